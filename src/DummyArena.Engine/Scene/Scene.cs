@@ -36,6 +36,9 @@ public sealed partial class Scene
 
     public SequenceRunner Sequences { get; }
 
+    /// <summary>The systems in order of creation.</summary>
+    public IReadOnlyList<SceneSystem> Systems => systems;
+
     /// <summary>The root objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
