@@ -31,6 +31,8 @@ namespace DummyArena.Engine.Services;
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
     private const int BusyTimeoutMilliseconds = 5000;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly EngineLog log;
     private readonly Lock gate = new();
@@ -63,6 +65,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Path = path;
         this.log = log;
 
+        // SQLite discards a write-ahead log it cannot match to a readable file, so a file that is
+        // plainly not a database is refused before SQLite touches it or its companions.
+        if (!HasDatabaseHeader(path))
+        {
+            throw new SqliteException($"{path} does not start with a SQLite header", SqliteNotADatabase);
+        }
+
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -78,7 +87,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             connection.Open();
             Execute($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
 
-            // The first statement that reads the file: a file that is not a database fails here.
+            // Checked before anything is written, so a damaged file is moved aside as it was found.
+            var check = Scalar("PRAGMA quick_check;");
+            if (check != "ok")
+            {
+                throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            }
+
             var journal = Scalar("PRAGMA journal_mode = WAL;");
             var wal = string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase);
             if (!wal)
@@ -88,12 +103,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
             // NORMAL is crash-safe only with WAL; without it every commit is synced.
             Execute(wal ? "PRAGMA synchronous = NORMAL;" : "PRAGMA synchronous = FULL;");
-
-            var check = Scalar("PRAGMA quick_check;");
-            if (check != "ok")
-            {
-                throw new SqliteException($"integrity check failed: {check}", 11);
-            }
 
             Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
 
@@ -264,5 +273,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar()?.ToString();
+    }
+
+    // True for a missing or empty file (SQLite starts those afresh) and for one that begins with
+    // the SQLite header; a file that cannot be read is left for SQLite to report.
+    private static bool HasDatabaseHeader(string path)
+    {
+        ReadOnlySpan<byte> header = "SQLite format 3\0"u8;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> start = stackalloc byte[16];
+            var read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            return read == 0 || start[..read].SequenceEqual(header);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 }
