@@ -24,7 +24,8 @@ internal static class Program
         {
             store.SetInt($"k{i}", i);
             store.SetInt("Coins", i);
-            output.WriteLine(i);
+            // One write per line, so a kill never leaves half a number in the pipe.
+            output.Write($"{i}\n");
             output.Flush();
         }
 
