@@ -1,0 +1,143 @@
+using System.Numerics;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Scene;
+
+namespace DummyArena.Engine.Hosting;
+
+/// <summary>
+/// Runs the game: holds the current scene and the services that outlive scenes, and drives the frame loop.
+/// The desktop window calls <see cref="Frame"/> once per drawn frame; tests and benchmarks call it with a
+/// fixed frame time and script the pointer and keys in between.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(SceneRegistry scenes, HostServices? services = null, int seed = 0)
+    {
+        Scenes = scenes;
+        Services = services ?? new HostServices();
+        Seed = seed;
+        Loader = new SceneLoader(this);
+        Services.Set(Loader);
+    }
+
+    public SceneRegistry Scenes { get; }
+
+    public HostServices Services { get; }
+
+    public EngineLog Log => Services.Log;
+
+    public InputState Input => Services.Input;
+
+    public SceneLoader Loader { get; }
+
+    /// <summary>The seed given to each new scene's random source.</summary>
+    public int Seed { get; }
+
+    /// <summary>The frame time used by <see cref="RunFrames"/> and the pointer helpers.</summary>
+    public float FixedFrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>The current scene, or null before the first load.</summary>
+    public Scene.Scene? Scene { get; private set; }
+
+    /// <summary>The current scene; throws before the first load.</summary>
+    public Scene.Scene CurrentScene => Scene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Frames run so far by this host.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Raised after every frame (the desktop draws then).</summary>
+    public event Action? FrameFinished;
+
+    /// <summary>Builds and enters <paramref name="name"/> at once, replacing the current scene.</summary>
+    public Scene.Scene Start(string name)
+    {
+        SwapScene(Loader.LoadNow(name));
+        return CurrentScene;
+    }
+
+    /// <summary>Runs one frame: input edges, scene loading, then the scene's frame.</summary>
+    public void Frame(float dt)
+    {
+        FrameCount++;
+        Input.BeginFrame();
+        Loader.Advance();
+        Scene?.Frame(dt);
+        FrameFinished?.Invoke();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FixedFrameTime"/>.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(FixedFrameTime);
+        }
+    }
+
+    /// <summary>Runs frames of <see cref="FixedFrameTime"/> covering <paramref name="seconds"/>.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FixedFrameTime - 1e-4f));
+
+    /// <summary>Presses the pointer at <paramref name="position"/> and runs a frame.</summary>
+    public void PointerDown(Vector2 position)
+    {
+        Input.SetPointer(position, true);
+        Frame(FixedFrameTime);
+    }
+
+    /// <summary>Moves the held pointer to <paramref name="position"/> and runs a frame.</summary>
+    public void PointerMove(Vector2 position)
+    {
+        Input.MovePointer(position);
+        Frame(FixedFrameTime);
+    }
+
+    /// <summary>Releases the pointer at <paramref name="position"/> and runs a frame.</summary>
+    public void PointerUp(Vector2 position)
+    {
+        Input.SetPointer(position, false);
+        Frame(FixedFrameTime);
+    }
+
+    /// <summary>A click: press, one frame, release, one frame.</summary>
+    public void Click(Vector2 position)
+    {
+        PointerDown(position);
+        PointerUp(position);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        PointerDown(from);
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+        }
+
+        PointerUp(to);
+    }
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void PressKey(Key key)
+    {
+        Input.SetKey(key, true);
+        Frame(FixedFrameTime);
+        Input.SetKey(key, false);
+        Frame(FixedFrameTime);
+    }
+
+    public void Dispose()
+    {
+        Scene?.Unload();
+        Scene = null;
+    }
+
+    internal Scene.Scene CreateScene(string name) => new(name, Services, Seed);
+
+    internal void SwapScene(Scene.Scene next)
+    {
+        var old = Scene;
+        Scene = next;
+        old?.Unload();
+    }
+}
