@@ -1,0 +1,41 @@
+using System.Numerics;
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Particles;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Tweening;
+using DummyArena.Engine.UI;
+
+namespace DummyArena.Game.Feedback;
+
+/// <summary>The landing effect on a counter's icon: a pulse, a sound, a burst and the new value.</summary>
+public sealed class UICurrencyIconEffect : Component
+{
+    public Text? currencyLabel;
+
+    public ParticleSystem? particles;
+
+    public AudioClip? coinSound;
+
+    public AudioSource? audioSource;
+
+    public void PlayEffect(string currency, bool showParticles)
+    {
+        if (showParticles)
+        {
+            particles?.Play();
+        }
+
+        Tween.PunchScale(Transform, new Vector3(0.1f), 0.1f, 1, 0f);
+        if (coinSound != null)
+        {
+            audioSource?.PlayOneShot(coinSound);
+        }
+
+        if (currencyLabel != null)
+        {
+            currencyLabel.Value = currency;
+        }
+    }
+
+    protected override void Initialize() => audioSource = Scene.FindWithTag("AudioSource", includeInactive: true)?.GetComponent<AudioSource>();
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+
+namespace DummyArena.Game.Feedback;
+
+/// <summary>Shows a splash picture on the screen where a thrown object reached the camera.</summary>
+public sealed class UISplatEffect : Component
+{
+    public float disableTimer = 1f;
+
+    public Image? splatImage;
+
+    public Image? splatImageBack;
+
+    public SceneEvent OnSplatInit { get; } = new();
+
+    public SceneEvent OnSplatFinish { get; } = new();
+
+    public bool isSplat;
+
+    public float timer;
+
+    public void ShowSplat(Vector3 objPos)
+    {
+        var cam = Camera.FindMain(Scene);
+        if (cam != null && splatImage != null)
+        {
+            var screen = cam.WorldToScreenPoint(objPos);
+            splatImage.RectTransform.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        }
+
+        if (splatImageBack != null)
+        {
+            splatImageBack.Enabled = true;
+        }
+
+        if (splatImage != null)
+        {
+            splatImage.Enabled = true;
+        }
+
+        isSplat = true;
+        timer = disableTimer;
+        OnSplatInit.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!isSplat)
+        {
+            return;
+        }
+
+        timer -= Scene.Time.DeltaTime;
+        if (timer <= 0)
+        {
+            isSplat = false;
+            if (splatImage != null)
+            {
+                splatImage.Enabled = false;
+            }
+
+            if (splatImageBack != null)
+            {
+                splatImageBack.Enabled = false;
+            }
+
+            OnSplatFinish.Invoke();
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace DummyArena.Game.Flow;
+
+public sealed partial class GameManager
+{
+    public void ShowPauseMenu(bool show) => ShowMenu("PauseMenu", show);
+
+    public void ShowSpellMenu(bool show) => ShowMenu("MagicSpellsMenu", show);
+
+    public void ShowStuffMenu(bool show) => ShowMenu("StuffMenu", show, resetCurrency: true);
+
+    /// <summary>Moves the counters beside the open stuff menu so the player sees what they can spend.</summary>
+    public void StuffMenuCurrency()
+    {
+        if (currencyHolder != null)
+        {
+            currencyHolder.AnchoredPosition = new Vector2(-580, 0);
+        }
+
+        Screens.Show("Currency", GameUI);
+    }
+
+    public void PausePlay(bool pause)
+    {
+        if (pause)
+        {
+            state = GameState.pause;
+            onShowMenuEvent.Invoke(true);
+            return;
+        }
+
+        if (Screens.IsVisible("StuffMenu", MenuUI) || Screens.IsVisible("MagicSpellsMenu", MenuUI) ||
+            Screens.IsVisible("WardrobeMenu", MenuUI) || Screens.IsVisible("MainMenu", MenuUI))
+        {
+            return;
+        }
+
+        state = GameState.play;
+        onShowMenuEvent.Invoke(false);
+    }
+
+    public void ShowHideGUI(bool show)
+    {
+        foreach (var panel in (ReadOnlySpan<string>)["PanelBottom", "PanelLeft", "PanelRight", "PanelTop"])
+        {
+            if (show)
+            {
+                Screens.Show(panel, GameUI);
+            }
+            else
+            {
+                Screens.Hide(panel, GameUI);
+            }
+        }
+
+        if (show)
+        {
+            OnShowGUI.Invoke();
+        }
+        else
+        {
+            OnHideGUI.Invoke();
+        }
+
+        onShowMenuEvent.Invoke(!show);
+    }
+
+    private void ShowMenu(string name, bool show, bool resetCurrency = false)
+    {
+        if (show)
+        {
+            state = GameState.pause;
+            Feedback.AdsManager.instance?.ShowInterstitial();
+
+            ShowHideGUI(false);
+            Screens.Show(name, MenuUI);
+        }
+        else
+        {
+            state = GameState.play;
+            Screens.Hide(name, MenuUI);
+            if (resetCurrency && currencyHolder != null)
+            {
+                currencyHolder.AnchoredPosition = Vector2.Zero;
+            }
+
+            ShowHideGUI(true);
+        }
+
+        onShowMenuEvent.Invoke(show);
+    }
+}
