@@ -1,7 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Scene;
-using SceneGraph = DummyArena.Engine.Scene.Scene;
 using DummyArena.Engine.Tweening;
+using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.Tweening;
 
