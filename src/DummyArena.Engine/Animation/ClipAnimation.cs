@@ -140,7 +140,7 @@ public sealed class ClipAnimation : Component
         pendingEvents.Clear();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayAutomatically && !IsPlaying)
         {
@@ -148,7 +148,7 @@ public sealed class ClipAnimation : Component
         }
     }
 
-    protected internal override void Update() => Advance(Scene.Time.FrameDeltaTime);
+    protected override void Update() => Advance(Scene.Time.FrameDeltaTime);
 
     private void Apply()
     {

@@ -171,7 +171,7 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Register();
         if (PlayOnAwake)
@@ -181,7 +181,7 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (registered)
         {

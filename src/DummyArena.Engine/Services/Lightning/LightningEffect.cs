@@ -111,7 +111,7 @@ public sealed class LightningEffect : Component
         TouchedObject = null;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!IsCasting)
         {
@@ -134,7 +134,7 @@ public sealed class LightningEffect : Component
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     private void Allocate()
     {
