@@ -120,6 +120,27 @@ public class PaintTests
         Assert.All(Marks(floor), m => Assert.Equal(0f, m.Point.Y, 3));
     }
 
+    [Fact]
+    public void WithACollisionWorldTheColliderUnderTheBrushDecides()
+    {
+        var scene = NewScene();
+        var world = new PlaneWorld();
+        scene.GetSystem<ParticleWorld>().CollisionWorld = world;
+        var body = scene.CreateObject("Spine", new Vector3(0, 1, 0));
+        var collider = body.CreateChild("SpineCollider");
+        var surface = body.AddComponent<PaintableSurface>();
+        var glass = scene.CreateObject("Glass");
+        var gun = scene.CreateObject("Gun").AddComponent<PaintHitHandler>();
+
+        world.Add(new Vector3(0, 0, -0.5f), -Vector3.UnitZ, collider);
+        Assert.True(gun.Paint(new Vector3(0.3f, 1.2f, -0.7f), -Vector3.UnitZ, preview: false, pressure: 1f));
+        AssertNear(new Vector3(0.3f, 1.2f, -0.5f), surface.GetMark(0).Point);
+
+        world.Add(new Vector3(0, 0, -0.6f), -Vector3.UnitZ, glass);
+        Assert.False(gun.Paint(new Vector3(0.3f, 1.2f, -0.7f), -Vector3.UnitZ, preview: false, pressure: 1f));
+        Assert.Equal(1, surface.MarkCount);
+    }
+
     private static PaintMark[] Marks(PaintableSurface s)
     {
         var into = new PaintMark[s.MarkCount];
