@@ -63,6 +63,19 @@ public sealed class ParticleWorld : SceneSystem
         }
     }
 
+    /// <summary>Clears <paramref name="into"/> and fills it with the enabled systems (for drawing).</summary>
+    public void GetSystems(List<ParticleSystem> into)
+    {
+        into.Clear();
+        foreach (var s in systems)
+        {
+            if (s != null)
+            {
+                into.Add(s);
+            }
+        }
+    }
+
     /// <summary>Calls every enabled system (for drawing), without allocating.</summary>
     public void ForEachSystem<TState>(TState state, Action<ParticleSystem, TState> visit)
     {

@@ -134,7 +134,13 @@ public sealed class LightningEffect : Component
         }
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnEnable() => Scene.GetSystem<LightningSystem>().Register(this);
+
+    protected override void OnDisable()
+    {
+        Stop();
+        SceneObject.Scene?.FindSystem<LightningSystem>()?.Unregister(this);
+    }
 
     private void Allocate()
     {

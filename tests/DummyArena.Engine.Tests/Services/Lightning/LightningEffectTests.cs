@@ -23,6 +23,7 @@ public class LightningEffectTests
             l.Branches = 2;
         });
         Assert.True(bolt.Points.IsEmpty);
+        Assert.Same(bolt, Assert.Single(scene.GetSystem<LightningSystem>().Effects));
 
         bolt.Cast();
         Assert.Equal(11, bolt.Points.Length);
