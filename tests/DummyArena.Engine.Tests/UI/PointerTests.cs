@@ -104,7 +104,7 @@ public class PointerTests
         Assert.Equal("Add 250c", f.Ui.Gui.Commands[0].Text);
     }
 
-    private sealed class GuiProbe : Scene.Component, IImmediateGuiHandler
+    private sealed class GuiProbe : DummyArena.Engine.Scene.Component, IImmediateGuiHandler
     {
         public int Clicks { get; private set; }
 
