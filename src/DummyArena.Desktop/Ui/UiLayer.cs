@@ -164,8 +164,9 @@ internal sealed class UiLayer : IDrawLayer
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
         var centre = r.Center;
         var textured = texture.HasValue;
-        Rlgl.SetTexture(textured ? texture!.Value.Id : 0);
+        // rlBegin resets the batch's texture when the draw mode changes, so bind the texture after it.
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(textured ? texture!.Value.Id : 0);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = OnRect(r, start);
         for (var i = 1; i <= steps; i++)

@@ -123,6 +123,7 @@ public static class UiFactory
         {
             j.JoystickName = joystickName;
             j.Handle = knob.RectTransform;
+            j.HandleRange = 0.6f;
         });
     }
 }

@@ -72,6 +72,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void HigherSortOrderCanvasIsHitFirst()
+    {
+        var f = new UiFixture();
+        var log = new List<string>();
+        var overlay = UiFactory.CreateCanvas(f.Scene, "Overlay", sortOrder: 5);
+        UiFactory.CreateButton(overlay.SceneObject, "Top", "Top", () => log.Add("top"));
+        var below = UiFactory.CreateButton(f.Root, "Below", "Below", () => log.Add("below"));
+        f.Frame();
+
+        f.Click(below.SceneObject);
+        Assert.Equal(["top"], log);
+        Assert.Same(overlay, f.Ui.Canvases[^1]);
+        overlay.SortOrder = -1;
+        f.Click(below.SceneObject);
+        Assert.Equal(["top", "below"], log);
+    }
+
+    [Fact]
     public void PlainImagesAndTextsDoNotClaimThePointer()
     {
         var f = new UiFixture();
