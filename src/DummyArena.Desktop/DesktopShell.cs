@@ -43,9 +43,9 @@ internal sealed class DesktopShell
     /// <summary>Opens the window; false (with nothing opened) when there is no display.</summary>
     public bool Open()
     {
+        // raylib's desktop backend is X11 (XWayland under Wayland sessions), so an X server is what it needs.
         if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11.DisplayAvailable()))
         {
             return false;
         }
