@@ -1,4 +1,3 @@
-using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;

@@ -233,6 +233,8 @@ internal static class GameUiBuilder
 
     private static RectTransform RectTransform(this SceneObject o) => o.GetComponent<RectTransform>()!;
 
+    private static RectTransform RectTransform(this Component c) => c.SceneObject.RectTransform();
+
     private static void Add(Dictionary<string, Button> buttons, string key, Button button) => buttons[key] = button;
 
     private static void AnswerRating(Scene scene, SceneObject dialog, bool rated)

@@ -20,7 +20,7 @@ public static class LoadingScreen
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1500, 170));
         var bar = UiFactory.CreateProgressBar(canvas.SceneObject, "Progress", Palette.Accent);
-        bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 36));
+        bar.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(800, 36));
         bar.SetValue(0, immediate: true);
         var label = UiFactory.CreateText(canvas.SceneObject, "Label", "Loading...", 36, Palette.TextMuted);
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(800, 50));

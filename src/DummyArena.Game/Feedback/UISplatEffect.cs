@@ -24,11 +24,12 @@ public sealed class UISplatEffect : Component
 
     public void ShowSplat(Vector3 objPos)
     {
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam != null && splatImage != null)
         {
             var screen = cam.WorldToScreenPoint(objPos);
-            splatImage.RectTransform.SetScreenPosition(new Vector2(screen.X, screen.Y));
+            // The splat canvas lays out in window pixels, so a screen point is a world position there.
+            splatImage.Transform.Position = new Vector3(screen.X, screen.Y, 0);
         }
 
         if (splatImageBack != null)

@@ -77,7 +77,7 @@ public sealed class CollisionEffect : Component, ICollisionHandler
 
             allowEffect = false;
             var character = collision.Transform.Root.SceneObject.GetComponent<Character>();
-            var cam = Camera.FindMain(Scene);
+            var cam = Camera.Main(Scene);
             if (character != null && forceDir > 0 && cam != null)
             {
                 character.SlideOnHit(point, cam.Transform.Forward * forceDir, slideMultiplier, forceDir);

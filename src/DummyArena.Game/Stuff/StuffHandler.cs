@@ -209,7 +209,7 @@ public sealed class StuffHandler : Component
     /// <summary>Where the camera ray through <paramref name="screenPos"/> meets the plane through the dummy facing the camera.</summary>
     public Vector3 GetPlanePoint(Vector3 screenPos)
     {
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam == null)
         {
             return Vector3.Zero;
@@ -217,7 +217,8 @@ public sealed class StuffHandler : Component
 
         var dummy = Scene.Find("Dummy")?.Transform.Position ?? Vector3.Zero;
         mPlane = new Engine.Physics.Plane(-cam.Transform.Forward, dummy);
-        var ray = cam.ScreenPointToRay(new Vector2(screenPos.X, screenPos.Y));
+        var view = cam.ScreenPointToRay(new Vector2(screenPos.X, screenPos.Y));
+        var ray = new Ray(view.Origin, view.Direction);
         mPlane.Raycast(ray, out var enter);
         return ray.GetPoint(enter);
     }
@@ -305,7 +306,7 @@ public sealed class StuffHandler : Component
     private bool GroundHit(Finger finger, out RaycastHit hit)
     {
         hit = default;
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam == null)
         {
             return false;

@@ -10,7 +10,7 @@ public sealed class ThrowRaycast : Component
 {
     public void Throw(Template Obj, Vector3 camOffset)
     {
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam == null)
         {
             return;

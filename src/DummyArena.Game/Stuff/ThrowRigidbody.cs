@@ -13,7 +13,7 @@ public sealed class ThrowRigidbody : Component
 
     public void ThrowForward(Template Obj, Vector3 touchPos, float force, StuffObject.RotationModes rotMode, Vector3 camOffset, AudioClip? throwSound)
     {
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam == null)
         {
             return;
