@@ -91,7 +91,11 @@ internal static class GameUiBuilder
         title.RectTransform.Place(Top, new Vector2(0, -150), new Vector2(1500, 190));
         var tagline = UiFactory.CreateText(mainMenu, "Tagline", "Had a rough day? The dummy is waiting.", 44, Palette.Text);
         tagline.RectTransform.Place(Top, new Vector2(0, -340), new Vector2(1400, 60));
-        Add(buttons, "Play", Big(mainMenu, "PlayButton", "PLAY", () => Gm?.StartGame(0), Palette.Play, new Vector2(0, -60)));
+        Add(buttons, "Play", Big(mainMenu, "PlayButton", "PLAY", () =>
+        {
+            scene.GetSystem<UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            Gm?.StartGame(0);
+        }, Palette.Play, new Vector2(0, -60)));
         Add(buttons, "Quit", Big(mainMenu, "QuitButton", "QUIT", () => scene.Services.TryGet<Engine.Hosting.AppLifetime>()?.RequestQuit(), Palette.Neutral, new Vector2(0, -200)));
         var hint = UiFactory.CreateText(mainMenu, "Hint", "Click the dummy to throw things at it.  Esc pauses, F11 toggles fullscreen.", 30, Palette.TextMuted);
         hint.RectTransform.Place(Bottom, new Vector2(0, 60), new Vector2(1600, 50));
