@@ -44,6 +44,11 @@ public static class GameSceneBuilder
             h.uiTogglePlace = ui.PlaceToggle;
             h.groundCircle = StuffItems.BuildGroundCircle(scene);
         });
+        systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
+        {
+            p.items = [.. StuffItems.All];
+            p.label = ui.StuffName;
+        });
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("GrabHandler").AddComponent<GrabHandler>();

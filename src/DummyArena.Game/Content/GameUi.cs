@@ -67,4 +67,6 @@ internal sealed class GameUi
     public required SceneObject RatingDialog { get; init; }
 
     public required Text StageTitle { get; init; }
+
+    public required Text StuffName { get; init; }
 }

@@ -66,6 +66,11 @@ internal static class GameUiBuilder
         loadFill.FillMethod = ImageFillMethod.Horizontal;
         loadFill.FillAmount = 0;
         loadFill.RaycastTarget = false;
+        var stuffName = UiFactory.CreateText(panelBottom, "StuffName", "", 34, Palette.Text);
+        stuffName.Bold = true;
+        stuffName.OutlineWidth = 2;
+        stuffName.OutlineColor = new UiColor(0, 0, 0, 200);
+        stuffName.RectTransform.Place(Top, new Vector2(0, 40), new Vector2(700, 44));
         var hud = UiFactory.CreateElement(gameUi.SceneObject, "StuffHUD");
         hud.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(360, 200));
 
@@ -232,6 +237,7 @@ internal static class GameUiBuilder
             TestLabel = testLabel.SceneObject,
             RatingDialog = rating,
             StageTitle = stageTitle,
+            StuffName = stuffName,
         };
     }
 

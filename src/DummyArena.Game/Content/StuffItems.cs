@@ -8,7 +8,7 @@ using DummyArena.Game.Stuff;
 namespace DummyArena.Game.Content;
 
 /// <summary>The first stuff items: things to throw, place and drop, each a template with its settings.</summary>
-internal static class StuffItems
+public static class StuffItems
 {
     private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
 
@@ -117,7 +117,7 @@ internal static class StuffItems
     /// <summary>Everything the picker offers, in key order (1 to 8).</summary>
     public static readonly Template[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
 
-    public static SceneObject BuildGroundCircle(Scene scene)
+    internal static SceneObject BuildGroundCircle(Scene scene)
     {
         var circle = scene.CreateObject("GroundCircle");
         var ring = circle.CreateChild("Ring", new Vector3(0, 0.01f, 0));
