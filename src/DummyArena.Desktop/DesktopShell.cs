@@ -51,7 +51,7 @@ internal sealed class DesktopShell
         }
 
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        if (options.Msaa ?? !LikelySoftwareRendering())
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -145,6 +145,19 @@ internal sealed class DesktopShell
         }
 
         return exitCode;
+    }
+
+    // Multisampling doubles the rasterizer's work; on a software renderer (Mesa llvmpipe, no GPU device
+    // node) it cost 2x the frame time of the showcase, so the default leaves it off there.
+    private static bool LikelySoftwareRendering()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE")))
+        {
+            return true;
+        }
+
+        return OperatingSystem.IsLinux()
+            && (!Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0);
     }
 
     private static void HandleWindowKeys()

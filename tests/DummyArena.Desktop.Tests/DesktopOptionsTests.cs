@@ -8,7 +8,8 @@ public class DesktopOptionsTests
         Assert.True(DesktopOptions.TryParse([], out var o, out _));
         Assert.Equal(new DesktopOptions(), o);
         Assert.Equal((1280, 720), (o.Width, o.Height));
-        Assert.True(o.Msaa && o.VSync);
+        Assert.Null(o.Msaa);
+        Assert.True(o.VSync);
         Assert.Null(o.Scene);
         Assert.Equal(0, o.FrameLimit);
     }
@@ -29,7 +30,9 @@ public class DesktopOptionsTests
         Assert.Equal(30, o.FrameLimit);
         Assert.Equal(-7, o.Seed);
         Assert.True(o.TestMode);
-        Assert.False(o.Msaa || o.VSync || o.Help);
+        Assert.False(o.Msaa);
+        Assert.False(o.VSync || o.Help);
+        Assert.True(DesktopOptions.TryParse(["--msaa"], out var forced, out _) && forced.Msaa == true);
     }
 
     [Theory]

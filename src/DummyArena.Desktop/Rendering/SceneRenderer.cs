@@ -116,16 +116,20 @@ internal sealed class SceneRenderer : IDisposable
 
     // The engine camera's own matrices replace raylib's camera, so the picture matches the engine's
     // screen-to-world maths exactly.
-    private static void BeginView(EngineCamera camera, float aspect)
+    // rlgl takes column-major floats, which is exactly the memory of a System.Numerics row-vector matrix;
+    // the pointer overload also spares the float array the Matrix4x4 overload allocates.
+    private static unsafe void BeginView(EngineCamera camera, float aspect)
     {
+        var projection = camera.ProjectionMatrix(aspect);
+        var view = camera.ViewMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(camera.ProjectionMatrix(aspect).ToRaylib());
+        Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(camera.ViewMatrix.ToRaylib());
+        Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
     }
 
@@ -145,8 +149,10 @@ internal sealed class SceneRenderer : IDisposable
         transparent.Clear();
         effects.ClearCasters();
 
-        foreach (var r in registry.MeshRenderers)
+        var meshRenderers = registry.MeshRenderers;
+        for (var i = 0; i < meshRenderers.Count; i++)
         {
+            var r = meshRenderers[i];
             if (!r.IsActiveAndEnabled)
             {
                 continue;
@@ -175,8 +181,10 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var s in registry.SkinnedRenderers)
+        var skinnedRenderers = registry.SkinnedRenderers;
+        for (var i = 0; i < skinnedRenderers.Count; i++)
         {
+            var s = skinnedRenderers[i];
             if (!s.IsActiveAndEnabled)
             {
                 continue;
