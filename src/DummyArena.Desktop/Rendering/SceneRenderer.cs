@@ -14,6 +14,7 @@ namespace DummyArena.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    private const float SkyTopShade = 0.45f;
     private static readonly Rgba NoCameraColour = new(16, 18, 24);
     private static readonly Comparer<TransparentItem> FarthestFirst = Comparer<TransparentItem>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
 
@@ -56,7 +57,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
         Raylib.ClearBackground(camera.Background.ToColor());
+        Raylib.DrawRectangleGradientV(0, 0, scene.Screen.Width, scene.Screen.Height, camera.Background.Scaled(SkyTopShade).ToColor(), camera.Background.ToColor());
         var registry = scene.GetSystem<RenderRegistry>();
         var light = registry.MainLight;
         var eye = camera.Transform.Position;

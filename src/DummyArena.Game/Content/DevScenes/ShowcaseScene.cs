@@ -45,7 +45,7 @@ public static class ShowcaseScene
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
-            c.Background = Rgba.FromHex("#1c2230");
+            c.Background = Rgba.FromHex("#39425a");
         });
         cam.AddComponent<OrbitCamera>(o =>
         {
