@@ -9,6 +9,8 @@ namespace DummyArena.Desktop;
 /// layers, and closes everything in order.
 /// </summary>
 /// <remarks>
+/// The loop ends when the window is closed, when the scene asks through the <see cref="AppLifetime"/>
+/// service, or after the frame limit of <c>--frames</c> / <c>--bench-frames</c>.
 /// Each frame: window input into the host's input state, the screen size into <c>scene.Screen</c>, one
 /// <see cref="GameHost.Frame"/>, then drawing (3D view, draw layers in order, the F3 overlay). On exit the
 /// <see cref="Closing"/> hook runs first (close the preference store there), then the layers, the renderer
@@ -92,7 +94,8 @@ internal sealed class DesktopShell
             UpdateScreen();
             host.Start(sceneName);
             var limit = options.FrameLimit;
-            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            var lifetime = host.Services.TryGet<AppLifetime>();
+            for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
             {
                 HandleWindowKeys();
                 input.Poll(host.Input);

@@ -37,6 +37,7 @@ internal static class Program
         var services = new HostServices();
         services.Log.Written += entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         services.Set(options);
+        services.Set(new AppLifetime());
         using var host = new GameHost(scenes, services, options.Seed);
         var shell = new DesktopShell(options, host);
         if (!shell.Open())

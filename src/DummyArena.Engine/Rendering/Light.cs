@@ -33,7 +33,7 @@ public sealed class Light : Scene.Component
     /// <summary>The world direction light travels in (unit).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
 
-    protected internal override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

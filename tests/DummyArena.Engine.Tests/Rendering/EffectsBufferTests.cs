@@ -11,7 +11,7 @@ public class EffectsBufferTests
     {
         private readonly Vector3[] path = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var effects = Scene.GetSystem<EffectsBuffer>();
             effects.AddBillboard(Transform.Position, 0.5f, Rgba.Yellow);
