@@ -21,6 +21,7 @@ internal sealed record DesktopOptions
           --test-mode            run the game in its test mode
           --msaa, --no-msaa      force 4x anti-aliasing on or off (default: on, except with software rendering)
           --no-vsync             turn vsync off
+          --overlay              start with the frame-rate overlay shown (F3 toggles it)
         """;
 
     public bool Help { get; init; }
@@ -50,6 +51,8 @@ internal sealed record DesktopOptions
     public bool? Msaa { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    public bool Overlay { get; init; }
 
     /// <summary>Frames after which the run ends by itself, or 0 to run until closed.</summary>
     public int FrameLimit => BenchFrames > 0 ? BenchFrames : Frames;
@@ -88,6 +91,7 @@ internal sealed record DesktopOptions
                     "--msaa" => options with { Msaa = true },
                     "--no-msaa" => options with { Msaa = false },
                     "--no-vsync" => options with { VSync = false },
+                    "--overlay" => options with { Overlay = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -87,6 +87,7 @@ internal sealed class DesktopShell
             host.Log.Warning("the lit shader did not compile; shapes are drawn unlit");
         }
 
+        overlay.Visible = options.Overlay;
         var stats = options.BenchFrames > 0 ? new FrameStats(options.BenchFrames) : null;
         var exitCode = 0;
         try

@@ -16,7 +16,6 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     private const float SkyTopShade = 0.45f;
     private static readonly Rgba NoCameraColour = new(16, 18, 24);
-    private static readonly Comparer<TransparentItem> FarthestFirst = Comparer<TransparentItem>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
 
     private readonly LitShader lit = new();
     private readonly MeshCache meshes = new();
@@ -210,7 +209,25 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        transparent.Sort(FarthestFirst);
+        SortFarthestFirst(transparent);
+    }
+
+    // An insertion sort: transparent shapes are few, and List.Sort with a comparer allocates a delegate
+    // on every call.
+    private static void SortFarthestFirst(List<TransparentItem> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Depth < item.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
     }
 
     private void AddInstance(in BatchKey key, in Matrix4x4 instance)
