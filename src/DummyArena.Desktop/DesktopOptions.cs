@@ -19,8 +19,9 @@ internal sealed record DesktopOptions
           --bench-frames N       run N frames without vsync, print frame-time percentiles and FPS, exit
           --seed N               seed of the scenes' random source (default 0)
           --test-mode            run the game in its test mode
-          --no-msaa              turn anti-aliasing off
+          --msaa, --no-msaa      force 4x anti-aliasing on or off (default: on, except with software rendering)
           --no-vsync             turn vsync off
+          --overlay              start with the frame-rate overlay shown (F3 toggles it)
         """;
 
     public bool Help { get; init; }
@@ -46,9 +47,12 @@ internal sealed record DesktopOptions
 
     public bool TestMode { get; init; }
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling: true or false when asked for, null to decide from the machine.</summary>
+    public bool? Msaa { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    public bool Overlay { get; init; }
 
     /// <summary>Frames after which the run ends by itself, or 0 to run until closed.</summary>
     public int FrameLimit => BenchFrames > 0 ? BenchFrames : Frames;
@@ -84,8 +88,10 @@ internal sealed record DesktopOptions
                     "--bench-frames" => options with { BenchFrames = PositiveInt(arg, Value()) },
                     "--seed" => options with { Seed = AnyInt(arg, Value()) },
                     "--test-mode" => options with { TestMode = true },
+                    "--msaa" => options with { Msaa = true },
                     "--no-msaa" => options with { Msaa = false },
                     "--no-vsync" => options with { VSync = false },
+                    "--overlay" => options with { Overlay = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -9,6 +9,8 @@ namespace DummyArena.Desktop;
 /// layers, and closes everything in order.
 /// </summary>
 /// <remarks>
+/// The loop ends when the window is closed, when the scene asks through the <see cref="AppLifetime"/>
+/// service, or after the frame limit of <c>--frames</c> / <c>--bench-frames</c>.
 /// Each frame: window input into the host's input state, the screen size into <c>scene.Screen</c>, one
 /// <see cref="GameHost.Frame"/>, then drawing (3D view, draw layers in order, the F3 overlay). On exit the
 /// <see cref="Closing"/> hook runs first (close the preference store there), then the layers, the renderer
@@ -51,7 +53,7 @@ internal sealed class DesktopShell
         }
 
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        if (options.Msaa ?? !LikelySoftwareRendering())
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -85,6 +87,7 @@ internal sealed class DesktopShell
             host.Log.Warning("the lit shader did not compile; shapes are drawn unlit");
         }
 
+        overlay.Visible = options.Overlay;
         var stats = options.BenchFrames > 0 ? new FrameStats(options.BenchFrames) : null;
         var exitCode = 0;
         try
@@ -92,7 +95,8 @@ internal sealed class DesktopShell
             UpdateScreen();
             host.Start(sceneName);
             var limit = options.FrameLimit;
-            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            var lifetime = host.Services.TryGet<AppLifetime>();
+            for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
             {
                 HandleWindowKeys();
                 input.Poll(host.Input);
@@ -145,6 +149,19 @@ internal sealed class DesktopShell
         }
 
         return exitCode;
+    }
+
+    // Multisampling doubles the rasterizer's work; on a software renderer (Mesa llvmpipe, no GPU device
+    // node) it cost 2x the frame time of the showcase, so the default leaves it off there.
+    private static bool LikelySoftwareRendering()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE")))
+        {
+            return true;
+        }
+
+        return OperatingSystem.IsLinux()
+            && (!Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0);
     }
 
     private static void HandleWindowKeys()

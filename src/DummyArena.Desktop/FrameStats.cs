@@ -10,6 +10,7 @@ internal sealed class FrameStats
     private readonly double[] swaps;
     private long last;
     private long swapStart;
+    private long allocatedAtStart;
 
     public FrameStats(int frames)
     {
@@ -26,6 +27,11 @@ internal sealed class FrameStats
     public void Presented()
     {
         var now = Stopwatch.GetTimestamp();
+        if (last == 0)
+        {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+
         if (last != 0 && Count < times.Length)
         {
             swaps[Count] = Stopwatch.GetElapsedTime(swapStart, now).TotalMilliseconds;
@@ -49,7 +55,7 @@ internal sealed class FrameStats
         Array.Sort(swapSorted);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"bench: {Count} frames at {width}x{height}: p50 {Percentile(sorted, 0.50):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, {Count * 1000.0 / total:F1} FPS (median {1000.0 / Percentile(sorted, 0.50):F1}); present p50 {Percentile(swapSorted, 0.50):F2} ms");
+            $"bench: {Count} frames at {width}x{height}: p50 {Percentile(sorted, 0.50):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, {Count * 1000.0 / total:F1} FPS (median {1000.0 / Percentile(sorted, 0.50):F1}); present p50 {Percentile(swapSorted, 0.50):F2} ms; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Count} B allocated per frame");
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -37,8 +37,12 @@ internal static class Program
         var services = new HostServices();
         services.Log.Written += entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         services.Set(options);
+        services.Set(new AppLifetime());
         using var host = new GameHost(scenes, services, options.Seed);
         var shell = new DesktopShell(options, host);
+
+        // Platform services and their shutdown go here: shell.Closing runs before anything is unloaded
+        // (close the preference store in it), and shell.Layers takes the UI canvas and the immediate GUI.
         if (!shell.Open())
         {
             Console.Error.WriteLine(DesktopShell.NoDisplayMessage);
@@ -48,5 +52,6 @@ internal static class Program
         return shell.Run(sceneName);
     }
 
+    // The game's own scenes join the dev scenes here; DefaultScene then names the game's first scene.
     private static SceneRegistry CreateScenes() => DevScenes.Register(new SceneRegistry());
 }

@@ -8,7 +8,8 @@ public class DesktopOptionsTests
         Assert.True(DesktopOptions.TryParse([], out var o, out _));
         Assert.Equal(new DesktopOptions(), o);
         Assert.Equal((1280, 720), (o.Width, o.Height));
-        Assert.True(o.Msaa && o.VSync);
+        Assert.Null(o.Msaa);
+        Assert.True(o.VSync);
         Assert.Null(o.Scene);
         Assert.Equal(0, o.FrameLimit);
     }
@@ -19,7 +20,7 @@ public class DesktopOptionsTests
         string[] args =
         [
             "--data-dir", "/tmp/da", "--windowed", "1600x900", "--scene", "showcase", "--screenshot", "out/shot.png",
-            "--frames", "30", "--seed", "-7", "--test-mode", "--no-msaa", "--no-vsync",
+            "--frames", "30", "--seed", "-7", "--test-mode", "--no-msaa", "--no-vsync", "--overlay",
         ];
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("/tmp/da", o.DataDir);
@@ -28,8 +29,10 @@ public class DesktopOptionsTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal(30, o.FrameLimit);
         Assert.Equal(-7, o.Seed);
-        Assert.True(o.TestMode);
-        Assert.False(o.Msaa || o.VSync || o.Help);
+        Assert.True(o.TestMode && o.Overlay);
+        Assert.False(o.Msaa);
+        Assert.False(o.VSync || o.Help);
+        Assert.True(DesktopOptions.TryParse(["--msaa"], out var forced, out _) && forced.Msaa == true);
     }
 
     [Theory]

@@ -13,7 +13,7 @@ internal sealed class EffectsPass : IDisposable
     private const int Quads = 7;
     private const float ShadowLift = 0.015f;
     private const float ShadowFadeHeight = 4f;
-    private const float ShadowSpread = 1.15f;
+    private const float ShadowSpread = 1.35f;
 
     private readonly Texture2D blob;
     private readonly Texture2D spark;
@@ -21,7 +21,7 @@ internal sealed class EffectsPass : IDisposable
 
     public EffectsPass()
     {
-        var shadowImage = Raylib.GenImageGradientRadial(64, 64, 0.05f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
+        var shadowImage = Raylib.GenImageGradientRadial(64, 64, 0.3f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
         blob = Raylib.LoadTextureFromImage(shadowImage);
         Raylib.UnloadImage(shadowImage);
         Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);

@@ -14,8 +14,8 @@ namespace DummyArena.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    private const float SkyTopShade = 0.45f;
     private static readonly Rgba NoCameraColour = new(16, 18, 24);
-    private static readonly Comparer<TransparentItem> FarthestFirst = Comparer<TransparentItem>.Create(static (a, b) => b.Depth.CompareTo(a.Depth));
 
     private readonly LitShader lit = new();
     private readonly MeshCache meshes = new();
@@ -56,7 +56,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
         Raylib.ClearBackground(camera.Background.ToColor());
+        Raylib.DrawRectangleGradientV(0, 0, scene.Screen.Width, scene.Screen.Height, camera.Background.Scaled(SkyTopShade).ToColor(), camera.Background.ToColor());
         var registry = scene.GetSystem<RenderRegistry>();
         var light = registry.MainLight;
         var eye = camera.Transform.Position;
@@ -116,16 +118,20 @@ internal sealed class SceneRenderer : IDisposable
 
     // The engine camera's own matrices replace raylib's camera, so the picture matches the engine's
     // screen-to-world maths exactly.
-    private static void BeginView(EngineCamera camera, float aspect)
+    // rlgl takes column-major floats, which is exactly the memory of a System.Numerics row-vector matrix;
+    // the pointer overload also spares the float array the Matrix4x4 overload allocates.
+    private static unsafe void BeginView(EngineCamera camera, float aspect)
     {
+        var projection = camera.ProjectionMatrix(aspect);
+        var view = camera.ViewMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(camera.ProjectionMatrix(aspect).ToRaylib());
+        Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(camera.ViewMatrix.ToRaylib());
+        Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
     }
 
@@ -145,8 +151,10 @@ internal sealed class SceneRenderer : IDisposable
         transparent.Clear();
         effects.ClearCasters();
 
-        foreach (var r in registry.MeshRenderers)
+        var meshRenderers = registry.MeshRenderers;
+        for (var i = 0; i < meshRenderers.Count; i++)
         {
+            var r = meshRenderers[i];
             if (!r.IsActiveAndEnabled)
             {
                 continue;
@@ -175,8 +183,10 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var s in registry.SkinnedRenderers)
+        var skinnedRenderers = registry.SkinnedRenderers;
+        for (var i = 0; i < skinnedRenderers.Count; i++)
         {
+            var s = skinnedRenderers[i];
             if (!s.IsActiveAndEnabled)
             {
                 continue;
@@ -199,7 +209,25 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        transparent.Sort(FarthestFirst);
+        SortFarthestFirst(transparent);
+    }
+
+    // An insertion sort: transparent shapes are few, and List.Sort with a comparer allocates a delegate
+    // on every call.
+    private static void SortFarthestFirst(List<TransparentItem> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Depth < item.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
     }
 
     private void AddInstance(in BatchKey key, in Matrix4x4 instance)

@@ -32,8 +32,9 @@ public sealed class Camera : Scene.Component
     {
         var cameras = scene.GetSystem<RenderRegistry>().Cameras;
         Camera? any = null;
-        foreach (var camera in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;
