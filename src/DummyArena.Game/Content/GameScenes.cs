@@ -14,6 +14,7 @@ public static class GameScenes
             .Register(Boot, LoadingScreen.Build)
             .Register(Game, GameSceneBuilder.Build);
         DevScenes.DevScenes.Register(registry);
+        DemoScenes.Register(registry);
         return registry;
     }
 }

@@ -32,7 +32,7 @@ internal static class GameUiBuilder
         var stageTitle = UiFactory.CreateText(panelTop, "StageTitle", "Stage 1", 34, Palette.Text);
         stageTitle.Bold = true;
         stageTitle.RectTransform.Place(Top, new Vector2(0, -104), new Vector2(400, 44));
-        Add(buttons, "Pause", Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(1, 1), new Vector2(-40, -36), 96));
+        Add(buttons, "Pause", Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(0, 1), new Vector2(40, -36), 96));
 
         var panelLeft = Screen(gameUi.SceneObject, "PanelLeft", GameManager.GameUI, visible: false);
         panelLeft.RectTransform().Place(new Vector2(0, 1), new Vector2(40, -180), new Vector2(460, 170));
@@ -88,9 +88,11 @@ internal static class GameUiBuilder
 
         // Menus.
         var mainMenu = Screen(menuUi.SceneObject, "MainMenu", GameManager.MenuUI, visible: true);
+        mainMenu.RectTransform().Stretch();
         FullScreenBack(mainMenu, new UiColor(10, 12, 22, 120));
         var title = UiFactory.CreateText(mainMenu, "Title", "DUMMY ARENA", 150, Palette.Accent);
         title.Bold = true;
+        title.Wrap = false;
         title.OutlineWidth = 6;
         title.OutlineColor = new UiColor(40, 16, 0);
         title.RectTransform.Place(Top, new Vector2(0, -150), new Vector2(1500, 190));
@@ -118,7 +120,7 @@ internal static class GameUiBuilder
         success.RectTransform().Stretch();
         var successLabel = UiFactory.CreateText(success, "SuccessStageLabel", "Stage 1", 60, Palette.Text);
         successLabel.Bold = true;
-        successLabel.RectTransform.Place(Top, new Vector2(0, -300), new Vector2(800, 80));
+        successLabel.RectTransform.Place(Top, new Vector2(0, -200), new Vector2(800, 80));
         var next = NextStageButton(success, buttons);
 
         var gameOver = Menu(menuUi.SceneObject, "GameOverMenu", "GAME OVER");
@@ -153,13 +155,14 @@ internal static class GameUiBuilder
 
         // End-of-stage layer.
         var endTitle = Screen(endUi.SceneObject, "Title", GameManager.GameEndUI, visible: false);
-        endTitle.RectTransform().Place(Top, new Vector2(0, -100), new Vector2(1400, 180));
-        var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 120, Palette.Gold);
+        endTitle.RectTransform().Place(Top, new Vector2(0, -30), new Vector2(1400, 160));
+        var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 100, Palette.Gold);
         endText.Bold = true;
+        endText.Wrap = false;
         endText.OutlineWidth = 6;
         endText.OutlineColor = new UiColor(60, 30, 0);
         var points = Screen(endUi.SceneObject, "Points", GameManager.GameEndUI, visible: false);
-        points.RectTransform().Place(Center, new Vector2(0, 140), new Vector2(900, 120));
+        points.RectTransform().Place(Center, new Vector2(0, 150), new Vector2(900, 120));
         var pointsBack = UiFactory.CreateImage(points, "Back", Palette.Panel, 30);
         pointsBack.RectTransform.Stretch();
         pointsBack.RaycastTarget = false;
@@ -172,7 +175,7 @@ internal static class GameUiBuilder
         UiFactory.CreateText(boost.SceneObject, "Label", "DOUBLED", 30, Palette.Text).Bold = true;
         boost.SceneObject.SetActive(false);
         var finalGems = UiFactory.CreateElement(points, "FinalGems");
-        finalGems.Place(Bottom, new Vector2(0, -90), new Vector2(420, 80));
+        finalGems.Place(new Vector2(1, 0.5f), new Vector2(260, 0), new Vector2(240, 80));
         Icon(finalGems.SceneObject, "GemIcon", Sprites.Gem, UiColor.White, new Vector2(0, 0.5f), Vector2.Zero, 72);
         var finalGemsText = UiFactory.CreateText(finalGems.SceneObject, "BonusFinalGems", "+5", 56, Palette.Gem, TextAlignment.MiddleLeft);
         finalGemsText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(300, 80));
@@ -302,7 +305,7 @@ internal static class GameUiBuilder
     private static Button Pill(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 anchor, Vector2 position)
     {
         var b = UiFactory.CreateButton(parent, name, label, onClick, color, 38);
-        b.RectTransform().Place(anchor, position, new Vector2(220, 96));
+        b.RectTransform().Place(anchor, position, new Vector2(300, 96));
         b.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
         return b;
     }
@@ -386,7 +389,7 @@ internal static class GameUiBuilder
     private static SceneObject NextStageButton(SceneObject parent, Dictionary<string, Button> buttons)
     {
         var b = UiFactory.CreateButton(parent, "NextStageButton", "", () => Gm?.PlayNextStage(), Palette.Play, 40);
-        b.RectTransform().Place(Center, new Vector2(0, -40), new Vector2(640, 230));
+        b.RectTransform().Place(Center, new Vector2(0, -130), new Vector2(640, 230));
         b.SceneObject.GetComponent<Image>()!.CornerRadius = 36;
         Add(buttons, "NextStage", b);
         var o = b.SceneObject;
