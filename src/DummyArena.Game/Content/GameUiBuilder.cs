@@ -42,7 +42,7 @@ internal static class GameUiBuilder
         Icon(panelLeft, "MagicIcon", Sprites.Bolt, Palette.Magic, new Vector2(0, 1), new Vector2(0, -64), 52);
 
         var panelRight = Screen(gameUi.SceneObject, "PanelRight", GameManager.GameUI, visible: false);
-        panelRight.RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(220, 360));
+        panelRight.RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 360));
         Add(buttons, "Spells", Pill(panelRight, "SpellsButton", "SPELLS", () => Gm?.ShowSpellMenu(true), Palette.Magic, new Vector2(1, 1), Vector2.Zero));
         Add(buttons, "Stuff", Pill(panelRight, "StuffButton", "STUFF", () =>
         {
