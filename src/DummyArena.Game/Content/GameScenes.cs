@@ -12,7 +12,10 @@ public static class GameScenes
     {
         var registry = new SceneRegistry()
             .Register(Boot, LoadingScreen.Build)
-            .Register(Game, GameSceneBuilder.Build);
+            .Register(Game, GameSceneBuilder.Build)
+            .Register(PlaygroundScene.Name, PlaygroundScene.Build)
+            .Register(PlaygroundScene.PushName, PlaygroundScene.BuildWithPush)
+            .Register(Dummy.Test.SceneName, PlaygroundScene.Build);
         DevScenes.DevScenes.Register(registry);
         DemoScenes.Register(registry);
         return registry;
