@@ -20,6 +20,7 @@ internal static class ArenaBuilder
 
     public static (Camera Camera, AudioSource Audio) Build(Scene scene)
     {
+        scene.GetSystem<EffectsFeeder>();
         var physics = scene.GetSystem<PhysicsWorld>();
         physics.IgnoreLayerCollision(DummyRootLayer, StuffLayer, true);
         physics.IgnoreLayerCollision(DummyRootLayer, RagdollLayer, true);

@@ -1,0 +1,102 @@
+using System.Numerics;
+using DummyArena.Engine.Particles;
+using DummyArena.Engine.Services;
+
+namespace DummyArena.Engine.Rendering;
+
+/// <summary>
+/// Hands what the effect systems simulate to the renderer each frame: live particles and paint marks as
+/// billboards, lightning bolts as polylines, all through the <see cref="EffectsBuffer"/>.
+/// </summary>
+/// <remarks>
+/// Runs in the systems' late update, after the particle step (systems' update) and the bolts' late update, so it
+/// draws this frame's state. Create it with <c>scene.GetSystem&lt;EffectsFeeder&gt;()</c> where effects should show.
+/// </remarks>
+public sealed class EffectsFeeder : Scene.SceneSystem
+{
+    private readonly List<ParticleSystem> particleSystems = [];
+    private PaintMark[] marks = new PaintMark[64];
+
+    protected internal override void LateUpdate()
+    {
+        var buffer = Scene.GetSystem<EffectsBuffer>();
+        FeedParticles(buffer);
+        FeedLightning(buffer);
+        FeedPaint(buffer);
+    }
+
+    private static Rgba ToRgba(Vector4 c) => Rgba.FromFloats(c.X, c.Y, c.Z, c.W);
+
+    private void FeedParticles(EffectsBuffer buffer)
+    {
+        var world = Scene.FindSystem<ParticleWorld>();
+        if (world == null)
+        {
+            return;
+        }
+
+        particleSystems.Clear();
+        world.GetSystems(particleSystems);
+        foreach (var system in particleSystems)
+        {
+            foreach (ref readonly var p in system.Particles)
+            {
+                buffer.AddBillboard(p.Position, p.Size, ToRgba(p.Color));
+            }
+        }
+    }
+
+    private void FeedLightning(EffectsBuffer buffer)
+    {
+        var lightning = Scene.FindSystem<LightningSystem>();
+        if (lightning == null)
+        {
+            return;
+        }
+
+        foreach (var bolt in lightning.Effects)
+        {
+            if (!bolt.IsCasting || bolt.Points.Length < 2)
+            {
+                continue;
+            }
+
+            var colour = ToRgba(bolt.Color);
+            buffer.AddPolyline(bolt.Points, bolt.Width, colour);
+            for (var i = 0; i < bolt.BranchCount; i++)
+            {
+                buffer.AddPolyline(bolt.GetBranch(i), bolt.Width * 0.6f, colour);
+            }
+        }
+    }
+
+    private void FeedPaint(EffectsBuffer buffer)
+    {
+        var paint = Scene.FindSystem<PaintSystem>();
+        if (paint == null)
+        {
+            return;
+        }
+
+        foreach (var surface in paint.Surfaces)
+        {
+            if (marks.Length < surface.MarkCount)
+            {
+                marks = new PaintMark[surface.MarkCount * 2];
+            }
+
+            var n = surface.CopyMarks(marks);
+            for (var i = 0; i < n; i++)
+            {
+                // Lifted off the surface a little, so the blob is not cut by it.
+                ref readonly var m = ref marks[i];
+                buffer.AddBillboard(m.Point + (m.Normal * (m.Size * 0.25f)), m.Size, ToRgba(m.Color));
+            }
+
+            if (surface.TryGetPreview(out var preview))
+            {
+                buffer.AddBillboard(preview.Point + (preview.Normal * 0.02f), preview.Size, ToRgba(preview.Color));
+            }
+        }
+    }
+}
