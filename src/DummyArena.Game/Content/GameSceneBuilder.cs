@@ -133,11 +133,11 @@ public static class GameSceneBuilder
         }
 
         var click = SoundLibrary.Get(SoundLibrary.UiClick);
-        scene.GetSystem<UiSystem>().OnControlClicked.AddListener(_ => scene.FindWithTag("AudioSource")?.GetComponent<AudioSource>()?.PlayOneShot(click, 0.6f));
+        scene.GetSystem<UiSystem>().OnControlClicked.AddListener(_ => SharedAudio.Find(scene)?.PlayOneShot(click, 0.6f));
     }
 
     private static void PlayShared(Scene scene, string clip) =>
-        scene.FindWithTag("AudioSource")?.GetComponent<AudioSource>()?.PlayOneShot(SoundLibrary.Get(clip));
+        SharedAudio.Find(scene)?.PlayOneShot(SoundLibrary.Get(clip));
 
     /// <summary>Runs a clean-up when its object goes away with the scene.</summary>
     private sealed class Unsubscribe : Component

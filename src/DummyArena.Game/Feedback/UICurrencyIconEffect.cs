@@ -4,6 +4,7 @@ using DummyArena.Engine.Particles;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Tweening;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Feedback;
 
@@ -37,5 +38,5 @@ public sealed class UICurrencyIconEffect : Component
         }
     }
 
-    protected override void Initialize() => audioSource = Scene.FindWithTag("AudioSource", includeInactive: true)?.GetComponent<AudioSource>();
+    protected override void Initialize() => audioSource = SharedAudio.Find(Scene);
 }

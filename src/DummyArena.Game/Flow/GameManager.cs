@@ -235,7 +235,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
 
         mCharacter = Scene.FindObjectOfType<Character>(includeInactive: true);
         mStuffHandler = Scene.FindObjectOfType<StuffHandler>(includeInactive: true);
-        audioSource = Scene.FindWithTag("AudioSource", includeInactive: true)?.GetComponent<AudioSource>();
+        audioSource = SharedAudio.Find(Scene);
         InitializeVitals();
         if (testMode)
         {

@@ -102,7 +102,7 @@ public sealed class CollisionEffect : Component, ICollisionHandler
 
     protected override void Initialize()
     {
-        audioSource = Scene.FindWithTag("AudioSource", includeInactive: true)?.GetComponent<AudioSource>();
+        audioSource = SharedAudio.Find(Scene);
         mCharacter = Scene.FindObjectOfType<Character>(includeInactive: true);
         mStuffObject = StuffObject.OfRoot(SceneObject);
     }

@@ -56,7 +56,7 @@ public sealed class RigidbodyHit : Component
         isHit = true;
     }
 
-    protected override void Initialize() => audioSource = Scene.FindWithTag("AudioSource", includeInactive: true)?.GetComponent<AudioSource>();
+    protected override void Initialize() => audioSource = SharedAudio.Find(Scene);
 
     protected override void Update()
     {

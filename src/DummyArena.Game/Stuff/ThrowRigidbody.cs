@@ -3,6 +3,7 @@ using DummyArena.Engine.Audio;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Stuff;
 
@@ -38,7 +39,7 @@ public sealed class ThrowRigidbody : Component
         Play(throwSound);
     }
 
-    protected override void Initialize() => audioSource = Scene.FindWithTag("AudioSource", includeInactive: true)?.GetComponent<AudioSource>();
+    protected override void Initialize() => audioSource = SharedAudio.Find(Scene);
 
     private static Rigidbody? BodyOf(SceneObject o) =>
         o.GetComponent<Rigidbody>() ?? (o.Transform.ChildCount > 0 ? o.Transform.GetChild(0).SceneObject.GetComponent<Rigidbody>() : null);
