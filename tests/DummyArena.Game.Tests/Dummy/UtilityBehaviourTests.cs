@@ -59,6 +59,54 @@ public sealed class UtilityBehaviourTests : IDisposable
         Assert.NotSame(a, copy);
     }
 
+    [Fact]
+    public void DisableMeshHidesForTheNewTimeFromNow()
+    {
+        var o = scene.CreateObject("Ghost");
+        var mesh = o.AddComponent<Engine.Rendering.MeshRenderer>();
+        var timer = o.AddComponent<DisableMeshTimer>();
+        timer.DisableMesh(0.5f);
+        Run(0.3f);
+        timer.DisableMesh(1f);
+        Run(0.9f);
+        Assert.False(mesh.Enabled);
+        Run(0.2f);
+        Assert.True(mesh.Enabled);
+    }
+
+    [Fact]
+    public void JointBreakControlKeepsTheJointWholeAtFirst()
+    {
+        var anchor = scene.CreateObject("Anchor", new Vector3(0, 3, 0));
+        var anchorBody = anchor.AddComponent<Engine.Physics.Rigidbody>(rb => rb.IsKinematic = true);
+        anchor.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(0.2f));
+        var weight = new Engine.Scene.SceneObject("Weight");
+        weight.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        weight.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(0.3f));
+        weight.AddComponent<Engine.Physics.Rigidbody>(rb => rb.Mass = 50);
+        var joint = weight.AddComponent<Engine.Physics.FixedJoint>(j =>
+        {
+            j.ConnectedBody = anchorBody;
+            j.BreakForce = 10;
+            j.BreakTorque = 10;
+        });
+        var control = weight.AddComponent<JointBreakControl>();
+        scene.Add(weight);
+        Assert.Equal(float.PositiveInfinity, joint.BreakForce);
+        Assert.Equal(10, control.normalBreakForce);
+        for (var i = 0; i < 10; i++)
+        {
+            scene.Frame(1f / 60f);
+        }
+
+        Assert.True(joint.IsAlive);
+        Run(0.3f);
+        Assert.True(control.normalized);
+        Assert.Equal(10, joint.BreakForce);
+        Run(0.5f);
+        Assert.False(joint.IsAlive && joint.Enabled && joint.IsBuilt);
+    }
+
     private void Run(float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += 0.1f)
