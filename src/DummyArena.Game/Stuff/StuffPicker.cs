@@ -13,6 +13,7 @@ public sealed class StuffPicker : Component
     public Text? label;
 
     private int index;
+    private Template? shown;
 
     public void Select(int i)
     {
@@ -47,8 +48,9 @@ public sealed class StuffPicker : Component
         }
 
         var current = StuffHandler.instance?.currentStuffObject;
-        if (label != null && current != null)
+        if (label != null && current != null && current != shown)
         {
+            shown = current;
             var i = Array.IndexOf(items, current);
             if (i >= 0)
             {
