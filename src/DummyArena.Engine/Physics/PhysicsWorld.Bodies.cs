@@ -374,9 +374,10 @@ public sealed partial class PhysicsWorld
         rb.depth = Depth(t);
         rb.ApplySettings(lastDt);
 
-        MarkJointsOf(rb);
+        // Joints are built against a body's pose once; a shape change keeps them (and a hinge keeps its zero angle).
         if (created)
         {
+            MarkJointsOf(rb);
             BodyAdded?.Invoke(rb);
         }
     }

@@ -204,7 +204,8 @@ public sealed partial class PhysicsWorld
         }
 
         var c = ColliderOf(shape);
-        if (c == null || (queryMask & (1 << c.SceneObject.Layer)) == 0 || (c.IsTrigger && !queryTriggers))
+        // Destroyed objects read as absent at once, though their bodies go at the end of the frame.
+        if (c == null || !c.IsAlive || !c.SceneObject.IsAlive || (queryMask & (1 << c.SceneObject.Layer)) == 0 || (c.IsTrigger && !queryTriggers))
         {
             return false;
         }
