@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JHingeJoint = Jitter2.Dynamics.Constraints.HingeJoint;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace DummyArena.Engine.Physics;
 
