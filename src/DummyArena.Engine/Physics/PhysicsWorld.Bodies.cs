@@ -356,16 +356,11 @@ public sealed partial class PhysicsWorld
         if (scratchShapes.Count > 0)
         {
             body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
-            body.SetMassInertia(rb.Mass);
             body.Friction = friction;
             body.Restitution = restitution;
         }
-        else
-        {
-            // A body without colliders still moves: give it the inertia of a 0.5 m sphere.
-            var i0 = 0.4f * rb.Mass * 0.25f;
-            body.SetMassInertia(JSymmetricMatrix.CreateScale(i0, i0, i0), rb.Mass);
-        }
+
+        ApplyMass(rb);
 
         scratchShapes.Clear();
         body.Orientation = rbRot;
@@ -456,6 +451,21 @@ public sealed partial class PhysicsWorld
 
         var m = JMatrix.CreateFromQuaternion(rotation);
         return new TransformedShape(raw, offset, m);
+    }
+
+    /// <summary>Sets the body's mass; inertia follows its shapes (a body without shapes gets a 0.5 m sphere's).</summary>
+    internal static void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.body!;
+        if (body.Shapes.Count > 0)
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        else
+        {
+            var i0 = 0.4f * rb.Mass * 0.25f;
+            body.SetMassInertia(JSymmetricMatrix.CreateScale(i0, i0, i0), rb.Mass);
+        }
     }
 
     private static bool HasBodyAbove(Rigidbody rb)

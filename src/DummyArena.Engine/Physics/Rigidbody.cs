@@ -57,7 +57,10 @@ public sealed class Rigidbody : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             mass = value;
-            Rebuild();
+            if (body != null)
+            {
+                PhysicsWorld.ApplyMass(this);
+            }
         }
     }
 

@@ -92,6 +92,12 @@ public class BodyTests
         Assert.True(root.Transform.Position.Y < 5f);
         Assert.Equal(root.Transform.Position.Y, child.Transform.Position.Y, 3);
         Assert.Equal(2f, child.Transform.Position.X - root.Transform.Position.X, 3);
+
+        // Changing the mass at run time keeps the body where it is.
+        var before = rb.Position;
+        rb.Mass = 4f;
+        Assert.Equal(4f, rb.Body!.Mass, 3);
+        Assert.Equal(before, rb.Position);
     }
 
     [Fact]

@@ -96,6 +96,13 @@ public class QueryTests
         var near = f.Scene.Find("Near")!.GetComponent<BoxCollider>()!;
         Assert.Equal(new Vector3(3.5f, 5f, 0f), near.ClosestPoint(new Vector3(10f, 5f, 0f)));
         Assert.Equal(new Vector3(3.1f, 5.2f, 0f), near.ClosestPoint(new Vector3(3.1f, 5.2f, 0f)));
+        Assert.True(near.Raycast(new Ray(new Vector3(3f, 9f, 0f), -Vector3.UnitY), out var down, 10f));
+        Assert.Equal(3.5f, down.Distance, 3);
+        Assert.Equal(Vector3.UnitY, down.Normal);
+        Assert.False(near.Raycast(new Ray(new Vector3(3f, 9f, 0f), -Vector3.UnitY), out _, 3f));
+        Assert.True(f.World.Linecast(new Vector3(0f, 5f, 0f), new Vector3(4f, 5f, 0f), out var line));
+        Assert.Equal("Near", line.SceneObject.Name);
+        Assert.False(f.World.Linecast(new Vector3(0f, 5f, 0f), new Vector3(2f, 5f, 0f), out _));
         var b = near.Bounds;
         Assert.InRange(b.Min.X, 2.4f, 2.5f);
         Assert.InRange(b.Max.Y, 5.5f, 5.6f);
