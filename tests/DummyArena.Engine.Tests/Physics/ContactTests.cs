@@ -133,4 +133,29 @@ public class ContactTests
     {
         public void OnCollisionEnter(Collision collision) => Scene.Destroy(SceneObject);
     }
+
+    [Fact]
+    public void BouncingBallReportsEachNewTouchAndEachParting()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", new Vector3(0f, 3f, 0f));
+        ball.SceneObject.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
+        var log = ball.SceneObject.AddComponent<Bounces>();
+        f.RunSeconds(2f);
+
+        Assert.True(log.Events.Count >= 4, string.Join(",", log.Events));
+        for (var i = 0; i < log.Events.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "enter" : "exit", log.Events[i]);
+        }
+    }
+
+    private sealed class Bounces : Component, ICollisionHandler, ICollisionExitHandler
+    {
+        public readonly List<string> Events = [];
+
+        public void OnCollisionEnter(Collision collision) => Events.Add("enter");
+
+        public void OnCollisionExit(Collision collision) => Events.Add("exit");
+    }
 }
