@@ -158,4 +158,22 @@ public class ContactTests
 
         public void OnCollisionExit(Collision collision) => Events.Add("exit");
     }
+
+    [Fact]
+    public void KinematicBodyMovedThroughAStaticTriggerEntersAndLeaves()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticBox("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 6f, 1f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<Recorder>();
+        var hand = f.Sphere("Hand", new Vector3(-3f, 3f, 0f), radius: 0.2f);
+        hand.IsKinematic = true;
+        for (var i = 0; i < 60; i++)
+        {
+            hand.MovePosition(new Vector3(-3f + (i * 0.1f), 3f, 0f));
+            f.Run(1);
+        }
+
+        Assert.Equal(["enter Hand", "exit Hand"], zoneLog.Triggers);
+    }
 }
