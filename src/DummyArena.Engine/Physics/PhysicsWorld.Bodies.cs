@@ -26,14 +26,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Applies pending body, collider and joint changes now (queries and steps do it themselves).</summary>
     public void Flush()
     {
-        if (!dirty || flushing || disposed)
+        // Inside Jitter's step (its own events) changes wait for the end of the step.
+        if (!dirty || flushing || disposed || stepping)
         {
             return;
-        }
-
-        if (stepping)
-        {
-            throw new InvalidOperationException("The physics world cannot change during its step.");
         }
 
         flushing = true;
