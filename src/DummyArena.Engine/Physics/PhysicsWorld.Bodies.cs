@@ -168,7 +168,8 @@ public sealed partial class PhysicsWorld
             var comps = t.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody rb && IsLive(rb) && !rb.IsFaulted)
+                // A faulted body keeps its colliders out of the simulation until it is enabled again.
+                if (comps[i] is Rigidbody rb && IsLive(rb))
                 {
                     return rb;
                 }
@@ -213,6 +214,13 @@ public sealed partial class PhysicsWorld
 
     private void BuildStatic(Collider c)
     {
+        if (!IsFinite(c.Transform.Position))
+        {
+            Scene.Log.Warning($"Physics: '{c.SceneObject.Name}' has a broken transform; its collider stays out of the simulation.");
+            RemoveStatic(c);
+            return;
+        }
+
         if (c.staticBody == null)
         {
             c.staticBody = World.CreateRigidBody();
@@ -246,6 +254,12 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         c.staticPosition = t.Position;
         c.staticRotation = t.Rotation;
+        if (!IsFinite(c.staticPosition) || !float.IsFinite(c.staticRotation.X + c.staticRotation.Y + c.staticRotation.Z + c.staticRotation.W))
+        {
+            // A broken transform never reaches the simulation; the collider stays where it was.
+            return;
+        }
+
         c.staticBody!.Orientation = c.staticRotation;
         c.staticBody.Position = c.staticPosition;
     }
@@ -272,6 +286,18 @@ public sealed partial class PhysicsWorld
     {
         if (!IsLive(rb) || rb.IsFaulted)
         {
+            if (rb.body != null)
+            {
+                DestroyBody(rb);
+            }
+
+            return;
+        }
+
+        if (!IsFinite(rb.Transform.Position))
+        {
+            Scene.Log.Warning($"Physics: '{rb.SceneObject.Name}' has a broken transform; its body stays out of the simulation.");
+            rb.IsFaulted = true;
             if (rb.body != null)
             {
                 DestroyBody(rb);

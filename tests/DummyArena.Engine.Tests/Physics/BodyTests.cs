@@ -173,6 +173,12 @@ public class BodyTests
         f.Run(10);
         Assert.True(fine.Transform.Position.Y < 3f);
 
+        // A NaN written to a transform by game code is caught before it reaches the world.
+        fine.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        f.Run(1);
+        Assert.Null(fine.Body);
+        Assert.Contains(f.Scene.Log.Entries, e => e.Text.Contains("'Fine'"));
+
         // Re-enabling rebuilds it.
         nan.Enabled = false;
         nan.Transform.Position = new Vector3(0f, 3f, 0f);
