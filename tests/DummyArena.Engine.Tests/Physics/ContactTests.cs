@@ -8,11 +8,11 @@ public class ContactTests
 {
     private sealed class Recorder : Component, ICollisionHandler, ITriggerHandler
     {
-        public readonly List<(string Other, float Speed, int Contacts, Vector3 Normal, Vector3 Point)> Hits = [];
+        public readonly List<(string Other, float Speed, int Contacts, Vector3 Normal, Vector3 Point, Vector3 Impulse)> Hits = [];
         public readonly List<string> Triggers = [];
 
         public void OnCollisionEnter(Collision collision) =>
-            Hits.Add((collision.SceneObject.Name, collision.RelativeVelocity.Length(), collision.ContactCount, collision.GetContact(0).Normal, collision.GetContact(0).Point));
+            Hits.Add((collision.SceneObject.Name, collision.RelativeVelocity.Length(), collision.ContactCount, collision.GetContact(0).Normal, collision.GetContact(0).Point, collision.Impulse));
 
         public void OnTriggerEnter(Collider other) => Triggers.Add("enter " + other.SceneObject.Name);
 
@@ -42,6 +42,10 @@ public class ContactTests
         Assert.Equal(hit.Speed, floorHit.Speed, 3);
         Assert.True(hit.Normal.Y > 0.9f, $"ball's normal {hit.Normal} should point up, away from the floor");
         Assert.True(floorHit.Normal.Y < -0.9f);
+
+        // The impact's impulse on a 1 kg ball against a static floor is about m·v, pushing it up.
+        Assert.InRange(hit.Impulse.Y, 9.3f, 10.3f);
+        Assert.InRange(floorHit.Impulse.Y, -10.3f, -9.3f);
         // The first contact may sit up to a step of travel deep (about 0.16 m here).
         Assert.InRange(hit.Point.Y, -0.2f, 0.05f);
 
