@@ -122,12 +122,21 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>The nearest hit of a sphere swept along a direction.</summary>
+    /// <summary>The nearest hit of a sphere swept along a direction; colliders it overlaps at its start are skipped.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var all = SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers);
-        hit = all.Count > 0 ? all[0] : default;
-        return all.Count > 0;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].Distance > 0f)
+            {
+                hit = all[i];
+                return true;
+            }
+        }
+
+        hit = default;
+        return false;
     }
 
     /// <summary>The colliders overlapping a sphere.</summary>

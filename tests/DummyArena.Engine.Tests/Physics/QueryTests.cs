@@ -77,6 +77,10 @@ public class QueryTests
         Assert.Equal(5.5f - 0.25f - 3.6f, hits[1].Distance, 2);
         Assert.Equal(5.5f, hits[1].Point.X, 2);
         Assert.Equal(-1f, hits[1].Normal.X, 2);
+
+        // The nearest-hit sweep skips the start overlap.
+        Assert.True(f.World.SphereCast(new Vector3(3.6f, 5f, 0f), 0.25f, Vector3.UnitX, out var first, 10f));
+        Assert.Equal("Trigger", first.SceneObject.Name);
     }
 
     [Fact]
