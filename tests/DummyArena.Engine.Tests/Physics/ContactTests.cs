@@ -121,6 +121,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void IgnoringBodiesThatAlreadyTouchLetsThemPass()
+    {
+        var f = new PhysicsFixture();
+        var bottom = f.Box("Bottom", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var top = f.Box("Top", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.RunSeconds(1f);
+        Assert.InRange(top.Position.Y, 1.2f, 1.3f);
+
+        f.World.IgnoreCollision(bottom, top);
+        f.RunSeconds(0.5f);
+        Assert.True(top.Position.Y < 0.9f, $"the top box sinks into the bottom one, at {top.Position.Y}");
+    }
+
+    [Fact]
     public void DestroyingAnObjectInsideItsCallbackIsSafe()
     {
         var f = new PhysicsFixture();
