@@ -7,6 +7,8 @@ namespace DummyArena.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly uint[] collisionMatrix = new uint[32];
+    private readonly List<Collider> triggerColliders = [];
+    private readonly List<Jitter2.Dynamics.Arbiter> scratchArbiters = [];
     private readonly HashSet<long> ignoredColliderPairs = [];
     private readonly HashSet<long> ignoredBodyPairs = [];
     private readonly INarrowPhaseFilter? defaultNarrowPhase;
@@ -56,6 +58,7 @@ public sealed partial class PhysicsWorld
         if (ignore)
         {
             ignoredColliderPairs.Add(key);
+            DropContacts(BodyOf(a), BodyOf(b));
         }
         else
         {
@@ -74,6 +77,7 @@ public sealed partial class PhysicsWorld
         if (ignore)
         {
             ignoredBodyPairs.Add(key);
+            DropContacts(a.body, b.body);
         }
         else
         {
@@ -84,6 +88,31 @@ public sealed partial class PhysicsWorld
     }
 
     public bool GetIgnoreCollision(Rigidbody a, Rigidbody b) => ignoredBodyPairs.Contains(PairKey(a.id, b.id));
+
+    // Contacts made before the pair was ignored would otherwise keep pushing the bodies apart.
+    private void DropContacts(Jitter2.Dynamics.RigidBody? a, Jitter2.Dynamics.RigidBody? b)
+    {
+        if (a == null || b == null || stepping)
+        {
+            return;
+        }
+
+        scratchArbiters.Clear();
+        foreach (var arbiter in a.Contacts)
+        {
+            if (arbiter.Body1 == b || arbiter.Body2 == b)
+            {
+                scratchArbiters.Add(arbiter);
+            }
+        }
+
+        foreach (var arbiter in scratchArbiters)
+        {
+            World.Remove(arbiter);
+        }
+
+        scratchArbiters.Clear();
+    }
 
     /// <summary>
     /// Jitter asks the broad-phase filter about every overlapping pair each step, sleeping ones included; while no
@@ -113,6 +142,17 @@ public sealed partial class PhysicsWorld
         if (!live)
         {
             ForgetTriggersOf(c);
+        }
+
+        var isTrigger = live && c.IsTrigger;
+        var index = triggerColliders.IndexOf(c);
+        if (isTrigger && index < 0)
+        {
+            triggerColliders.Add(c);
+        }
+        else if (!isTrigger && index >= 0)
+        {
+            triggerColliders.RemoveAt(index);
         }
     }
 

@@ -58,6 +58,10 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);
+
     /// <summary>All hits of a ray, nearest first, one per collider.</summary>
     /// <returns>A list owned by the world and reused by the next query: read it before querying again.</returns>
     public IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -118,12 +122,21 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>The nearest hit of a sphere swept along a direction.</summary>
+    /// <summary>The nearest hit of a sphere swept along a direction; colliders it overlaps at its start are skipped.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var all = SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers);
-        hit = all.Count > 0 ? all[0] : default;
-        return all.Count > 0;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].Distance > 0f)
+            {
+                hit = all[i];
+                return true;
+            }
+        }
+
+        hit = default;
+        return false;
     }
 
     /// <summary>The colliders overlapping a sphere.</summary>
@@ -204,7 +217,8 @@ public sealed partial class PhysicsWorld
         }
 
         var c = ColliderOf(shape);
-        if (c == null || (queryMask & (1 << c.SceneObject.Layer)) == 0 || (c.IsTrigger && !queryTriggers))
+        // Destroyed objects read as absent at once, though their bodies go at the end of the frame.
+        if (c == null || !c.IsAlive || !c.SceneObject.IsAlive || (queryMask & (1 << c.SceneObject.Layer)) == 0 || (c.IsTrigger && !queryTriggers))
         {
             return false;
         }

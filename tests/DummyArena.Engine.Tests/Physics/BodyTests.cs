@@ -92,6 +92,12 @@ public class BodyTests
         Assert.True(root.Transform.Position.Y < 5f);
         Assert.Equal(root.Transform.Position.Y, child.Transform.Position.Y, 3);
         Assert.Equal(2f, child.Transform.Position.X - root.Transform.Position.X, 3);
+
+        // Changing the mass at run time keeps the body where it is.
+        var before = rb.Position;
+        rb.Mass = 4f;
+        Assert.Equal(4f, rb.Body!.Mass, 3);
+        Assert.Equal(before, rb.Position);
     }
 
     [Fact]
@@ -167,11 +173,43 @@ public class BodyTests
         f.Run(10);
         Assert.True(fine.Transform.Position.Y < 3f);
 
+        // A NaN written to a transform by game code is caught before it reaches the world.
+        fine.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        f.Run(1);
+        Assert.Null(fine.Body);
+        Assert.Contains(f.Scene.Log.Entries, e => e.Text.Contains("'Fine'"));
+
         // Re-enabling rebuilds it.
         nan.Enabled = false;
         nan.Transform.Position = new Vector3(0f, 3f, 0f);
         nan.Enabled = true;
         Assert.NotNull(nan.Body);
         Assert.False(nan.IsFaulted);
+    }
+
+    [Fact]
+    public void NestedBodiesKeepTheirOwnPoses()
+    {
+        // A dynamic child under a kinematic parent (a ragdoll part under its root) falls on its own.
+        var f = new PhysicsFixture();
+        var root = f.Box("Root", new Vector3(0f, 5f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        root.IsKinematic = true;
+        var child = root.SceneObject.CreateChild("Part", new Vector3(2f, 0f, 0f));
+        child.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
+        var part = child.AddComponent<Rigidbody>();
+
+        Assert.Single(root.Colliders);
+        Assert.Single(part.Colliders);
+        for (var i = 0; i < 30; i++)
+        {
+            root.MovePosition(root.Position + new Vector3(0f, 0f, 0.05f));
+            f.Run(1);
+        }
+
+        Assert.Equal(1.5f, root.Transform.Position.Z, 2);
+        Assert.Equal(5f, root.Transform.Position.Y, 3);
+        Assert.Equal(0f, child.Transform.Position.Z, 2);
+        Assert.True(child.Transform.Position.Y < 4.5f, "the part fell under gravity");
+        Assert.Equal(2f, child.Transform.Position.X, 3);
     }
 }
