@@ -13,6 +13,7 @@ namespace DummyArena.Bench;
 /// <summary>The real game headless: a stage in play with a throw every quarter second, timed frame by frame.</summary>
 internal static class GameScenario
 {
+    /// <param name="args">"--calm" leaves out the throws, to see the steady state of the stage alone.</param>
     public static int Run(string[] args)
     {
         const int warmup = 600;
@@ -22,11 +23,12 @@ internal static class GameScenario
         host.Start(GameScenes.Game);
         host.RunFrames(2);
         GameManager.instance!.StartGame(GameManager.instance.stages.Length - 1);
+        var throwing = !args.Contains("--calm");
         var stats = new FrameStats(frames);
         long allocated = 0;
         for (var i = 0; i < warmup + frames; i++)
         {
-            if (i % 15 == 0)
+            if (throwing && i % 15 == 0)
             {
                 Throw(host.CurrentScene, i / 15);
             }

@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         {
             h.defaultStuffObject = StuffItems.Cube;
             h.currentStuffObject = StuffItems.Cube;
+            h.destroyEffect = Effects.Poof;
             h.uiToggleDrop = ui.DropToggle;
             h.uiTogglePlace = ui.PlaceToggle;
             h.groundCircle = StuffItems.BuildGroundCircle(scene);

@@ -144,6 +144,8 @@ public static class StuffItems
             s.camOffset = CamOffset;
             s.rotationMode = StuffObject.RotationModes.ray_direction;
             s.throwSound = SoundLibrary.Get(SoundLibrary.Whoosh);
+            // Cleared stuff goes up in a puff where it lies.
+            s.destroyEffect = root;
             settings(s);
         });
         root.AddComponent<MeshRenderer>(r =>

@@ -89,5 +89,6 @@ public class ThrowingTests
         StuffHandler.instance!.DestroyStuffObjects();
         game.Host.RunFrames(1);
         Assert.Empty(game.Scene.FindObjectsOfType<StuffObject>());
+        Assert.Equal(2, game.Scene.Roots.Count(r => r.Name == "Poof(Clone)"));
     }
 }
