@@ -73,6 +73,7 @@ internal static class ArenaBuilder
             l.Colour = new Rgba(255, 244, 226);
             l.SkyAmbient = new Rgba(118, 132, 168);
             l.GroundAmbient = new Rgba(70, 62, 58);
+            l.ShadowStrength = 0.4f;
         });
 
         var target = scene.CreateObject("TargetPos", Vector3.Zero);

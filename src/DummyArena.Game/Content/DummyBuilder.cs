@@ -61,6 +61,8 @@ internal static class DummyBuilder
         var body = root.CreateChild("Body");
         body.Tag = "DummyMesh";
         var skin = body.AddComponent<SkinnedRenderer>();
+        // Arms and head cast no blob of their own: a pile of overlapping blobs reads as a black hole.
+        var limbs = body.CreateChild("Limbs").AddComponent<SkinnedRenderer>(r => r.CastsShadow = false);
         foreach (var (bone, shape, size) in Shapes)
         {
             var t = rig.SceneObject.Find(bone)?.Transform ?? root.Transform.Find("Puppet/" + bone);
@@ -70,7 +72,8 @@ internal static class DummyBuilder
             }
 
             var colour = bone.StartsWith("Hand", StringComparison.Ordinal) || bone.StartsWith("Foot", StringComparison.Ordinal) ? Palette.DummyJoint : bone == "Head" ? Palette.DummyHead : Palette.DummyBody;
-            var part = skin.Add(t, shape, size, colour);
+            var upper = bone.StartsWith("Hand", StringComparison.Ordinal) || bone.StartsWith("Forearm", StringComparison.Ordinal) || bone.StartsWith("UpperArm", StringComparison.Ordinal) || bone == "Head";
+            var part = (upper ? limbs : skin).Add(t, shape, size, colour);
             if (shape == PrimitiveShape.Capsule)
             {
                 part.Shape = PrimitiveShape.Custom;
@@ -85,11 +88,11 @@ internal static class DummyBuilder
         {
             foreach (var x in new[] { -0.045f, 0.045f })
             {
-                var eye = skin.Add(head, PrimitiveShape.Sphere, new Vector3(0.045f), new Rgba(30, 30, 36));
+                var eye = limbs.Add(head, PrimitiveShape.Sphere, new Vector3(0.045f), new Rgba(30, 30, 36));
                 eye.Offset = new Vector3(x, 0.02f, 0.1f);
             }
 
-            var mouth = skin.Add(head, PrimitiveShape.Box, new Vector3(0.08f, 0.015f, 0.02f), new Rgba(120, 60, 50));
+            var mouth = limbs.Add(head, PrimitiveShape.Box, new Vector3(0.08f, 0.015f, 0.02f), new Rgba(120, 60, 50));
             mouth.Offset = new Vector3(0, -0.045f, 0.1f);
         }
 
