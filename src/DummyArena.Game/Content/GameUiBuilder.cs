@@ -27,7 +27,7 @@ internal static class GameUiBuilder
         // In-game panels.
         var panelTop = Screen(gameUi.SceneObject, "PanelTop", GameManager.GameUI, visible: false);
         panelTop.RectTransform().Stretch();
-        var dummyBar = Bar(panelTop, "HorizontalRoundSmooth - dummy", Palette.Health, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(720, 52));
+        var dummyBar = Bar(panelTop, "HorizontalRoundSmooth - dummy", Palette.Health, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(500, 52));
         Caption(dummyBar.SceneObject, "Caption", "DUMMY", 26, Palette.TextMuted).RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-130, 0), new Vector2(120, 40));
         var stageTitle = UiFactory.CreateText(panelTop, "StageTitle", "Stage 1", 34, Palette.Text);
         stageTitle.Bold = true;
