@@ -1,0 +1,73 @@
+namespace DummyArena.Engine.Audio;
+
+/// <summary>
+/// The game's synthesised sounds by name, each built on first use and then shared.
+/// </summary>
+/// <remarks>Thread-safe; clips are immutable once built, so every scene may share them.</remarks>
+public static class SoundLibrary
+{
+    public const string HitLight = "hit_light";
+    public const string HitMedium = "hit_medium";
+    public const string HitHeavy = "hit_heavy";
+    public const string HitSquishy = "hit_squishy";
+    public const string Whoosh = "whoosh";
+    public const string WhooshShort = "whoosh_short";
+    public const string Coin = "coin";
+    public const string Gem = "gem";
+    public const string Explosion = "explosion";
+    public const string UiClick = "ui_click";
+    public const string Error = "error";
+    public const string Hurt = "hurt";
+    public const string Pop = "pop";
+    public const string Shot = "shot";
+    public const string Zap = "zap";
+    public const string Win = "win";
+    public const string MenuMusic = "menu_music";
+
+    private static readonly Dictionary<string, AudioClip> Cache = [];
+    private static readonly Lock Gate = new();
+
+    /// <summary>Every name <see cref="Get"/> knows.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        HitLight, HitMedium, HitHeavy, HitSquishy, Whoosh, WhooshShort, Coin, Gem, Explosion, UiClick, Error, Hurt, Pop, Shot, Zap, Win, MenuMusic,
+    ];
+
+    /// <summary>The clip named <paramref name="name"/>; throws for an unknown name.</summary>
+    public static AudioClip Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(name, out var clip))
+            {
+                return clip;
+            }
+
+            clip = Build(name) ?? throw new ArgumentException($"No sound is named '{name}'.", nameof(name));
+            Cache[name] = clip;
+            return clip;
+        }
+    }
+
+    private static AudioClip? Build(string name) => name switch
+    {
+        HitLight => SoundSynth.Hit(name, 0f, 11),
+        HitMedium => SoundSynth.Hit(name, 0.5f, 12),
+        HitHeavy => SoundSynth.Hit(name, 1f, 13),
+        HitSquishy => SoundSynth.Squish(name),
+        Whoosh => SoundSynth.Whoosh(name, 0.4f),
+        WhooshShort => SoundSynth.Whoosh(name, 0.2f, 31),
+        Coin => SoundSynth.Coin(name),
+        Gem => SoundSynth.Gem(name),
+        Explosion => SoundSynth.Explosion(name),
+        UiClick => SoundSynth.Click(name),
+        Error => SoundSynth.Error(name),
+        Hurt => SoundSynth.Hurt(name),
+        Pop => SoundSynth.Pop(name),
+        Shot => SoundSynth.Shot(name),
+        Zap => SoundSynth.Zap(name),
+        Win => SoundSynth.Fanfare(name),
+        MenuMusic => SoundSynth.MenuMusic(name),
+        _ => null,
+    };
+}
