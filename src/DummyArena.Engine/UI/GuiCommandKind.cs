@@ -1,0 +1,9 @@
+namespace DummyArena.Engine.UI;
+
+/// <summary>What an immediate-mode GUI command draws.</summary>
+public enum GuiCommandKind
+{
+    Button,
+    Label,
+    Box,
+}
