@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace DummyArena.Engine.Ragdoll;
+
+public sealed partial class PuppetBehaviour
+{
+    // The get-up "crouch": the pose first bends from how the body lies into a crouch with the feet planted,
+    // then the root rises while the pose opens into the animation's stand.
+    private const float CrouchTime = 0.5f;
+    private const float RiseTime = 1.2f;
+    private const float TurnTime = 1.34f;
+    private const float MuscleRampTime = 0.6f;
+    private const float PinRampStart = 0.25f;
+    private const float PinRampTime = 1.0f;
+    private const float StandTolerance = 0.05f;
+    private const float StandTilt = 6f;
+
+    private static readonly Quaternion[] CrouchPose = BuildCrouch();
+
+    private readonly Quaternion[] lie = new Quaternion[HumanoidLayout.Count];
+    private Vector3 liePosition;
+    private Quaternion lieRotation = Quaternion.Identity;
+
+    private void BeginGetUp()
+    {
+        var rig = Rig!;
+        var p = rig.Physics;
+        for (var i = 1; i < HumanoidLayout.Count; i++)
+        {
+            lie[i] = p.RelativePose(i);
+        }
+
+        var pelvis = p.Bodies[HumanoidLayout.Pelvis];
+        liePosition = pelvis.Position;
+        lieRotation = pelvis.Orientation;
+
+        // A body on its back sits up facing its feet; one on its front faces where its head was.
+        var heading = PoseMath.Yaw(PoseMath.Upright(lieRotation));
+        var root = rig.TargetRoot!;
+        var area = GetUpArea;
+        var spot = new Vector3(Math.Clamp(liePosition.X, -area, area), root.Position.Y, Math.Clamp(liePosition.Z, -area, area));
+        rig.MoveTarget(spot, heading);
+        state = PuppetState.GetUp;
+        stateTime = 0;
+        OnGetUp.Invoke();
+    }
+
+    private void DriveGetUp(RagdollDrive drive, float t)
+    {
+        for (var i = 1; i < HumanoidLayout.Count; i++)
+        {
+            if (t < CrouchTime)
+            {
+                drive.Pose[i] = PoseMath.Slerp(lie[i], CrouchPose[i], PoseMath.SmoothStep(t / CrouchTime));
+            }
+            else
+            {
+                var u = (t - CrouchTime) / RiseTime;
+                drive.Pose[i] = PoseMath.Slerp(CrouchPose[i], drive.AnimatedPose[i], PoseMath.SmoothStep((u - 0.3f) / 0.7f));
+            }
+        }
+
+        // The root follows the model as it rises, so a model that slides during the get-up takes the body along.
+        var rise = PoseMath.SmoothStep((t - CrouchTime) / RiseTime);
+        drive.PelvisPosition = Vector3.Lerp(liePosition, drive.AnimatedPelvisPosition, rise);
+        drive.Pose[HumanoidLayout.Pelvis] = PoseMath.Slerp(lieRotation, drive.AnimatedPose[HumanoidLayout.Pelvis], t / TurnTime);
+        drive.MuscleMultiplier = RagdollPhysics.LimpStrength + ((1f - RagdollPhysics.LimpStrength) * Math.Clamp(t / MuscleRampTime, 0f, 1f));
+        var pin = Math.Clamp((t - PinRampStart) / PinRampTime, 0f, 1f);
+        drive.PinMultiplier = pin * pin;
+    }
+
+    private bool HasStood(RagdollRig rig, RagdollDrive drive)
+    {
+        if (stateTime < CrouchTime + RiseTime)
+        {
+            return false;
+        }
+
+        var pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis];
+        return Vector3.Distance(pelvis.Position, drive.PelvisReference) < StandTolerance &&
+               PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) < StandTilt;
+    }
+
+    private static Quaternion[] BuildCrouch()
+    {
+        var pose = new Quaternion[HumanoidLayout.Count];
+        Array.Fill(pose, Quaternion.Identity);
+        var deg = MathF.PI / 180f;
+        var bend = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 17.5f * deg);
+        pose[HumanoidLayout.Spine] = bend;
+        pose[HumanoidLayout.Chest] = bend;
+        foreach (var (thigh, shin, foot, arm) in new[]
+                 {
+                     (HumanoidLayout.ThighL, HumanoidLayout.ShinL, HumanoidLayout.FootL, HumanoidLayout.UpperArmL),
+                     (HumanoidLayout.ThighR, HumanoidLayout.ShinR, HumanoidLayout.FootR, HumanoidLayout.UpperArmR),
+                 })
+        {
+            pose[thigh] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -95f * deg);
+            pose[shin] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 125f * deg);
+            pose[foot] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * deg);
+            pose[arm] = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -50f * deg);
+        }
+
+        return pose;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using DummyArena.Engine.Scene;
+
+namespace DummyArena.Engine.Ragdoll;
+
+/// <summary>
+/// Balance for a <see cref="RagdollRig"/>: standing pinned (puppet), falling limp when it loses balance
+/// (unpinned), and getting up again (get-up).
+/// </summary>
+/// <remarks>
+/// <para>Balance is lost, while standing, to a blow over <see cref="KnockOutImpulse"/> (a hit's force, or a moving
+/// body's rated contact), to the pelvis pushed <see cref="KnockOutDistance"/> from its target, or to the chest tilted
+/// <see cref="KnockOutAngle"/> from its target. During a get-up only a blow knocks it down again.</para>
+/// <para>Unpinned, the body goes limp and is watched until it lies still (every part slower than 0.3 m/s and
+/// 1.5 rad/s for 0.6 s, or 6 s after the fall at the latest). Then, if <see cref="CanGetUp"/> and the rig is alive
+/// and active, the model is moved under the body, turned to the nearest upright heading, and the body crouches and
+/// rises in about 1.7 s. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
+/// <para>Events, raised synchronously during the fixed step, in this order over a fall:
+/// <see cref="OnLoseBalance"/> (leaving the puppet state), <see cref="OnGetUp"/> (the get-up starts, after the model
+/// was moved under the body), <see cref="OnRegainBalance"/> (standing again). A get-up knocked down again goes back to
+/// unpinned without a second lose-balance. <see cref="OnPostHit"/> and <see cref="OnPostCollision"/> follow every
+/// hit report and every first contact of a muscle.</para>
+/// </remarks>
+public sealed partial class PuppetBehaviour : RagdollBehaviour
+{
+    private const float StillSpeed = 0.3f;
+    private const float StillSpin = 1.5f;
+    private const float StillTime = 0.6f;
+    private const float MinLieTime = 0.6f;
+    private const float MaxLieTime = 6f;
+
+    private PuppetState state = PuppetState.Puppet;
+    private float blow;
+    private float stateTime;
+    private float stillTime;
+    private bool canGetUp = true;
+
+    /// <summary>The balance state.</summary>
+    public PuppetState State => state;
+
+    /// <summary>Whether the body may get up; while false it lies limp (a held dummy, a dead one).</summary>
+    public bool CanGetUp
+    {
+        get => canGetUp;
+        set
+        {
+            canGetUp = value;
+            if (!value && state == PuppetState.GetUp)
+            {
+                EnterUnpinned();
+            }
+        }
+    }
+
+    /// <summary>A blow (N·s) stronger than this knocks the standing dummy down.</summary>
+    public float KnockOutImpulse { get; set; } = 70f;
+
+    /// <summary>The pelvis this far from its target (m) has lost balance.</summary>
+    public float KnockOutDistance { get; set; } = 0.30f;
+
+    /// <summary>The chest tilted this far from its target (degrees) has lost balance.</summary>
+    public float KnockOutAngle { get; set; } = 45f;
+
+    /// <summary>A get-up that has not stood after this long (s) goes limp and tries again.</summary>
+    public float GetUpTimeout { get; set; } = 6f;
+
+    /// <summary>Half size (m) of the square around the origin where a get-up may place the model.</summary>
+    public float GetUpArea { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Raised when the standing dummy loses balance.</summary>
+    public SceneEvent OnLoseBalance { get; } = new();
+
+    /// <summary>Raised when a get-up starts; the model already stands where the body lies.</summary>
+    public SceneEvent OnGetUp { get; } = new();
+
+    /// <summary>Raised when the dummy stands balanced again.</summary>
+    public SceneEvent OnRegainBalance { get; } = new();
+
+    /// <summary>Raised after every hit report on a muscle, with the hit (its force vector in N·s).</summary>
+    public SceneEvent<MuscleHit> OnPostHit { get; } = new();
+
+    /// <summary>Raised after every first contact of a muscle with another body.</summary>
+    public SceneEvent<MuscleCollision> OnPostCollision { get; } = new();
+
+    /// <summary>How many times the dummy lost balance.</summary>
+    public int Falls { get; private set; }
+
+    /// <summary>How many times it got up and stood again.</summary>
+    public int GetUps { get; private set; }
+
+    /// <summary>
+    /// Sets the state: unpinned makes it limp at once (raising lose-balance when it stood), get-up starts getting up
+    /// from where the body lies, puppet pins it again (raising regain-balance when it was not standing).
+    /// </summary>
+    public void SetState(PuppetState newState)
+    {
+        switch (newState)
+        {
+            case PuppetState.Unpinned:
+                EnterUnpinned();
+                break;
+            case PuppetState.GetUp:
+                if (Rig is { IsBuilt: true })
+                {
+                    BeginGetUp();
+                }
+
+                break;
+            default:
+                EnterPuppet();
+                break;
+        }
+    }
+
+    internal override void OnHit(in MuscleHit hit)
+    {
+        blow = MathF.Max(blow, hit.Force.Length());
+        OnPostHit.Invoke(hit);
+    }
+
+    internal override void OnCollision(in MuscleCollision collision)
+    {
+        blow = MathF.Max(blow, collision.Impulse);
+        OnPostCollision.Invoke(collision);
+    }
+
+    internal override void OnTeleport()
+    {
+        if (state == PuppetState.GetUp)
+        {
+            EnterPuppet();
+        }
+    }
+
+    internal override void Sense(RagdollDrive drive, float dt)
+    {
+        var rig = Rig!;
+        var hit = blow;
+        blow = 0;
+        stateTime += dt;
+        if (rig.State == RagdollState.Dead)
+        {
+            if (state != PuppetState.Unpinned)
+            {
+                EnterUnpinned();
+            }
+
+            return;
+        }
+
+        if (rig.Mode == RagdollMode.Kinematic)
+        {
+            return;
+        }
+
+        switch (state)
+        {
+            case PuppetState.Puppet:
+                if (hit > KnockOutImpulse || LostBalance(rig, drive))
+                {
+                    EnterUnpinned();
+                }
+
+                break;
+            case PuppetState.Unpinned:
+                stillTime = IsStill(rig) ? stillTime + dt : 0;
+                if (canGetUp && ((stillTime >= StillTime && stateTime >= MinLieTime) || stateTime >= MaxLieTime))
+                {
+                    BeginGetUp();
+                }
+
+                break;
+            case PuppetState.GetUp:
+                if (hit > KnockOutImpulse || stateTime > GetUpTimeout)
+                {
+                    EnterUnpinned();
+                }
+                else if (HasStood(rig, drive))
+                {
+                    EnterPuppet();
+                }
+
+                break;
+        }
+    }
+
+    internal override void Drive(RagdollDrive drive, float dt)
+    {
+        var rig = Rig!;
+        if (rig.State == RagdollState.Dead || rig.Mode == RagdollMode.Kinematic)
+        {
+            return;
+        }
+
+        if (state == PuppetState.Unpinned)
+        {
+            drive.Limp = true;
+            drive.PinMultiplier = 0;
+        }
+        else if (state == PuppetState.GetUp)
+        {
+            DriveGetUp(drive, stateTime + rig.FeedForward);
+        }
+    }
+
+    private bool LostBalance(RagdollRig rig, RagdollDrive drive)
+    {
+        var p = rig.Physics;
+        Vector3 pelvis = p.Bodies[HumanoidLayout.Pelvis].Position;
+        if (Vector3.Distance(pelvis, drive.PelvisReference) > KnockOutDistance)
+        {
+            return true;
+        }
+
+        return PoseMath.TiltDegrees(p.Bodies[HumanoidLayout.Chest].Orientation, drive.ChestReference) > KnockOutAngle;
+    }
+
+    private static bool IsStill(RagdollRig rig)
+    {
+        foreach (var b in rig.Physics.Bodies)
+        {
+            if (((Vector3)b.Velocity).LengthSquared() > StillSpeed * StillSpeed ||
+                ((Vector3)b.AngularVelocity).LengthSquared() > StillSpin * StillSpin)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void EnterUnpinned()
+    {
+        var wasStanding = state == PuppetState.Puppet;
+        state = PuppetState.Unpinned;
+        stateTime = 0;
+        stillTime = 0;
+        if (wasStanding)
+        {
+            Falls++;
+            OnLoseBalance.Invoke();
+        }
+    }
+
+    private void EnterPuppet()
+    {
+        if (state == PuppetState.Puppet)
+        {
+            return;
+        }
+
+        var gotUp = state == PuppetState.GetUp;
+        state = PuppetState.Puppet;
+        stateTime = 0;
+        if (gotUp)
+        {
+            GetUps++;
+        }
+
+        OnRegainBalance.Invoke();
+    }
+}

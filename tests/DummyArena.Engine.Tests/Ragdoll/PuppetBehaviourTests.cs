@@ -1,0 +1,58 @@
+using System.Numerics;
+using DummyArena.Engine.Ragdoll;
+using Xunit.Abstractions;
+
+namespace DummyArena.Engine.Tests.Ragdoll;
+
+public class PuppetBehaviourTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("Chest", 150f)]
+    [InlineData("Chest", 400f)]
+    [InlineData("Head", 150f)]
+    [InlineData("ThighL", 300f)]
+    public void A_strong_hit_knocks_it_down_and_it_gets_up_with_the_events_in_order(string part, float impulse)
+    {
+        var arena = new RagdollArena();
+        var events = new List<string>();
+        arena.Puppet.OnLoseBalance.AddListener(() => events.Add("lose"));
+        arena.Puppet.OnGetUp.AddListener(() => events.Add("getup"));
+        arena.Puppet.OnRegainBalance.AddListener(() => events.Add("regain"));
+        var hits = new List<MuscleHit>();
+        arena.Puppet.OnPostHit.AddListener(hits.Add);
+        arena.Run(0.5f);
+
+        var muscle = arena.Rig.GetMuscle(part)!;
+        var force = new Vector3(0, 0, -impulse);
+        muscle.Hit(1f, force, muscle.Transform.Position + new Vector3(0, 0, 0.1f));
+        arena.Run(2 * RagdollArena.Step);
+        Assert.Equal(PuppetState.Unpinned, arena.Puppet.State);
+        Assert.Equal(["lose"], events);
+        Assert.Equal(force, Assert.Single(hits).Force);
+
+        var gettingUp = arena.RunUntil(() => arena.Puppet.State == PuppetState.GetUp, 8f);
+        var standing = arena.RunUntil(() => arena.Puppet.State == PuppetState.Puppet, 8f);
+        output.WriteLine($"{part} {impulse}: lying {gettingUp:F2} s, get-up {standing:F2} s");
+        Assert.Equal(["lose", "getup", "regain"], events);
+        Assert.InRange(gettingUp + standing, 1f, 8f);
+        Assert.InRange(standing, 1.5f, 3f);
+
+        // Standing means standing: upright and at full height a moment later.
+        arena.Run(0.5f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.InRange(arena.Pelvis.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(0, arena.Rig.SafetyResets);
+    }
+
+    [Fact]
+    public void A_small_hit_is_a_flinch()
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        var chest = arena.Rig.GetMuscle("Chest")!;
+        chest.Hit(0f, new Vector3(0, 0, -30f), chest.Transform.Position);
+        arena.Run(1f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(0, arena.Puppet.Falls);
+    }
+}
