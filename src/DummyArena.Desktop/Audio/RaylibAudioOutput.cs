@@ -239,7 +239,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
         sounds.Clear();
         musics.Clear();
-        Raylib.CloseAudioDevice();
+        if (ready)
+        {
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private ClipSounds SoundsOf(AudioClip clip)
