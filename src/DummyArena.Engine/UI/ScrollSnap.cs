@@ -144,7 +144,7 @@ public sealed class ScrollSnap : Component, IUiPointerTarget, IUiDragTarget
         dragging = true;
         dragStart = start;
         dragStartScroll = scroll;
-        lastDragX = start.X;
+        lastDragX = screen.X;
         lastDragTime = Scene.Time.UnscaledTime;
         dragVelocity = 0;
         Follow(screen);

@@ -77,6 +77,8 @@ public static class UiFactory
     {
         var root = CreateElement(parent, name);
         root.SizeDelta = new Vector2(320, 64);
+        // A clear image makes the whole row, label included, take the press.
+        root.SceneObject.AddComponent<Image>(i => i.Color = UiColor.Clear);
         var background = CreateImage(root.SceneObject, "Background", UiColor.FromRgb(0xE0E0E0), 10);
         background.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56));
         var check = CreateImage(background.SceneObject, "Checkmark", UiColor.FromRgb(0x2E9E4F), 6);

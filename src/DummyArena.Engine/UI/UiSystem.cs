@@ -241,7 +241,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
                 s.IsPressed = true;
             }
 
-            dragTarget = over as IUiDragTarget is { AcceptsDrag: true } self ? self : FindDragTarget(((Component)over).SceneObject);
+            dragTarget = FindDragTarget(((Component)over).SceneObject);
             if (dragTarget is { DragsAtOnce: true })
             {
                 dragging = true;
