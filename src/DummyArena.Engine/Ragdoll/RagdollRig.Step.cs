@@ -22,6 +22,7 @@ public sealed partial class RagdollRig
     private float outsideTime;
     private bool resetPending;
     private bool wasLimp;
+    private bool collapsePending;
 
     /// <summary>
     /// Moves the animated target and the puppet together to a new root pose, keeping the body's pose relative
@@ -142,6 +143,19 @@ public sealed partial class RagdollRig
         }
 
         Push(p);
+        if (collapsePending && state == RagdollState.Dead)
+        {
+            collapsePending = false;
+            Collapse(p);
+        }
+    }
+
+    private static void Collapse(RagdollPhysics p)
+    {
+        var chest = p.Bodies[HumanoidLayout.Chest];
+        var back = Vector3.Transform(-Vector3.UnitZ, chest.Orientation) * 0.6f;
+        chest.Velocity += back;
+        p.Bodies[HumanoidLayout.Head].Velocity += back;
     }
 
     private void Push(RagdollPhysics p)

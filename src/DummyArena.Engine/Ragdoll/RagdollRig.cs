@@ -51,10 +51,16 @@ public sealed partial class RagdollRig : Component
     public IReadOnlyList<RagdollBehaviour> Behaviours => behaviours;
 
     /// <summary>Alive: driven by the muscles. Dead: every weight reads zero and the body lies limp.</summary>
+    /// <remarks>A dummy that dies standing is given a slight backward nudge at the next fixed step, so it crumples
+    /// instead of standing balanced like a statue.</remarks>
     public RagdollState State
     {
         get => state;
-        set => state = value;
+        set
+        {
+            collapsePending |= value == RagdollState.Dead && state == RagdollState.Alive;
+            state = value;
+        }
     }
 
     /// <summary>Active (physical) or kinematic (the parts are carried exactly on the target).</summary>

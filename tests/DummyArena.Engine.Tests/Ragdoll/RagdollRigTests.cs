@@ -23,4 +23,122 @@ public class RagdollRigTests
         Assert.InRange(arena.Pelvis.Transform.Position.Y, 0.97f, 1.03f);
         Assert.Equal(0, arena.Rig.SafetyResets);
     }
+
+    [Fact]
+    public void Teleport_moves_the_target_and_the_body_together()
+    {
+        var arena = new RagdollArena(modelBody: true);
+        arena.Run(0.5f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        arena.Rig.Teleport(new Vector3(2f, 0f, -1f), turn);
+        arena.Run(RagdollArena.Step);
+
+        Assert.Equal(new Vector3(2f, 0f, -1f), arena.Dummy.CharacterModel.Transform.Position, new Vector3Comparer(0.01f));
+        var head = arena.Rig.GetMuscle("Head")!;
+        Assert.Equal(new Vector3(2f, 1.695f, -1f), head.Transform.Position, new Vector3Comparer(0.03f));
+        // Turned half round: the dummy's left (+X of the model) now points to -X.
+        var left = arena.Rig.GetMuscle("UpperArmL")!.Transform.Position.X - arena.Pelvis.Transform.Position.X;
+        Assert.True(left < -0.15f, $"left arm at {left}");
+        arena.Run(1f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(new Vector3(2f, 1f, -1f), arena.Pelvis.Transform.Position, new Vector3Comparer(0.02f));
+    }
+
+    [Fact]
+    public void Dead_goes_limp_and_never_gets_up()
+    {
+        var arena = new RagdollArena();
+        var lost = 0;
+        var getUps = 0;
+        arena.Puppet.OnLoseBalance.AddListener(() => lost++);
+        arena.Puppet.OnGetUp.AddListener(() => getUps++);
+        arena.Run(0.5f);
+        arena.Rig.State = RagdollState.Dead;
+        Assert.Equal(0f, arena.Rig.PinWeight);
+        Assert.Equal(0f, arena.Rig.MuscleWeight);
+        arena.Run(10f);
+
+        Assert.Equal(1, lost);
+        Assert.Equal(0, getUps);
+        Assert.Equal(PuppetState.Unpinned, arena.Puppet.State);
+        Assert.True(arena.Pelvis.Transform.Position.Y < 0.4f, "a dead dummy lies on the floor");
+
+        arena.Rig.State = RagdollState.Alive;
+        Assert.True(float.IsFinite(arena.RunUntil(() => arena.Puppet.State == PuppetState.Puppet, 8f)), "alive again, it gets up");
+        Assert.Equal(1, getUps);
+    }
+
+    [Fact]
+    public void While_it_may_not_get_up_it_lies_limp()
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        arena.Puppet.SetState(PuppetState.Unpinned);
+        arena.Puppet.CanGetUp = false;
+        arena.Run(8f);
+        Assert.Equal(PuppetState.Unpinned, arena.Puppet.State);
+        arena.Puppet.CanGetUp = true;
+        Assert.True(float.IsFinite(arena.RunUntil(() => arena.Puppet.State == PuppetState.Puppet, 6f)));
+    }
+
+    [Fact]
+    public void Kinematic_mode_carries_the_muscles_exactly_on_the_target_and_hits_do_not_knock_it_over()
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        arena.Rig.Mode = RagdollMode.Kinematic;
+        var arm = arena.Rig.GetTargetBone("UpperArmL")!;
+        var elbow = arena.Rig.GetTargetBone("ForearmL")!;
+        arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f);
+        elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.0f);
+        arena.Rig.GetMuscle("Chest")!.Hit(10f, new Vector3(0, 0, -300f), new Vector3(0, 1.4f, 0.1f));
+        arena.Run(0.5f);
+
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        foreach (var m in arena.Rig.Muscles)
+        {
+            var (position, rotation) = arena.Rig.TargetPose(m.Index);
+            Assert.Equal(position, m.Transform.Position, new Vector3Comparer(1e-3f));
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, m.Transform.Rotation)) > 0.99999f, m.Name);
+        }
+
+        var hand = arena.Rig.GetMuscle("HandL")!.Transform.Position;
+        Assert.True(hand.Z > 0.3f, $"the raised arm reaches forward: hand at {hand}");
+
+        // Back to active: it picks up from the target without a jolt.
+        arena.Rig.Mode = RagdollMode.Active;
+        arm.LocalRotation = Quaternion.Identity;
+        elbow.LocalRotation = Quaternion.Identity;
+        arena.Run(2f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(0, arena.Rig.SafetyResets);
+    }
+
+    [Fact]
+    public void It_keeps_its_balance_while_the_model_walks_and_turns()
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        var model = arena.Dummy.CharacterModel.Transform;
+        var worst = 0f;
+        for (var i = 0; i < 240; i++)
+        {
+            // 1 m/s forward along a gentle curve.
+            var heading = i * 0.004f;
+            model.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+            model.Position += Vector3.Transform(Vector3.UnitZ, model.Rotation) * RagdollArena.Step;
+            arena.Run(RagdollArena.Step);
+            worst = MathF.Max(worst, Vector3.Distance(arena.Pelvis.Transform.Position, arena.Rig.GetTargetBone("Hips")!.Position));
+        }
+
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.True(worst < 0.05f, $"pelvis lagged {worst * 100:F1} cm behind the walking model");
+    }
+}
+
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+    public int GetHashCode(Vector3 obj) => 0;
 }
