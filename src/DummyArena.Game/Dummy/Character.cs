@@ -302,7 +302,7 @@ public sealed class Character : Component
             return;
         }
 
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam == null)
         {
             return;

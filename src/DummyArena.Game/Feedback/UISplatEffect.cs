@@ -24,11 +24,11 @@ public sealed class UISplatEffect : Component
 
     public void ShowSplat(Vector3 objPos)
     {
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam != null && splatImage != null)
         {
             var screen = cam.WorldToScreenPoint(objPos);
-            splatImage.RectTransform.SetScreenPosition(new Vector2(screen.X, screen.Y));
+            splatImage.Transform.Position = new Vector3(screen.X, screen.Y, 0);
         }
 
         if (splatImageBack != null)

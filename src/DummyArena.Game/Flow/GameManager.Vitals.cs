@@ -93,7 +93,7 @@ public sealed partial class GameManager
         }
 
         PlayerHealth -= damage;
-        var cam = Camera.FindMain(Scene);
+        var cam = Camera.Main(Scene);
         if (cam != null)
         {
             Tween.ShakePosition(cam.Transform, 0.4f, 0.3f, 10, 10, snapping: false, fadeOut: true);
