@@ -29,7 +29,7 @@ public static class ReactionAnimations
     public const float RageMomentTime = 0.6f;
 
     /// <summary>When the rage is over (s), after its second throw.</summary>
-    public const float RageFinishTime = 3.4f;
+    public const float RageFinishTime = 4.0f;
 
     private static readonly Vector3 Rest = Vector3.Zero;
 
@@ -68,36 +68,42 @@ public static class ReactionAnimations
     /// The tantrum: fists up and a stamp ("RageMoment"), then two throws, each an object appearing in the hand
     /// ("RageSpawnHandR", "RageSpawnHandL") and let go ("ThrowHandR", "ThrowHandL"), and the end ("ThrowFinish").
     /// </summary>
-    /// <remarks>Both throws leave from the right hand, where the reactions put every rage object.</remarks>
+    /// <remarks>
+    /// Both throws leave from the right hand, where the reactions put every rage object. The second object appears
+    /// 1.1 s after the first was let go: an object still in flight would be taken back into the hand, so the camera
+    /// must stand within 11 units of the dummy.
+    /// </remarks>
     public static AnimationClip RageBegin()
     {
         var fistsUpR = new Vector3(170, 0, -20);
         var fistsUpL = new Vector3(170, 0, 20);
+        var reach = new Vector3(-25, 0, -15);
         var windUp = new Vector3(160, 0, -25);
         var release = new Vector3(-75, 0, -10);
-        return new ClipBuilder("RageBegin", 3.6f)
+        var bent = new Vector3(-110, 0, 0);
+        var straight = new Vector3(-10, 0, 0);
+        return new ClipBuilder("RageBegin", 4.2f)
             .Smooth()
             .BoneEuler("Spine", (0f, Rest), (0.4f, new Vector3(10, 0, 0)), (RageMomentTime, new Vector3(-12, 0, 0)), (1.0f, Rest),
-                (1.6f, new Vector3(6, 20, 0)), (1.9f, new Vector3(-12, -18, 0)), (2.4f, new Vector3(6, 20, 0)), (2.7f, new Vector3(-12, -18, 0)),
-                (3.3f, Rest))
-            .BoneEuler("Head", (0f, Rest), (0.4f, new Vector3(15, 0, 0)), (RageMomentTime, new Vector3(-25, 0, 0)), (0.8f, new Vector3(-20, 12, 0)),
-                (1.0f, new Vector3(-20, -12, 0)), (1.2f, Rest), (3.3f, Rest))
+                (1.3f, new Vector3(6, 20, 0)), (1.5f, new Vector3(-12, -18, 0)), (2.2f, Rest), (2.9f, new Vector3(6, 20, 0)),
+                (3.1f, new Vector3(-12, -18, 0)), (3.8f, Rest))
+            .BoneEuler("Head", (0f, Rest), (0.4f, new Vector3(15, 0, 0)), (RageMomentTime, new Vector3(-25, 0, 0)), (0.75f, new Vector3(-20, 12, 0)),
+                (0.9f, new Vector3(-20, -12, 0)), (1.1f, Rest), (3.8f, Rest))
             .BoneEuler("UpperArmR", (0f, Rest), (0.4f, new Vector3(-30, 0, -10)), (RageMomentTime, fistsUpR), (0.75f, new Vector3(150, 0, -30)),
-                (0.9f, fistsUpR), (1.2f, new Vector3(-25, 0, -15)), (1.6f, windUp), (1.9f, release), (2.1f, new Vector3(-25, 0, -15)),
-                (2.4f, windUp), (2.7f, release), (3.3f, Rest))
-            .BoneEuler("ForearmR", (0f, Rest), (RageMomentTime, new Vector3(-60, 0, 0)), (1.2f, new Vector3(-30, 0, 0)),
-                (1.6f, new Vector3(-110, 0, 0)), (1.9f, new Vector3(-10, 0, 0)), (2.4f, new Vector3(-110, 0, 0)), (2.7f, new Vector3(-10, 0, 0)),
-                (3.3f, Rest))
+                (0.9f, fistsUpR), (1.0f, reach), (1.3f, windUp), (1.5f, release), (1.9f, new Vector3(-30, 0, -8)), (2.6f, reach),
+                (2.9f, windUp), (3.1f, release), (3.8f, Rest))
+            .BoneEuler("ForearmR", (0f, Rest), (RageMomentTime, new Vector3(-60, 0, 0)), (1.0f, new Vector3(-30, 0, 0)), (1.3f, bent),
+                (1.5f, straight), (2.6f, new Vector3(-30, 0, 0)), (2.9f, bent), (3.1f, straight), (3.8f, Rest))
             .BoneEuler("UpperArmL", (0f, Rest), (0.4f, new Vector3(-30, 0, 10)), (RageMomentTime, fistsUpL), (0.75f, new Vector3(150, 0, 30)),
-                (0.9f, fistsUpL), (1.3f, new Vector3(-50, 0, 20)), (3.3f, Rest))
-            .BoneEuler("ForearmL", (0f, Rest), (RageMomentTime, new Vector3(-60, 0, 0)), (1.3f, new Vector3(-20, 0, 0)), (3.3f, Rest))
-            .BoneEuler("ThighR", (0f, Rest), (0.4f, new Vector3(-35, 0, 0)), (RageMomentTime, Rest), (3.3f, Rest))
-            .BoneEuler("ShinR", (0f, Rest), (0.4f, new Vector3(50, 0, 0)), (RageMomentTime, Rest), (3.3f, Rest))
+                (0.9f, fistsUpL), (1.2f, new Vector3(-50, 0, 20)), (3.8f, Rest))
+            .BoneEuler("ForearmL", (0f, Rest), (RageMomentTime, new Vector3(-60, 0, 0)), (1.2f, new Vector3(-20, 0, 0)), (3.8f, Rest))
+            .BoneEuler("ThighR", (0f, Rest), (0.4f, new Vector3(-35, 0, 0)), (RageMomentTime, Rest), (3.8f, Rest))
+            .BoneEuler("ShinR", (0f, Rest), (0.4f, new Vector3(50, 0, 0)), (RageMomentTime, Rest), (3.8f, Rest))
             .Event(RageMomentTime, RelayFunction, "RageMoment")
-            .Event(1.2f, RelayFunction, "RageSpawnHandR")
-            .Event(1.9f, RelayFunction, "ThrowHandR")
-            .Event(2.1f, RelayFunction, "RageSpawnHandL")
-            .Event(2.7f, RelayFunction, "ThrowHandL")
+            .Event(1.0f, RelayFunction, "RageSpawnHandR")
+            .Event(1.5f, RelayFunction, "ThrowHandR")
+            .Event(2.6f, RelayFunction, "RageSpawnHandL")
+            .Event(3.1f, RelayFunction, "ThrowHandL")
             .Event(RageFinishTime, RelayFunction, "ThrowFinish")
             .Build();
     }
