@@ -21,6 +21,8 @@ internal sealed class ReactionArena : IDisposable
 {
     public const float Step = 1f / 60f;
 
+    public const int SlideLayer = 9;
+
     public ReactionArena(int seed = 7, int stage = 0)
     {
         Scene = new Scene("ReactionArena", services: null, seed: seed);
@@ -50,6 +52,9 @@ internal sealed class ReactionArena : IDisposable
         SpawnPoints = ReactionContent.AddSpawnPoints(Scene);
         Dummy = HumanoidBuilder.Build(Scene, Vector3.Zero, MathUtil.Euler(0, 180, 0));
         Model = Dummy.CharacterModel;
+        // The sliding body stands on the floor only: stuff must reach the muscles behind it.
+        Model.Layer = SlideLayer;
+        Scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(SlideLayer, 0);
         Model.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 0.25f;
