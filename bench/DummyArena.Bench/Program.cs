@@ -6,6 +6,7 @@ internal static class Program
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Scenarios = new()
     {
         ["scene"] = ("2,000 scene objects with an updating component each", SceneScenario.Run),
+        ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
     };
 
     private static int Main(string[] args)

@@ -19,10 +19,13 @@ public class ContactTests
         public void OnTriggerExit(Collider other) => Triggers.Add("exit " + other.SceneObject.Name);
     }
 
-    [Fact]
-    public void FallingSphereReportsOneTouchToBothSidesWithTheImpactSpeed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FallingSphereReportsOneTouchToBothSidesWithTheImpactSpeed(bool multithreaded)
     {
         var f = new PhysicsFixture();
+        f.World.Multithreaded = multithreaded;
         var ball = f.Sphere("Ball", new Vector3(0f, 5.5f, 0f));
         var ballLog = ball.SceneObject.AddComponent<Recorder>();
         var floorLog = f.Floor.AddComponent<Recorder>();
@@ -47,10 +50,13 @@ public class ContactTests
         Assert.InRange(ball.Velocity.Length(), 0f, 0.05f);
     }
 
-    [Fact]
-    public void TriggerReportsEnterAndExitWithoutStoppingTheBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TriggerReportsEnterAndExitWithoutStoppingTheBody(bool multithreaded)
     {
         var f = new PhysicsFixture();
+        f.World.Multithreaded = multithreaded;
         var zone = f.StaticBox("Zone", new Vector3(0f, 3f, 0f), new Vector3(2f, 1f, 2f));
         zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         var zoneLog = zone.AddComponent<Recorder>();
@@ -89,5 +95,42 @@ public class ContactTests
         Assert.True(b.Position.Y < -0.2f, "an ignored collider pair falls through");
         Assert.InRange(c.Position.Y, 0.45f, 0.55f);
         Assert.True(c2.Position.Y < 1.0f, "an ignored body pair falls into each other");
+    }
+
+    [Fact]
+    public void TriggerKeepsASleepingBodyInsideAndReportsExitWhenItIsDisabled()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticBox("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<Recorder>();
+        var ball = f.Sphere("Ball", new Vector3(0f, 0.6f, 0f), radius: 0.25f);
+
+        // The ball settles on the floor inside the zone and falls asleep there.
+        f.RunSeconds(5f);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(["enter Ball"], zoneLog.Triggers);
+
+        ball.SceneObject.GetComponent<SphereCollider>()!.Enabled = false;
+        f.Run(2);
+        Assert.Equal(["enter Ball", "exit Ball"], zoneLog.Triggers);
+    }
+
+    [Fact]
+    public void DestroyingAnObjectInsideItsCallbackIsSafe()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", new Vector3(0f, 1f, 0f));
+        ball.SceneObject.AddComponent<Vanish>();
+        var floorLog = f.Floor.AddComponent<Recorder>();
+        f.RunSeconds(1f);
+        Assert.False(ball.SceneObject.IsAlive);
+        Assert.False(f.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 4.9f));
+        Assert.Single(floorLog.Hits);
+    }
+
+    private sealed class Vanish : Component, ICollisionHandler
+    {
+        public void OnCollisionEnter(Collision collision) => Scene.Destroy(SceneObject);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Scene;
+using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.Physics;
 
@@ -11,13 +12,13 @@ internal sealed class PhysicsFixture
 
     public PhysicsFixture()
     {
-        Scene = new Scene.Scene("Physics", services: null, seed: 1);
+        Scene = new SceneGraph("Physics", services: null, seed: 1);
         World = Scene.GetSystem<PhysicsWorld>();
         Floor = Scene.CreateObject("Floor", new Vector3(0f, -0.5f, 0f));
         Floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
     }
 
-    public Scene.Scene Scene { get; }
+    public SceneGraph Scene { get; }
 
     public PhysicsWorld World { get; }
 
