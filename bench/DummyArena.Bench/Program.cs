@@ -1,6 +1,27 @@
 namespace DummyArena.Bench;
 
+/// <summary>Headless scenarios that print frame-time and allocation figures: <c>dotnet run -c Release -- NAME</c>.</summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Scenarios = new()
+    {
+        ["scene"] = ("2,000 scene objects with an updating component each", SceneScenario.Run),
+        ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
+    };
+
+    private static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Scenarios.TryGetValue(args[0], out var scenario))
+        {
+            Console.WriteLine("usage: DummyArena.Bench SCENARIO [options]");
+            foreach (var (name, (about, _)) in Scenarios)
+            {
+                Console.WriteLine($"  {name,-14} {about}");
+            }
+
+            return args.Length == 0 ? 0 : 2;
+        }
+
+        return scenario.Run(args[1..]);
+    }
 }

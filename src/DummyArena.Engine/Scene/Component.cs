@@ -92,44 +92,61 @@ public abstract class Component
     public void StopAllSequences() => SceneObject.Scene?.Sequences.StopAll(this);
 
     /// <summary>Called once, when the object is first active in a scene.</summary>
-    protected internal virtual void Initialize()
+    protected virtual void Initialize()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Called once, before the first update after the component was first enabled.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Called every physics step (fixed 1/60 s of scaled time).</summary>
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
     /// <summary>Called every frame.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Called every frame after all updates and timed sequences.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Called at the end of the frame of destruction, if the component had been initialised.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
+
+    // The scene calls the lifecycle through these, so overrides everywhere are plain "protected override".
+    internal void CallInitialize() => Initialize();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDestroy() => OnDestroy();
 
     internal void MarkDestroyed() => IsAlive = false;
 }

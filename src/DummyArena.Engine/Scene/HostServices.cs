@@ -1,4 +1,5 @@
 using DummyArena.Engine.Input;
+using DummyArena.Engine.Services;
 
 namespace DummyArena.Engine.Scene;
 
@@ -17,6 +18,9 @@ public sealed class HostServices
     public InputState Input { get; } = new();
 
     public Screen Screen { get; } = new();
+
+    /// <summary>The preference store; an in-memory one until the host sets the real one.</summary>
+    public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
 
     /// <summary>Registers (or replaces) the service of type <typeparamref name="T"/>.</summary>
     public void Set<T>(T service)

@@ -33,7 +33,7 @@ public sealed partial class Scene
         if (!c.initialized)
         {
             c.initialized = true;
-            c.Initialize();
+            c.CallInitialize();
         }
 
         RefreshLive(c);
@@ -70,7 +70,7 @@ public sealed partial class Scene
                 if (!c.initialized)
                 {
                     c.initialized = true;
-                    c.Initialize();
+                    c.CallInitialize();
                 }
 
                 RefreshLive(c);
@@ -130,7 +130,7 @@ public sealed partial class Scene
                 c.startSlot = Register(startList, c);
             }
 
-            c.OnEnable();
+            c.CallOnEnable();
         }
         else
         {
@@ -138,7 +138,7 @@ public sealed partial class Scene
             Unregister(lateList, ref c.lateSlot);
             Unregister(fixedList, ref c.fixedSlot);
             Unregister(startList, ref c.startSlot);
-            c.OnDisable();
+            c.CallOnDisable();
         }
     }
 
@@ -168,17 +168,17 @@ public sealed partial class Scene
 
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             var result = Overrides.None;
-            if (type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
+            if (type.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
             {
                 result |= Overrides.Update;
             }
 
-            if (type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
+            if (type.GetMethod("LateUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
             {
                 result |= Overrides.LateUpdate;
             }
 
-            if (type.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
+            if (type.GetMethod("FixedUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
             {
                 result |= Overrides.FixedUpdate;
             }

@@ -37,7 +37,7 @@ public sealed partial class Scene
             var c = updateList[i];
             if (c != null && c.IsAlive && c.live)
             {
-                c.Update();
+                c.CallUpdate();
             }
         }
 
@@ -52,7 +52,7 @@ public sealed partial class Scene
             var c = lateList[i];
             if (c != null && c.IsAlive && c.live)
             {
-                c.LateUpdate();
+                c.CallLateUpdate();
             }
         }
 
@@ -116,7 +116,7 @@ public sealed partial class Scene
                 var c = fixedList[i];
                 if (c != null && c.IsAlive && c.live)
                 {
-                    c.FixedUpdate();
+                    c.CallFixedUpdate();
                 }
             }
 
@@ -143,10 +143,10 @@ public sealed partial class Scene
 
             startList[i] = null;
             c.startSlot = -1;
-            if (c.live && !c.started)
+            if (c.live && c.IsAlive && !c.started)
             {
                 c.started = true;
-                c.Start();
+                c.CallStart();
             }
         }
 
@@ -182,7 +182,7 @@ public sealed partial class Scene
                 if (c.initialized)
                 {
                     c.initialized = false;
-                    c.OnDestroy();
+                    c.CallOnDestroy();
                 }
 
                 c.SceneObject.components.Remove(c);
@@ -222,7 +222,7 @@ public sealed partial class Scene
             if (c.initialized)
             {
                 c.initialized = false;
-                c.OnDestroy();
+                c.CallOnDestroy();
             }
         }
 

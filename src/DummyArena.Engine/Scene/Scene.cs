@@ -30,6 +30,9 @@ public sealed partial class Scene
 
     public Screen Screen => Services.Screen;
 
+    /// <summary>The persistent key-value store of integers.</summary>
+    public Services.IPreferenceStore Prefs => Services.Prefs;
+
     public SceneTime Time { get; } = new();
 
     public SceneRandom Random { get; }

@@ -147,6 +147,22 @@ public sealed partial class SceneObject
         return c;
     }
 
+    /// <summary>Adds a component of a type known only at run time (it needs a public parameterless constructor).</summary>
+    public Component AddComponent(Type type, Action<Component>? configure = null)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        }
+
+        var c = (Component)Activator.CreateInstance(type)!;
+        c.Attach(this);
+        configure?.Invoke(c);
+        components.Add(c);
+        Scene?.OnComponentAdded(c);
+        return c;
+    }
+
     /// <summary>The first live component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()
         where T : class

@@ -1,0 +1,43 @@
+namespace DummyArena.Engine.Services;
+
+/// <summary>
+/// A preference store that keeps its values in memory only: for tests, and the fall-back when the
+/// data directory cannot be written.
+/// </summary>
+/// <remarks>Not thread-safe; like the rest of the game it is used from the main thread.</remarks>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    /// <summary>The number of keys stored.</summary>
+    public int Count => values.Count;
+
+    /// <inheritdoc/>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+    }
+
+    /// <inheritdoc/>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    /// <inheritdoc/>
+    public void DeleteAll() => values.Clear();
+
+    /// <summary>Does nothing: there is nothing to release.</summary>
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Scene;
+
+namespace DummyArena.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    private sealed class Recorder : Component, ICollisionHandler, ITriggerHandler
+    {
+        public readonly List<(string Other, float Speed, int Contacts, Vector3 Normal, Vector3 Point)> Hits = [];
+        public readonly List<string> Triggers = [];
+
+        public void OnCollisionEnter(Collision collision) =>
+            Hits.Add((collision.SceneObject.Name, collision.RelativeVelocity.Length(), collision.ContactCount, collision.GetContact(0).Normal, collision.GetContact(0).Point));
+
+        public void OnTriggerEnter(Collider other) => Triggers.Add("enter " + other.SceneObject.Name);
+
+        public void OnTriggerExit(Collider other) => Triggers.Add("exit " + other.SceneObject.Name);
+    }
+
+    [Fact]
+    public void FallingSphereReportsOneTouchToBothSidesWithTheImpactSpeed()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", new Vector3(0f, 5.5f, 0f));
+        var ballLog = ball.SceneObject.AddComponent<Recorder>();
+        var floorLog = f.Floor.AddComponent<Recorder>();
+
+        f.RunSeconds(3f);
+
+        var hit = Assert.Single(ballLog.Hits);
+        var floorHit = Assert.Single(floorLog.Hits);
+        Assert.Equal("Floor", hit.Other);
+        Assert.Equal("Ball", floorHit.Other);
+
+        // Dropped from 5 m above the floor: sqrt(2 g h) = 9.9 m/s, within a step of travel.
+        Assert.InRange(hit.Speed, 9.3f, 10.3f);
+        Assert.Equal(hit.Speed, floorHit.Speed, 3);
+        Assert.True(hit.Normal.Y > 0.9f, $"ball's normal {hit.Normal} should point up, away from the floor");
+        Assert.True(floorHit.Normal.Y < -0.9f);
+        // The first contact may sit up to a step of travel deep (about 0.16 m here).
+        Assert.InRange(hit.Point.Y, -0.2f, 0.05f);
+
+        // Resting on the floor, and the transform follows the body.
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(ball.Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void TriggerReportsEnterAndExitWithoutStoppingTheBody()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticBox("Zone", new Vector3(0f, 3f, 0f), new Vector3(2f, 1f, 2f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<Recorder>();
+        var ball = f.Sphere("Ball", new Vector3(0f, 6f, 0f), radius: 0.25f);
+        var ballLog = ball.SceneObject.AddComponent<Recorder>();
+
+        f.RunSeconds(1.2f);
+
+        Assert.Equal(["enter Ball", "exit Ball"], zoneLog.Triggers);
+        Assert.Equal(["enter Zone", "exit Zone"], ballLog.Triggers);
+        Assert.DoesNotContain(ballLog.Hits, h => h.Other == "Zone");
+
+        // Free fall through the zone: it lost no speed there (v = g t after 1.2 s of falling would be 11.8 m/s,
+        // unless it already landed; either way it passed the zone at full speed).
+        Assert.True(ball.Transform.Position.Y < 2f);
+    }
+
+    [Fact]
+    public void IgnoredPairsAndLayersPassThrough()
+    {
+        var f = new PhysicsFixture();
+        f.Floor.Layer = 3;
+        var a = f.Sphere("A", new Vector3(-2f, 1f, 0f));
+        a.SceneObject.Layer = 5;
+        var b = f.Sphere("B", new Vector3(2f, 1f, 0f));
+        var c = f.Sphere("C", new Vector3(4f, 1f, 0f));
+        var c2 = f.Sphere("C2", new Vector3(4f, 2.2f, 0f));
+        f.World.IgnoreLayerCollision(5, 3);
+        f.World.IgnoreCollision(b.SceneObject.GetComponent<Collider>()!, f.Floor.GetComponent<Collider>()!);
+        f.World.IgnoreCollision(c, c2);
+
+        f.RunSeconds(0.6f);
+
+        Assert.True(f.World.GetIgnoreLayerCollision(3, 5));
+        Assert.True(a.Position.Y < -0.2f, "layer 5 falls through layer 3");
+        Assert.True(b.Position.Y < -0.2f, "an ignored collider pair falls through");
+        Assert.InRange(c.Position.Y, 0.45f, 0.55f);
+        Assert.True(c2.Position.Y < 1.0f, "an ignored body pair falls into each other");
+    }
+}
