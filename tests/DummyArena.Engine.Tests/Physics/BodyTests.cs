@@ -174,4 +174,30 @@ public class BodyTests
         Assert.NotNull(nan.Body);
         Assert.False(nan.IsFaulted);
     }
+
+    [Fact]
+    public void NestedBodiesKeepTheirOwnPoses()
+    {
+        // A dynamic child under a kinematic parent (a ragdoll part under its root) falls on its own.
+        var f = new PhysicsFixture();
+        var root = f.Box("Root", new Vector3(0f, 5f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        root.IsKinematic = true;
+        var child = root.SceneObject.CreateChild("Part", new Vector3(2f, 0f, 0f));
+        child.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
+        var part = child.AddComponent<Rigidbody>();
+
+        Assert.Single(root.Colliders);
+        Assert.Single(part.Colliders);
+        for (var i = 0; i < 30; i++)
+        {
+            root.MovePosition(root.Position + new Vector3(0f, 0f, 0.05f));
+            f.Run(1);
+        }
+
+        Assert.Equal(1.5f, root.Transform.Position.Z, 2);
+        Assert.Equal(5f, root.Transform.Position.Y, 3);
+        Assert.Equal(0f, child.Transform.Position.Z, 2);
+        Assert.True(child.Transform.Position.Y < 4.5f, "the part fell under gravity");
+        Assert.Equal(2f, child.Transform.Position.X, 3);
+    }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using DummyArena.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace DummyArena.Engine.Physics;
+
+/// <summary>A collision shape on a scene object; the base of the box, sphere, capsule and mesh colliders.</summary>
+/// <remarks>
+/// A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or its parents (a compound
+/// body); with none, it becomes a static body of its own. Its layer is its object's layer. Disabling the collider,
+/// or deactivating its object, takes it out of the simulation and of queries. Changes made to the shape
+/// (size, radius, trigger flag, materials) are applied before the next step or query.
+/// </remarks>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private float friction = 0.6f;
+    private float bounciness;
+
+    internal readonly int id = PhysicsWorld.NextId();
+    internal Rigidbody? owner;
+    internal JRigidBody? staticBody;
+    internal RigidBodyShape? shape;
+    internal PhysicsWorld? world;
+    internal Vector3 staticPosition;
+    internal Quaternion staticRotation = Quaternion.Identity;
+
+    /// <summary>A trigger reports overlaps (<see cref="ITriggerHandler"/>) and has no physical response.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>Friction coefficient (0.6 unless set). A contact uses the larger value of the two bodies.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Restitution 0..1 (0 unless set). A contact uses the larger value of the two bodies.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            bounciness = value;
+            Changed();
+        }
+    }
+
+    /// <summary>The rigidbody this collider moves with, or null for a static collider (or one out of the simulation).</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            world?.Flush();
+            return owner;
+        }
+    }
+
+    /// <summary>The Jitter shape standing for this collider while it is in the simulation.</summary>
+    public RigidBodyShape? Shape
+    {
+        get
+        {
+            world?.Flush();
+            return shape;
+        }
+    }
+
+    /// <summary>World-space bounding box (empty at the object's position while out of the simulation).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var s = Shape;
+            if (s == null || s.RigidBody == null)
+            {
+                var p = Transform.Position;
+                return new Bounds(p, p);
+            }
+
+            var box = s.WorldBoundingBox;
+            return new Bounds(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>The point of this collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        var s = Shape;
+        var body = s?.RigidBody;
+        if (s == null || body == null)
+        {
+            return Transform.Position;
+        }
+
+        var point = SupportPrimitives.CreatePoint();
+        JQuaternion ori = body.Orientation;
+        JVector rel = body.Position - (JVector)position;
+        if (!NarrowPhase.Distance(point, s, ori, rel, out _, out var pointB, out _, out _))
+        {
+            return position;
+        }
+
+        return position + (Vector3)pointB;
+    }
+
+    /// <summary>Builds the Jitter shape in the collider's own frame, centre applied, for the given world scale.</summary>
+    internal abstract RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation);
+
+    protected override void OnEnable() => Notify();
+
+    protected override void OnDisable() => Notify();
+
+    /// <summary>Call after changing a setting that changes the shape.</summary>
+    protected void Changed()
+    {
+        if (IsActiveAndEnabled || shape != null || staticBody != null)
+        {
+            Notify();
+        }
+    }
+
+    private void Notify()
+    {
+        var scene = SceneObject?.Scene;
+        if (scene == null)
+        {
+            return;
+        }
+
+        world ??= scene.GetSystem<PhysicsWorld>();
+        world.ColliderChanged(this);
+    }
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+}
