@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 using Xunit.Abstractions;
 
@@ -54,5 +55,38 @@ public class PuppetBehaviourTests(ITestOutputHelper output)
         arena.Run(1f);
         Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
         Assert.Equal(0, arena.Puppet.Falls);
+    }
+
+    [Theory]
+    [InlineData(2f, 10f, false)]
+    [InlineData(10f, 14f, true)]
+    public void A_thrown_box_is_rated_once_on_first_contact(float mass, float speed, bool falls)
+    {
+        var arena = new RagdollArena();
+        var collisions = new List<(string Part, float Impulse, float Speed)>();
+        arena.Puppet.OnPostCollision.AddListener(c =>
+        {
+            if (c.Collision.SceneObject.Name == "Box")
+            {
+                collisions.Add((c.Muscle.Name, c.Impulse, c.Collision.RelativeVelocity.Length()));
+            }
+        });
+        arena.Run(0.5f);
+        var box = arena.Scene.CreateObject("Box", new Vector3(0, 1.42f, 1.2f));
+        box.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.3f, 0.3f, 0.3f));
+        var rb = box.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = mass;
+            r.UseGravity = false;
+        });
+        rb.Velocity = new Vector3(0, 0, -speed);
+        arena.Run(1.5f);
+
+        output.WriteLine(string.Join("; ", collisions.Select(c => $"{c.Part} {c.Impulse:F1} N·s at {c.Speed:F1} m/s")));
+        var first = collisions[0];
+        Assert.Equal("Chest", first.Part);
+        var self = 15f + RagdollRig.HitBackingMass;
+        Assert.Equal(speed * self * mass / (self + mass), first.Impulse, speed * 0.5f);
+        Assert.Equal(falls ? 1 : 0, arena.Puppet.Falls);
     }
 }
