@@ -153,7 +153,7 @@ public sealed class Animator : Component
         Dispatch();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (UpdateMode == AnimatorUpdateMode.Normal)
         {
@@ -161,7 +161,7 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (UpdateMode == AnimatorUpdateMode.AnimatePhysics)
         {

@@ -71,10 +71,10 @@ public sealed class ClipAnimation : Component
 
     public AnimationClip? GetClip(string name) => clips.GetValueOrDefault(name);
 
-    /// <summary>Plays the default clip from its start.</summary>
+    /// <summary>Plays the default clip from its start; while it already plays, it carries on (no rewind).</summary>
     public void Play()
     {
-        if (clip == null)
+        if (clip == null || IsPlaying)
         {
             return;
         }
@@ -90,7 +90,10 @@ public sealed class ClipAnimation : Component
         Apply();
     }
 
-    /// <summary>Makes the registered clip of that name current and plays it from its start; false if there is none.</summary>
+    /// <summary>
+    /// Makes the registered clip of that name current and plays it from its start (carrying on if it already plays);
+    /// false if there is none.
+    /// </summary>
     public bool Play(string clipName)
     {
         var c = GetClip(clipName);
@@ -100,9 +103,15 @@ public sealed class ClipAnimation : Component
             return false;
         }
 
+        if (c == clip && IsPlaying)
+        {
+            return true;
+        }
+
         Clip = c;
         time = 0f;
         fresh = true;
+        IsPlaying = false;
         Play();
         return true;
     }
@@ -140,7 +149,7 @@ public sealed class ClipAnimation : Component
         pendingEvents.Clear();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayAutomatically && !IsPlaying)
         {
@@ -148,7 +157,7 @@ public sealed class ClipAnimation : Component
         }
     }
 
-    protected internal override void Update() => Advance(Scene.Time.FrameDeltaTime);
+    protected override void Update() => Advance(Scene.Time.FrameDeltaTime);
 
     private void Apply()
     {

@@ -54,17 +54,16 @@ public sealed partial class ParticleSystem
 
     private void RunEmission(float dt)
     {
-        if (delayLeft > 0f)
+        if (sincePlay < StartDelay)
         {
-            delayLeft -= dt;
-            if (delayLeft > 0f)
+            sincePlay += dt;
+            if (sincePlay < StartDelay)
             {
                 return;
             }
 
             // The part of the frame after the delay ran out still emits.
-            dt = -delayLeft;
-            delayLeft = 0f;
+            dt = sincePlay - StartDelay;
         }
 
         var duration = Math.Max(Duration, 0.001f);

@@ -23,7 +23,7 @@ public sealed partial class ParticleSystem : Component
     private int count;
     private bool playing;
     private bool emitting;
-    private float delayLeft;
+    private float sincePlay;
     private float cycleTime;
     private float lastBurstTime = -1f;
     private float emitAccumulator;
@@ -35,7 +35,7 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Start a new cycle at the end of each one (emit until stopped).</summary>
     public bool Looping { get; set; } = true;
 
-    /// <summary>Seconds between <see cref="Play"/> and the first emission.</summary>
+    /// <summary>Seconds between <see cref="Play"/> and the first emission (read while waiting, so it may be changed just after playing).</summary>
     public float StartDelay { get; set; }
 
     /// <summary>Play when the object becomes active (each time it does).</summary>
@@ -100,7 +100,7 @@ public sealed partial class ParticleSystem : Component
     public bool IsPlaying => playing;
 
     /// <summary>Playing, past the start delay and within its emission time.</summary>
-    public bool IsEmitting => playing && emitting && delayLeft <= 0f;
+    public bool IsEmitting => playing && emitting && sincePlay >= StartDelay;
 
     public int ParticleCount => count;
 
@@ -120,7 +120,7 @@ public sealed partial class ParticleSystem : Component
 
         playing = true;
         emitting = true;
-        delayLeft = StartDelay;
+        sincePlay = 0f;
         cycleTime = 0f;
         lastBurstTime = -1f;
         emitAccumulator = 0f;
@@ -171,7 +171,7 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Register();
         if (PlayOnAwake)
@@ -181,7 +181,7 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (registered)
         {

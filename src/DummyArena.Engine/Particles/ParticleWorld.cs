@@ -20,10 +20,31 @@ public sealed class ParticleWorld : SceneSystem
 
     private readonly List<ParticleSystem?> systems = [];
     private readonly List<IParticleCollisionHandler> handlers = [];
+    private IParticleCollisionWorld? collisionWorld;
     private bool compact;
 
-    /// <summary>What particles with collisions enabled collide with; null = nothing.</summary>
-    public IParticleCollisionWorld? CollisionWorld { get; set; }
+    /// <summary>What particles with collisions enabled (and lightning bolts) collide with; null = nothing.</summary>
+    /// <remarks>Unless set, the first scene system that implements <see cref="IParticleCollisionWorld"/> (the physics world).</remarks>
+    public IParticleCollisionWorld? CollisionWorld
+    {
+        get
+        {
+            if (collisionWorld == null)
+            {
+                var all = Scene.Systems;
+                for (var i = 0; i < all.Count; i++)
+                {
+                    if (all[i] is IParticleCollisionWorld w)
+                    {
+                        return w;
+                    }
+                }
+            }
+
+            return collisionWorld;
+        }
+        set => collisionWorld = value;
+    }
 
     public Vector3 Gravity { get; set; } = DefaultGravity;
 
@@ -39,6 +60,19 @@ public sealed class ParticleWorld : SceneSystem
             }
 
             return n;
+        }
+    }
+
+    /// <summary>Clears <paramref name="into"/> and fills it with the enabled systems (for drawing).</summary>
+    public void GetSystems(List<ParticleSystem> into)
+    {
+        into.Clear();
+        foreach (var s in systems)
+        {
+            if (s != null)
+            {
+                into.Add(s);
+            }
         }
     }
 

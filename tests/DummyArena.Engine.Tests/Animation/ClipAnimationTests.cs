@@ -28,6 +28,8 @@ public class ClipAnimationTests
         scene.Frame(0.125f);
         Assert.Equal(0.25f, anim.Time, 4);
         Assert.Equal(0.5f, model.LocalPosition.Z, 3);
+        anim.Play();
+        Assert.Equal(0.25f, anim.Time, 4);
         for (var i = 0; i < 5; i++)
         {
             scene.Frame(0.125f);

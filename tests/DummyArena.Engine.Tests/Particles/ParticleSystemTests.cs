@@ -35,6 +35,22 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AStartDelayClearedJustAfterPlayingTakesEffect()
+    {
+        var scene = NewScene();
+        var ps = scene.CreateObject("Effect").AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = 0f;
+            p.StartDelay = 2f;
+            p.Bursts.Add(new ParticleBurst(0f, 5));
+        });
+        Assert.True(ps.IsPlaying);
+        ps.StartDelay = 0f;
+        Run(scene, 1);
+        Assert.Equal(5, ps.ParticleCount);
+    }
+
+    [Fact]
     public void BurstsRepeatEachCycleAndANonLoopingBurstEndsWhenItsParticlesDie()
     {
         var scene = NewScene();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Particles;
 using DummyArena.Engine.Scene;
 
 namespace DummyArena.Engine.Services;
@@ -29,10 +30,15 @@ public sealed class PaintSystem : SceneSystem
     }
 
     /// <summary>
-    /// The surface under a brush at <paramref name="position"/> pointing against <paramref name="normal"/>: the first
-    /// surface met by the ray from the position along -normal within <paramref name="maxDistance"/>, or else the
-    /// surface whose box is nearest to the position, if within <paramref name="maxDistance"/>.
+    /// The surface under a brush at <paramref name="position"/> pointing against <paramref name="normal"/>.
     /// </summary>
+    /// <remarks>
+    /// With a collision world (<see cref="ParticleWorld.CollisionWorld"/>, the physics world), a ray from the position
+    /// along -normal within <paramref name="maxDistance"/> decides: the collider it meets first is painted if it (or a
+    /// parent) carries an enabled surface, and nothing is painted if it does not. When the ray meets nothing, or there
+    /// is no collision world, the surfaces' own boxes are used: the first box met by that ray, else the box nearest to
+    /// the position within <paramref name="maxDistance"/>.
+    /// </remarks>
     /// <param name="layerMask">Only surfaces on these layers.</param>
     public bool FindSurface(Vector3 position, Vector3 normal, float maxDistance, int layerMask, out PaintableSurface surface, out Vector3 point, out Vector3 surfaceNormal)
     {
@@ -43,6 +49,21 @@ public sealed class PaintSystem : SceneSystem
         if (normal.LengthSquared() > 1e-12f)
         {
             var down = -Vector3.Normalize(normal);
+            var world = Scene.GetSystem<ParticleWorld>().CollisionWorld;
+            if (world != null && world.Raycast(position, down, maxDistance, layerMask, out var hit))
+            {
+                var owner = hit.Object.GetComponentInParent<PaintableSurface>();
+                if (owner == null || !owner.IsActiveAndEnabled)
+                {
+                    return false;
+                }
+
+                surface = owner;
+                point = hit.Point;
+                surfaceNormal = hit.Normal;
+                return true;
+            }
+
             foreach (var s in surfaces)
             {
                 if (!OnMask(s, layerMask) || !s.Raycast(position, down, maxDistance, out var p, out var n))

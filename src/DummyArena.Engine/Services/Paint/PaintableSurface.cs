@@ -237,9 +237,9 @@ public sealed class PaintableSurface : Component
         return true;
     }
 
-    protected internal override void OnEnable() => Scene.GetSystem<PaintSystem>().Register(this);
+    protected override void OnEnable() => Scene.GetSystem<PaintSystem>().Register(this);
 
-    protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<PaintSystem>()?.Unregister(this);
+    protected override void OnDisable() => SceneObject.Scene?.FindSystem<PaintSystem>()?.Unregister(this);
 
     private LocalMark ToLocal(Vector3 worldPoint, Vector3 normal, Vector4 color, float size)
     {
