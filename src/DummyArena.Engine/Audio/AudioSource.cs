@@ -181,7 +181,7 @@ public sealed class AudioSource : Component
         oneShotLeft[slot] = oneShot.Length;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EnsureSystem();
         if (PlayOnAwake && clip != null)
@@ -190,7 +190,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         system?.Unregister(this);

@@ -1,5 +1,6 @@
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
+using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.Audio;
 
@@ -9,17 +10,17 @@ public class AudioSourceTests
 
     private static AudioClip Tone(float seconds) => new("tone", new float[(int)(seconds * AudioClip.DefaultSampleRate)]);
 
-    private static (Scene.Scene Scene, AudioSource Source, SilentAudioOutput Output) Make(Action<AudioSource>? configure = null)
+    private static (SceneGraph Scene, AudioSource Source, SilentAudioOutput Output) Make(Action<AudioSource>? configure = null)
     {
         var services = new HostServices();
         var output = new SilentAudioOutput();
         services.Set<IAudioOutput>(output);
-        var scene = new Scene.Scene("Audio", services, seed: 1);
+        var scene = new SceneGraph("Audio", services, seed: 1);
         var source = scene.CreateObject("AudioSource").AddComponent(configure);
         return (scene, source, output);
     }
 
-    private static void Run(Scene.Scene scene, float seconds)
+    private static void Run(SceneGraph scene, float seconds)
     {
         for (var i = 0; i < (int)MathF.Round(seconds / Dt); i++)
         {
@@ -124,7 +125,7 @@ public class AudioSourceTests
     [Fact]
     public void WithoutARegisteredOutputSourcesPlaySilently()
     {
-        var scene = new Scene.Scene("NoOutput", seed: 1);
+        var scene = new SceneGraph("NoOutput", seed: 1);
         var source = scene.CreateObject("S").AddComponent<AudioSource>(s => s.Clip = Tone(1f));
         source.Play();
         source.PlayOneShot(Tone(0.1f));

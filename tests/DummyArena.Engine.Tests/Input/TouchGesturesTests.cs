@@ -1,6 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
+using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.Input;
 
@@ -38,14 +39,14 @@ public class TouchGesturesTests
         public bool BlocksPointer(Vector2 screenPosition) => screenPosition.X < 640;
     }
 
-    private static (Scene.Scene Scene, TouchGestures Gestures, Recorder Recorder) Make()
+    private static (SceneGraph Scene, TouchGestures Gestures, Recorder Recorder) Make()
     {
-        var scene = new Scene.Scene("Gestures", seed: 1);
+        var scene = new SceneGraph("Gestures", seed: 1);
         var g = scene.GetSystem<TouchGestures>();
         return (scene, g, new Recorder(g));
     }
 
-    private static void Frame(Scene.Scene scene, Vector2 position, bool down)
+    private static void Frame(SceneGraph scene, Vector2 position, bool down)
     {
         scene.Input.SetPointer(position, down);
         scene.Input.BeginFrame();
@@ -53,7 +54,7 @@ public class TouchGesturesTests
     }
 
     /// <summary>Presses at <paramref name="from"/>, holds for <paramref name="heldFrames"/> frames moving linearly to <paramref name="to"/>, releases there.</summary>
-    private static void Gesture(Scene.Scene scene, Vector2 from, Vector2 to, int heldFrames)
+    private static void Gesture(SceneGraph scene, Vector2 from, Vector2 to, int heldFrames)
     {
         Frame(scene, from, true);
         for (var i = 1; i <= heldFrames; i++)

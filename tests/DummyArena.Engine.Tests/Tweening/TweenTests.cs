@@ -1,6 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Tweening;
+using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.Tweening;
 
@@ -8,9 +9,9 @@ public class TweenTests
 {
     private const float Dt = 0.005f;
 
-    private static Scene.Scene NewScene() => new("Tweens", seed: 7);
+    private static SceneGraph NewScene() => new("Tweens", seed: 7);
 
-    private static void Run(Scene.Scene scene, float seconds)
+    private static void Run(SceneGraph scene, float seconds)
     {
         var frames = (int)MathF.Round(seconds / Dt);
         for (var i = 0; i < frames; i++)
@@ -209,7 +210,7 @@ public class TweenTests
     {
         static Vector3 ShakeAt(int seed, float seconds)
         {
-            var scene = new Scene.Scene("S", seed: seed);
+            var scene = new SceneGraph("S", seed: seed);
             var o = scene.CreateObject("O", new Vector3(1, 2, 3));
             Tween.ShakePosition(o.Transform, 1f, 0.5f);
             for (var i = 0; i < (int)(seconds / Dt); i++)
