@@ -64,16 +64,16 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, lw + ((lh - lw) * MatchWidthOrHeight));
     }
 
-    protected internal override void Initialize()
+    protected override void Initialize()
     {
         RectTransform.DrivingCanvas = this;
         RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         ApplyScreen();
     }
 
-    protected internal override void OnEnable() => Scene.GetSystem<UiSystem>().Register(this);
+    protected override void OnEnable() => Scene.GetSystem<UiSystem>().Register(this);
 
-    protected internal override void OnDisable() => SceneObject.Scene?.FindSystem<UiSystem>()?.Unregister(this);
+    protected override void OnDisable() => SceneObject.Scene?.FindSystem<UiSystem>()?.Unregister(this);
 
     /// <summary>Fits the canvas to the current window size.</summary>
     internal void ApplyScreen()

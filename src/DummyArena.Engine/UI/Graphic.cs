@@ -23,5 +23,5 @@ public abstract class Graphic : Component
     /// <summary>Sets the colour's alpha (0..1), keeping its hue.</summary>
     public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
 
-    protected internal override void Initialize() => _ = RectTransform;
+    protected override void Initialize() => _ = RectTransform;
 }

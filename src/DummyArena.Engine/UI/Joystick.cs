@@ -99,9 +99,9 @@ public sealed class Joystick : Component, IUiPointerTarget, IUiDragTarget
 
     void IUiDragTarget.EndDrag(Vector2 screen) => Release();
 
-    protected internal override void OnEnable() => Scene.GetSystem<UiSystem>().Register(this);
+    protected override void OnEnable() => Scene.GetSystem<UiSystem>().Register(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Release();
         SceneObject.Scene?.FindSystem<UiSystem>()?.Unregister(this);

@@ -45,9 +45,9 @@ public sealed class ProgressBar : Component
         Show();
     }
 
-    protected internal override void Initialize() => Show();
+    protected override void Initialize() => Show();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (shown == target)
         {

@@ -290,12 +290,16 @@ public sealed class RectTransform : Component
 
         var target = AnchorReference() + anchoredPosition;
         var lp = Transform.LocalPosition;
-        if (lp.X != target.X || lp.Y != target.Y)
+        // Rounding in the read-back must not nudge a transform that something else placed exactly.
+        if (MathF.Abs(lp.X - target.X) > 1e-4f || MathF.Abs(lp.Y - target.Y) > 1e-4f)
         {
             Transform.LocalPosition = new Vector3(target, lp.Z);
+            lastWritten = target;
         }
-
-        lastWritten = target;
+        else
+        {
+            lastWritten = new Vector2(lp.X, lp.Y);
+        }
     }
 
     private void LayoutTree()

@@ -174,7 +174,7 @@ public sealed class ScrollSnap : Component, IUiPointerTarget, IUiDragTarget
         GoToPage(target);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (dragging)
         {

@@ -75,9 +75,9 @@ public sealed class Toggle : Selectable
         }
     }
 
-    protected internal override void Initialize() => ShowState();
+    protected override void Initialize() => ShowState();
 
-    protected internal override void OnDestroy() => group?.Remove(this);
+    protected override void OnDestroy() => group?.Remove(this);
 
     protected override void Clicked()
     {

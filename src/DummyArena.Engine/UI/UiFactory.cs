@@ -123,6 +123,19 @@ public static class UiFactory
         {
             j.JoystickName = joystickName;
             j.Handle = knob.RectTransform;
+            j.HandleRange = 0.6f;
         });
+    }
+
+    /// <summary>
+    /// A snapping scroll view: a clear image that takes drags, a <see cref="RectMask"/> and a <see cref="ScrollSnap"/>
+    /// whose pages are the view's own children (add them stretched, e.g. with <see cref="RectTransform.Stretch"/>).
+    /// </summary>
+    public static ScrollSnap CreateScrollView(SceneObject parent, string name, Vector2 size)
+    {
+        var view = CreateImage(parent, name, UiColor.Clear);
+        view.RectTransform.SizeDelta = size;
+        view.SceneObject.AddComponent<RectMask>();
+        return view.SceneObject.AddComponent<ScrollSnap>();
     }
 }

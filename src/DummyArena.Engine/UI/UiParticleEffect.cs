@@ -64,15 +64,15 @@ public sealed class UiParticleEffect : Graphic
         }
     }
 
-    protected internal override void OnEnable() => Play();
+    protected override void OnEnable() => Play();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPlaying = false;
         count = 0;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Scene.Time.UnscaledDeltaTime;
         for (var i = count - 1; i >= 0; i--)

@@ -31,6 +31,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
     private IUiDragTarget? dragTarget;
     private bool dragging;
     private Vector2 pressStart;
+    private long lastRebuildFrame = -1;
 
     public UiSystem() => collectGuiHandlers = CollectGuiHandlers;
 
@@ -50,8 +51,16 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
     public IReadOnlyList<Canvas> Canvases => sorted;
 
     /// <inheritdoc/>
-    public bool BlocksPointer(Vector2 screenPosition) =>
-        Gui.HitsButton(screenPosition) || (HitTest(screenPosition, out var target, out var ok) != null && target != null && ok);
+    public bool BlocksPointer(Vector2 screenPosition)
+    {
+        // Asked before this frame's layout (by a system created earlier): lay out now, so moved panels count.
+        if (lastRebuildFrame != Scene.Time.FrameCount)
+        {
+            Rebuild();
+        }
+
+        return Gui.HitsButton(screenPosition) || (HitTest(screenPosition, out var target, out var ok) != null && target != null && ok);
+    }
 
     /// <summary>Lays out every canvas for the current window size now (tests call this after resizing).</summary>
     public void RefreshLayout() => Rebuild();
@@ -318,6 +327,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
 
     private void Rebuild()
     {
+        lastRebuildFrame = Scene.Time.FrameCount;
         drawItems.Clear();
         sorted.Clear();
         for (var i = 0; i < canvases.Count; i++)

@@ -85,7 +85,7 @@ public class ControlTests
         f.HoldKey(Key.Up, false);
 
         var centre = UiQuery.ScreenCenter(stick.SceneObject);
-        var radius = UiQuery.ScreenRect(stick.SceneObject).Width / 2;
+        var radius = UiQuery.ScreenRect(stick.SceneObject).Width / 2 * stick.HandleRange;
         Assert.True(f.Ui.BlocksPointer(centre));
         f.Down(centre);
         f.Move(centre + new Vector2(-radius * 0.5f, 0));

@@ -72,6 +72,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void HigherSortOrderCanvasIsHitFirst()
+    {
+        var f = new UiFixture();
+        var log = new List<string>();
+        var overlay = UiFactory.CreateCanvas(f.Scene, "Overlay", sortOrder: 5);
+        UiFactory.CreateButton(overlay.SceneObject, "Top", "Top", () => log.Add("top"));
+        var below = UiFactory.CreateButton(f.Root, "Below", "Below", () => log.Add("below"));
+        f.Frame();
+
+        f.Click(below.SceneObject);
+        Assert.Equal(["top"], log);
+        Assert.Same(overlay, f.Ui.Canvases[^1]);
+        overlay.SortOrder = -1;
+        f.Click(below.SceneObject);
+        Assert.Equal(["top", "below"], log);
+    }
+
+    [Fact]
     public void PlainImagesAndTextsDoNotClaimThePointer()
     {
         var f = new UiFixture();
@@ -104,7 +122,7 @@ public class PointerTests
         Assert.Equal("Add 250c", f.Ui.Gui.Commands[0].Text);
     }
 
-    private sealed class GuiProbe : Scene.Component, IImmediateGuiHandler
+    private sealed class GuiProbe : DummyArena.Engine.Scene.Component, IImmediateGuiHandler
     {
         public int Clicks { get; private set; }
 

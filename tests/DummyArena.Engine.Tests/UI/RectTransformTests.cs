@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 
 namespace DummyArena.Engine.Tests.UI;
@@ -80,5 +81,34 @@ public class RectTransformTests
         Near(50 / s, item.AnchoredPosition.Y);
         Near(740, item.ScreenCenter.X);
         Near(310, item.ScreenCenter.Y);
+    }
+
+    [Fact]
+    public void CopyPlacedAtAPanelKeepsItsPlaceAndRisesByAnchoredPosition()
+    {
+        var f = new UiFixture(1920, 1080);
+        var panel = UiFactory.CreateElement(f.Root, "MessagesPanelGame").Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(600, 100));
+        var template = new Template("Stage", root =>
+        {
+            root.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 80);
+            UiFactory.CreateText(root, "StageLabel", "Stage 1");
+        });
+        f.Frame();
+
+        var copy = f.Scene.Instantiate(template, panel.Transform.Position, Quaternion.Identity);
+        copy.SetParent(panel.SceneObject, true);
+        copy.Transform.LocalScale = Vector3.One;
+        var rt = copy.GetComponent<RectTransform>()!;
+        Assert.Equal(UiQuery.ScreenCenter(panel.SceneObject), UiQuery.ScreenCenter(copy));
+        Assert.Equal(Vector2.Zero, rt.AnchoredPosition);
+
+        rt.AnchoredPosition += new Vector2(0, 50);
+        Near(UiQuery.ScreenCenter(panel.SceneObject).Y - 50, UiQuery.ScreenCenter(copy).Y);
+
+        // A token moved onto another element's world position lands exactly there.
+        var icon = UiFactory.CreateElement(f.Root, "CoinsIcon").Place(new Vector2(1, 1), new Vector2(-100, -60), new Vector2(80, 80));
+        copy.Transform.Position = icon.Transform.Position;
+        f.Frame();
+        Assert.Equal(icon.Transform.Position, copy.Transform.Position);
     }
 }

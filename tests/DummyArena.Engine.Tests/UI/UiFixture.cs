@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
+using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.UI;
 
@@ -10,13 +11,13 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1280, int height = 720)
     {
-        Scene = new Scene.Scene("UiTest", seed: 1);
+        Scene = new SceneGraph("UiTest", seed: 1);
         Scene.Screen.Width = width;
         Scene.Screen.Height = height;
         Canvas = UiFactory.CreateCanvas(Scene);
     }
 
-    public Scene.Scene Scene { get; }
+    public SceneGraph Scene { get; }
 
     public Canvas Canvas { get; }
 
