@@ -32,8 +32,9 @@ public sealed class Camera : Scene.Component
     {
         var cameras = scene.GetSystem<RenderRegistry>().Cameras;
         Camera? any = null;
-        foreach (var camera in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;
@@ -108,9 +109,9 @@ public sealed class Camera : Scene.Component
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint) =>
         Transform.Position + (ThroughPoint(new Vector2(screenPoint.X, screenPoint.Y)) * screenPoint.Z);
 
-    protected internal override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
 
-    protected internal override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
 
     private float FocalScale => 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
 

@@ -22,7 +22,7 @@ public sealed class Light : Scene.Component
     public float ShadowPlaneHeight { get; set; }
 
     /// <summary>Darkness of a blob shadow right under an object on the floor, 0..1.</summary>
-    public float ShadowStrength { get; set; } = 0.55f;
+    public float ShadowStrength { get; set; } = 0.7f;
 
     /// <summary>Distance at which fog starts to blend toward the camera's background; 0 turns fog off.</summary>
     public float FogStart { get; set; } = 30f;
@@ -33,7 +33,7 @@ public sealed class Light : Scene.Component
     /// <summary>The world direction light travels in (unit).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
 
-    protected internal override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

@@ -51,7 +51,7 @@ public sealed class MeshRenderer : Scene.Component
         _ => Matrix4x4.CreateScale(size),
     };
 
-    protected internal override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
 
-    protected internal override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

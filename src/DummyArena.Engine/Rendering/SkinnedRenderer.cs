@@ -31,7 +31,7 @@ public sealed class SkinnedRenderer : Scene.Component
             * Matrix4x4.CreateTranslation(bone.Position);
     }
 
-    protected internal override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
+    protected override void OnEnable() => Scene.GetSystem<RenderRegistry>().Add(this);
 
-    protected internal override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
+    protected override void OnDisable() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

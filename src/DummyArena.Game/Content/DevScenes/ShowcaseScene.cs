@@ -45,13 +45,13 @@ public static class ShowcaseScene
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;
-            c.Background = Rgba.FromHex("#1c2230");
+            c.Background = Rgba.FromHex("#39425a");
         });
         cam.AddComponent<OrbitCamera>(o =>
         {
             o.Centre = new Vector3(0, 0.8f, 0);
-            o.Radius = 15f;
-            o.Height = 7.5f;
+            o.Radius = 13f;
+            o.Height = 6.5f;
         });
     }
 
@@ -275,8 +275,8 @@ public static class ShowcaseScene
         var zap = scene.CreateObject("Bolt");
         zap.AddComponent<Zapper>(z =>
         {
-            z.From = new Vector3(-ArenaHalf - 0.3f, 2.5f, ArenaHalf + 0.3f);
-            z.To = new Vector3(-ArenaHalf - 0.3f, 2.5f, -ArenaHalf - 0.3f);
+            z.From = new Vector3(-ArenaHalf - 0.3f, 2.35f, ArenaHalf + 0.3f);
+            z.To = new Vector3(ArenaHalf + 0.3f, 2.35f, ArenaHalf + 0.3f);
         });
     }
 

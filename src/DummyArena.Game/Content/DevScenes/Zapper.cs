@@ -27,7 +27,7 @@ public sealed class Zapper : Component
             path[i] = Vector3.Lerp(From, To, s) + jitter;
         }
 
-        effects.AddPolyline(path, 0.16f, Colour.WithAlpha(0.45f));
-        effects.AddPolyline(path, 0.05f, Rgba.White);
+        effects.AddPolyline(path, 0.32f, Colour.WithAlpha(0.35f));
+        effects.AddPolyline(path, 0.08f, Rgba.White);
     }
 }

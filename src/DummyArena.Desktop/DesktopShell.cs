@@ -1,0 +1,210 @@
+using DummyArena.Desktop.Rendering;
+using DummyArena.Engine.Hosting;
+using Raylib_cs;
+
+namespace DummyArena.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the host's frame loop with window input, draws the scene and the draw
+/// layers, and closes everything in order.
+/// </summary>
+/// <remarks>
+/// The loop ends when the window is closed, when the scene asks through the <see cref="AppLifetime"/>
+/// service, or after the frame limit of <c>--frames</c> / <c>--bench-frames</c>.
+/// Each frame: window input into the host's input state, the screen size into <c>scene.Screen</c>, one
+/// <see cref="GameHost.Frame"/>, then drawing (3D view, draw layers in order, the F3 overlay). On exit the
+/// <see cref="Closing"/> hook runs first (close the preference store there), then the layers, the renderer
+/// and the host are disposed, then the window closes.
+/// </remarks>
+internal sealed class DesktopShell
+{
+    private const float MaxFrameTime = 0.1f;
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+
+    private readonly DesktopOptions options;
+    private readonly GameHost host;
+    private readonly RaylibInput input = new();
+    private readonly DebugOverlay overlay = new();
+
+    public DesktopShell(DesktopOptions options, GameHost host)
+    {
+        this.options = options;
+        this.host = host;
+    }
+
+    /// <summary>Drawn over the 3D view each frame, in order (the UI canvas, then the immediate GUI).</summary>
+    public List<IDrawLayer> Layers { get; } = [];
+
+    /// <summary>Runs once when the game ends, before anything is unloaded.</summary>
+    public event Action<GameHost>? Closing;
+
+    /// <summary>The message printed when no window can be opened.</summary>
+    public const string NoDisplayMessage = "no display: run inside a desktop session or under xvfb-run";
+
+    /// <summary>Opens the window; false (with nothing opened) when there is no display.</summary>
+    public bool Open()
+    {
+        // raylib's desktop backend is X11 (XWayland under Wayland sessions), so an X server is what it needs.
+        if (OperatingSystem.IsLinux()
+            && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11.DisplayAvailable()))
+        {
+            return false;
+        }
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa ?? !LikelySoftwareRendering())
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync && options.BenchFrames == 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        // GLFW's own complaint about a missing display would only repeat ours; raylib speaks up from here on.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes or the frame limit is reached; returns the exit code.</summary>
+    public int Run(string sceneName)
+    {
+        var renderer = new SceneRenderer();
+        if (!renderer.ShaderValid)
+        {
+            host.Log.Warning("the lit shader did not compile; shapes are drawn unlit");
+        }
+
+        overlay.Visible = options.Overlay;
+        var stats = options.BenchFrames > 0 ? new FrameStats(options.BenchFrames) : null;
+        var exitCode = 0;
+        try
+        {
+            UpdateScreen();
+            host.Start(sceneName);
+            var limit = options.FrameLimit;
+            var lifetime = host.Services.TryGet<AppLifetime>();
+            for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
+            {
+                HandleWindowKeys();
+                input.Poll(host.Input);
+                UpdateScreen();
+                host.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+
+                Raylib.BeginDrawing();
+                var scene = host.Scene;
+                if (scene != null)
+                {
+                    renderer.Draw(scene);
+                    foreach (var layer in Layers)
+                    {
+                        layer.Draw(scene);
+                    }
+                }
+
+                overlay.Draw(renderer.Stats, host.Loader.SceneName ?? sceneName);
+                var last = limit > 0 && frame >= limit;
+                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
+                {
+                    exitCode = 1;
+                }
+
+                stats?.Presenting();
+                Raylib.EndDrawing();
+                stats?.Presented();
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            Closing?.Invoke(host);
+            foreach (var layer in Layers)
+            {
+                layer.Dispose();
+            }
+
+            renderer.Dispose();
+            host.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Report(options.Width, options.Height));
+        }
+
+        return exitCode;
+    }
+
+    // Multisampling doubles the rasterizer's work; on a software renderer (Mesa llvmpipe, no GPU device
+    // node) it cost 2x the frame time of the showcase, so the default leaves it off there.
+    private static bool LikelySoftwareRendering()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE")))
+        {
+            return true;
+        }
+
+        return OperatingSystem.IsLinux()
+            && (!Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        // Everything batched must reach the back buffer before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            Console.Error.WriteLine($"could not write the screenshot to {full}");
+            return false;
+        }
+
+        Console.WriteLine($"screenshot: {full}");
+        return true;
+    }
+
+    private void UpdateScreen()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+
+        var screen = host.Services.Screen;
+        screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+}

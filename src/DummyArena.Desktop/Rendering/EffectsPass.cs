@@ -1,0 +1,174 @@
+using System.Numerics;
+using DummyArena.Engine.Rendering;
+using Raylib_cs;
+
+namespace DummyArena.Desktop.Rendering;
+
+/// <summary>
+/// The blended passes drawn through raylib's batch: blob shadows on the floor, then the billboards and
+/// ribbons of the effects buffer. Each is one batch of camera-facing or floor-flat quads.
+/// </summary>
+internal sealed class EffectsPass : IDisposable
+{
+    private const int Quads = 7;
+    private const float ShadowLift = 0.015f;
+    private const float ShadowFadeHeight = 4f;
+    private const float ShadowSpread = 1.35f;
+
+    private readonly Texture2D blob;
+    private readonly Texture2D spark;
+    private readonly List<ShadowCaster> casters = [];
+
+    public EffectsPass()
+    {
+        var shadowImage = Raylib.GenImageGradientRadial(64, 64, 0.3f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
+        blob = Raylib.LoadTextureFromImage(shadowImage);
+        Raylib.UnloadImage(shadowImage);
+        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
+
+        var sparkImage = Raylib.GenImageGradientRadial(32, 32, 0.25f, Color.White, new Color(255, 255, 255, 0));
+        spark = Raylib.LoadTextureFromImage(sparkImage);
+        Raylib.UnloadImage(sparkImage);
+        Raylib.SetTextureFilter(spark, TextureFilter.Bilinear);
+    }
+
+    public void ClearCasters() => casters.Clear();
+
+    public void AddCaster(in ShadowCaster caster) => casters.Add(caster);
+
+    /// <summary>Soft dark discs on the floor plane under every caster, fading and spreading with height.</summary>
+    public void DrawShadows(float planeHeight, float strength, Vector3 lightDirection, ref RenderStats stats)
+    {
+        if (casters.Count == 0 || strength <= 0f)
+        {
+            return;
+        }
+
+        var y = planeHeight + ShadowLift;
+        var lean = lightDirection.Y < -0.2f ? new Vector2(lightDirection.X, lightDirection.Z) / -lightDirection.Y : Vector2.Zero;
+        BeginBlended();
+        Rlgl.SetTexture(blob.Id);
+        Rlgl.Begin(Quads);
+        foreach (var c in casters)
+        {
+            var gap = c.Centre.Y - c.HalfExtents.Y - planeHeight;
+            if (gap < -c.HalfExtents.Y || gap > ShadowFadeHeight)
+            {
+                continue;
+            }
+
+            var fade = 1f - (MathF.Max(gap, 0f) / ShadowFadeHeight);
+            var r = MathF.Max(c.HalfExtents.X, c.HalfExtents.Z) * ShadowSpread * (1f + (0.35f * (1f - fade)));
+            var centre = new Vector2(c.Centre.X, c.Centre.Z) + (lean * (MathF.Max(gap, 0f) + (c.HalfExtents.Y * 0.3f)));
+            Rlgl.Color4ub(255, 255, 255, (byte)(255f * strength * fade));
+            FlatQuad(centre, r, y);
+            stats.Shadows++;
+        }
+
+        Rlgl.End();
+        EndBlended();
+    }
+
+    /// <summary>The effects buffer's billboards (soft round sprites) and polylines (camera-facing ribbons).</summary>
+    public void DrawEffects(EffectsBuffer buffer, Vector3 eye, Vector3 right, Vector3 up, ref RenderStats stats)
+    {
+        var billboards = buffer.Billboards;
+        var lines = buffer.Lines;
+        if (billboards.Length == 0 && lines.Length == 0)
+        {
+            return;
+        }
+
+        BeginBlended();
+        if (billboards.Length > 0)
+        {
+            Rlgl.SetTexture(spark.Id);
+            Rlgl.Begin(Quads);
+            foreach (ref readonly var b in billboards)
+            {
+                var (sin, cos) = MathF.SinCos(b.Rotation * (MathF.PI / 180f));
+                var h = b.Size * 0.5f;
+                var du = ((right * cos) + (up * sin)) * h;
+                var dv = ((up * cos) - (right * sin)) * h;
+                Rlgl.Color4ub(b.Colour.R, b.Colour.G, b.Colour.B, b.Colour.A);
+                Corner(b.Position - du - dv, 0, 1);
+                Corner(b.Position + du - dv, 1, 1);
+                Corner(b.Position + du + dv, 1, 0);
+                Corner(b.Position - du + dv, 0, 0);
+            }
+
+            Rlgl.End();
+            stats.Billboards += billboards.Length;
+        }
+
+        if (lines.Length > 0)
+        {
+            var points = buffer.Points;
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(Quads);
+            foreach (ref readonly var line in lines)
+            {
+                Rlgl.Color4ub(line.Colour.R, line.Colour.G, line.Colour.B, line.Colour.A);
+                var half = line.Width * 0.5f;
+                for (var i = line.FirstPoint; i < line.FirstPoint + line.PointCount - 1; i++)
+                {
+                    var a = points[i];
+                    var b = points[i + 1];
+                    var side = Vector3.Cross(b - a, eye - a);
+                    var len = side.Length();
+                    if (len < 1e-6f)
+                    {
+                        continue;
+                    }
+
+                    side *= half / len;
+                    Corner(a - side, 0, 0);
+                    Corner(a + side, 0, 1);
+                    Corner(b + side, 1, 1);
+                    Corner(b - side, 1, 0);
+                    stats.LineSegments++;
+                }
+            }
+
+            Rlgl.End();
+        }
+
+        EndBlended();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(blob);
+        Raylib.UnloadTexture(spark);
+    }
+
+    private static void FlatQuad(Vector2 centre, float r, float y)
+    {
+        Corner(new Vector3(centre.X - r, y, centre.Y - r), 0, 0);
+        Corner(new Vector3(centre.X - r, y, centre.Y + r), 0, 1);
+        Corner(new Vector3(centre.X + r, y, centre.Y + r), 1, 1);
+        Corner(new Vector3(centre.X + r, y, centre.Y - r), 1, 0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // Blended quads face either way and must not hide what is drawn after them.
+    private static void BeginBlended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    private static void EndBlended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

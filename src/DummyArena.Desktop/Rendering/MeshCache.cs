@@ -1,0 +1,107 @@
+using System.Numerics;
+using DummyArena.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = DummyArena.Engine.Rendering.Mesh;
+
+namespace DummyArena.Desktop.Rendering;
+
+/// <summary>
+/// Owns every mesh on the GPU: one indexed low-poly mesh per primitive kind (scaled by the model matrix;
+/// capsules per height-to-width ratio) and one per custom engine mesh, re-uploaded when its version changes.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int SphereRings = 8;
+    private const int SphereSegments = 14;
+    private const int CylinderSegments = 16;
+    private const float CapsuleRatioStep = 0.05f;
+
+    private readonly Dictionary<int, GpuMesh> capsules = [];
+    private readonly Dictionary<EngineMesh, GpuMesh> custom = [];
+    private readonly GpuMesh box = Upload(EngineMesh.CreateBox(Vector3.One));
+    private readonly GpuMesh sphere = Upload(EngineMesh.CreateSphere(0.5f, SphereRings, SphereSegments));
+    private readonly GpuMesh cylinder = Upload(EngineMesh.CreateCylinder(0.5f, 1f, CylinderSegments));
+    private readonly GpuMesh plane = Upload(EngineMesh.CreatePlane(1f, 1f));
+
+    /// <summary>The mesh for a shape; null for a custom shape without a mesh.</summary>
+    public GpuMesh? Get(PrimitiveShape shape, Vector3 size, EngineMesh? mesh) => shape switch
+    {
+        PrimitiveShape.Box => box,
+        PrimitiveShape.Sphere => sphere,
+        PrimitiveShape.Cylinder => cylinder,
+        PrimitiveShape.Plane => plane,
+        PrimitiveShape.Capsule => Capsule(size),
+        _ => mesh == null ? null : Custom(mesh),
+    };
+
+    public void Dispose()
+    {
+        foreach (var m in (ReadOnlySpan<GpuMesh>)[box, sphere, cylinder, plane])
+        {
+            Raylib.UnloadMesh(m.Mesh);
+        }
+
+        foreach (var m in capsules.Values)
+        {
+            Raylib.UnloadMesh(m.Mesh);
+        }
+
+        foreach (var m in custom.Values)
+        {
+            Raylib.UnloadMesh(m.Mesh);
+        }
+
+        capsules.Clear();
+        custom.Clear();
+    }
+
+    private static unsafe GpuMesh Upload(EngineMesh source)
+    {
+        var m = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        source.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
+        source.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
+        source.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
+        source.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref m, false);
+        return new GpuMesh(m, source.Version, source.TriangleCount);
+    }
+
+    // Capsules do not scale: the ends must stay round, so each height-to-width ratio gets its own mesh.
+    private GpuMesh Capsule(Vector3 size)
+    {
+        var ratio = size.X <= 0f ? 1f : MathF.Max(1f, size.Y / size.X);
+        var key = (int)MathF.Round(ratio / CapsuleRatioStep);
+        if (!capsules.TryGetValue(key, out var m))
+        {
+            m = Upload(EngineMesh.CreateCapsule(0.5f, key * CapsuleRatioStep, SphereRings, SphereSegments));
+            capsules[key] = m;
+        }
+
+        return m;
+    }
+
+    private GpuMesh Custom(EngineMesh mesh)
+    {
+        if (custom.TryGetValue(mesh, out var m))
+        {
+            if (m.Version != mesh.Version)
+            {
+                Raylib.UnloadMesh(m.Mesh);
+                var fresh = Upload(mesh);
+                m.Mesh = fresh.Mesh;
+                m.Version = fresh.Version;
+                m.Triangles = fresh.Triangles;
+            }
+
+            return m;
+        }
+
+        m = Upload(mesh);
+        custom[mesh] = m;
+        return m;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace DummyArena.Desktop.Tests;
+
+/// <summary>Runs the built executable: only paths that never open a window.</summary>
+public class ProgramTests
+{
+    private static (int Code, string Out, string Err) Run(string display, params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DummyArena.exe" : "DummyArena");
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        start.Environment["WAYLAND_DISPLAY"] = string.Empty;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "the program did not exit");
+        return (p.ExitCode, stdout.Result, stderr);
+    }
+
+    [Fact]
+    public void BadOptionPrintsUsageAndExitsWithTwo()
+    {
+        var (code, _, err) = Run(string.Empty, "--frames", "nope");
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: DummyArena", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void UnknownSceneExitsWithTwo()
+    {
+        var (code, _, err) = Run(string.Empty, "--scene", "no-such-scene");
+        Assert.Equal(2, code);
+        Assert.Contains("showcase", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpPrintsUsage()
+    {
+        var (code, output, _) = Run(string.Empty, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":4711")]
+    public void NoDisplaySaysSoInOneLineAndExitsWithOne(string display)
+    {
+        var (code, output, err) = Run(display, "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Equal("no display: run inside a desktop session or under xvfb-run", err.Trim());
+        Assert.Equal(string.Empty, output);
+    }
+}
