@@ -1,7 +1,7 @@
-using DummyArena.Game.Dummy;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Content.Reactions;
+using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Tests.Reactions;
@@ -44,16 +44,13 @@ public sealed class CounterAttackTests
         Assert.Equal(RagdollMode.Kinematic, arena.Character.Rig!.Mode);
         Assert.False(arena.Character.pointToTarget);
 
-        var effects = 0;
         var splats = 0;
         arena.Splat.OnSplatInit.AddListener(() => splats++);
-        arena.RunUntil(() => arena.Scene.Find("RageBurst(Clone)") != null, 1f, "the rage moment");
-        effects++;
+        arena.RunUntil(() => arena.Scene.Find("RageBurst(Clone)") != null, 1f, "the rage moment's burst");
         // The rage never listens to blows: a hit that would stop an attack changes nothing.
         arena.HitChest(50f);
         arena.RunUntil(() => !arena.Manager.inExecution, 4f, "the end of the rage");
 
-        Assert.Equal(1, effects);
         Assert.Equal(2, splats);
         Assert.Equal(100f, arena.Game.PlayerHealth);
         Assert.Equal(1, arena.Finishes);
