@@ -1,13 +1,17 @@
+using DummyArena.Desktop.Audio;
+using DummyArena.Desktop.Ui;
+using DummyArena.Engine.Audio;
 using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Scene;
-using DummyArena.Game.Content.DevScenes;
+using DummyArena.Engine.Services;
+using DummyArena.Game.Content;
 
 namespace DummyArena.Desktop;
 
 internal static class Program
 {
-    /// <summary>The scene opened without <c>--scene</c>.</summary>
-    public const string DefaultScene = DevScenes.Showcase;
+    /// <summary>The scene opened without <c>--scene</c>: the boot scene, which loads the game.</summary>
+    public const string DefaultScene = GameScenes.Boot;
 
     private static int Main(string[] args)
     {
@@ -25,7 +29,7 @@ internal static class Program
             return 0;
         }
 
-        var scenes = CreateScenes();
+        var scenes = GameScenes.Create();
         var sceneName = options.Scene ?? DefaultScene;
         if (!scenes.Contains(sceneName))
         {
@@ -37,21 +41,26 @@ internal static class Program
         var services = new HostServices();
         services.Log.Written += entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         services.Set(options);
-        services.Set(new AppLifetime());
+        GameSceneBuilder.TestMode = options.TestMode;
         using var host = new GameHost(scenes, services, options.Seed);
         var shell = new DesktopShell(options, host);
-
-        // Platform services and their shutdown go here: shell.Closing runs before anything is unloaded
-        // (close the preference store in it), and shell.Layers takes the UI canvas and the immediate GUI.
         if (!shell.Open())
         {
             Console.Error.WriteLine(DesktopShell.NoDisplayMessage);
             return 1;
         }
 
+        // Progress and platform services come up once the window is there, so a missing display loses nothing.
+        using var prefs = PreferenceStore.Open(DataDirectory.Resolve(options.DataDir), services.Log);
+        services.Prefs = prefs;
+        services.Set<IAdvertising>(new SimulatedAdvertising(services.Log));
+        services.Set(new RatingPrompt(prefs));
+        services.Set<IBrowser>(new SystemBrowser(services.Log));
+        services.Set(new AppLifetime());
+        using var audio = new RaylibAudioOutput(services.Log);
+        services.Set<IAudioOutput>(audio);
+        shell.Layers.Add(UiLayer.Create(services));
+        shell.Closing += h => h.Scene?.Unload();
         return shell.Run(sceneName);
     }
-
-    // The game's own scenes join the dev scenes here; DefaultScene then names the game's first scene.
-    private static SceneRegistry CreateScenes() => DevScenes.Register(new SceneRegistry());
 }

@@ -48,6 +48,15 @@ public sealed class Collision
 
     public ContactPoint GetContact(int index) => contacts[index];
 
+    /// <summary>A record made by hand, for scripted hits: what <paramref name="self"/> would hear when <paramref name="other"/> struck it.</summary>
+    public static Collision Scripted(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
+    {
+        var c = new Collision();
+        c.Set(self, other, relativeVelocity, Vector3.Zero);
+        c.AddContact(new ContactPoint(point, normal, self, other, 0));
+        return c;
+    }
+
     internal void Set(Collider self, Collider other, Vector3 relativeVelocity, Vector3 impulse)
     {
         ThisCollider = self;

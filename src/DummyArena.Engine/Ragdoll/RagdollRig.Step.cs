@@ -90,7 +90,7 @@ public sealed partial class RagdollRig
         changeInterval = 0;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         EnsureBuilt();
         var dt = Scene.Time.DeltaTime;

@@ -28,6 +28,7 @@ public sealed class UISplatEffect : Component
         if (cam != null && splatImage != null)
         {
             var screen = cam.WorldToScreenPoint(objPos);
+            // The splat canvas lays out in window pixels, so a screen point is a world position there.
             splatImage.Transform.Position = new Vector3(screen.X, screen.Y, 0);
         }
 

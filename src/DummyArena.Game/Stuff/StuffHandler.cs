@@ -1,45 +1,376 @@
+using System.Numerics;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Feedback;
+using DummyArena.Game.Flow;
+using DummyArena.Game.GrabMagic;
 
 namespace DummyArena.Game.Stuff;
 
-/// <summary>Owns the player's selected stuff (weapon) and the live instance of it.</summary>
+/// <summary>
+/// Owns the player's selected stuff and its live instance, turns finger gestures into stuff actions
+/// (throwing, placing, dropping, or forwarding to a self-managed stuff) and enforces the rate limit.
+/// </summary>
 public sealed class StuffHandler : Component
 {
+    public const int GroundLayer = 11;
+
     public static StuffHandler? instance;
 
     public Template? defaultStuffObject;
 
     public Template? currentStuffObject;
 
+    public Template? destroyEffect;
+
+    public int groundLayerMask = LayerMask.GetMask(GroundLayer);
+
+    public SceneObject? groundCircle;
+
+    public Toggle? uiToggleDrop;
+
+    public Toggle? uiTogglePlace;
+
+    public Engine.Physics.Plane mPlane;
+
+    public Vector3 initPos;
+
+    public Transform? planePoint;
+
+    public StuffObject? stuffObject;
+
     public SceneObject? currentNewObject;
 
-    /// <summary>Selects <paramref name="newStuffObj"/>.</summary>
+    public Image? loadBar;
+
+    public float currRateTime;
+
+    public GameManager? mGameManager;
+
+    private bool Grabbing => GrabHandler.instance?.grab_enabled ?? false;
+
+    private bool HasLive => currentNewObject.Exists();
+
+    private modes Mode => mGameManager?.Mode ?? modes.normal;
+
+    private bool Positioning => Mode is modes.drop or modes.place;
+
     public void ChangeStuffObject(Template newStuffObj)
     {
-        if (currentNewObject.Exists())
+        mGameManager?.ChangeMode(0);
+        currentStuffObject = newStuffObj;
+        stuffObject = newStuffObj.Prototype.GetComponent<StuffObject>();
+        mGameManager?.uiToggleGroup?.SetAllTogglesOff(true);
+        currRateTime = stuffObject?.rateTimer ?? 0;
+        if (uiToggleDrop != null)
         {
-            Scene.Destroy(currentNewObject);
+            uiToggleDrop.Interactable = stuffObject?.canDrop ?? false;
         }
 
-        currentStuffObject = newStuffObj;
+        if (uiTogglePlace != null)
+        {
+            uiTogglePlace.Interactable = stuffObject?.canPlace ?? false;
+        }
+
+        if (HasLive)
+        {
+            if (currentNewObject!.GetComponent<StuffObject>()?.Persistent ?? false)
+            {
+                foreach (var s in Scene.FindObjectsOfType<StuffObject>())
+                {
+                    s.SceneObject.SendMessage("DestroyStuffPersistent", false);
+                }
+            }
+            else
+            {
+                Scene.Destroy(currentNewObject);
+            }
+        }
+
+        if (stuffObject?.SelfManaged ?? false)
+        {
+            currentNewObject = Scene.Instantiate(newStuffObj, Vector3.Zero, Quaternion.Identity);
+        }
+
+        var popups = POPUPMessagesManager.instance;
+        if (popups != null && !string.IsNullOrEmpty(stuffObject?.tutorialPOPUP))
+        {
+            popups.ShowPopupMessage(stuffObject.tutorialPOPUP, panel_type.in_game, Vector3.Zero);
+        }
     }
 
-    /// <summary>Clears all stuff from the scene.</summary>
+    public void OnTouchDown(Finger finger)
+    {
+        if (Grabbing)
+        {
+            return;
+        }
+
+        if (IsSelfManaged)
+        {
+            LiveStuff()?.OnTouchDown(finger);
+            return;
+        }
+
+        initPos = GetPlanePoint(ToScreen(finger));
+        if (planePoint != null)
+        {
+            planePoint.Position = initPos;
+        }
+
+        if (Positioning)
+        {
+            StartPositioning(finger);
+        }
+    }
+
+    public void OnSwipeEnd(Finger finger)
+    {
+        if (Grabbing || IsSelfManaged)
+        {
+            return;
+        }
+
+        planePoint?.LookAt(GetPlanePoint(ToScreen(finger)));
+    }
+
+    public void OnTap(Finger finger)
+    {
+        if (Grabbing || stuffObject == null || currentStuffObject == null)
+        {
+            return;
+        }
+
+        if (currRateTime < stuffObject.rateTimer)
+        {
+            return;
+        }
+
+        if (stuffObject.SelfManaged)
+        {
+            LiveStuff()?.OnTap(finger);
+        }
+        else if (stuffObject.canThrow && Mode == modes.normal)
+        {
+            if (stuffObject.throwMode == StuffObject.ThrowModes.rigidbody)
+            {
+                Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(currentStuffObject, ToScreen(finger), stuffObject.force, stuffObject.rotationMode, stuffObject.camOffset, stuffObject.throwSound);
+            }
+            else
+            {
+                Scene.FindObjectOfType<ThrowRaycast>()?.Throw(currentStuffObject, stuffObject.camOffset);
+            }
+        }
+
+        if (stuffObject.useRateLimit)
+        {
+            currRateTime = 0;
+        }
+    }
+
+    public void OnTouch(Finger finger)
+    {
+        if (Grabbing)
+        {
+            return;
+        }
+
+        if (IsSelfManaged)
+        {
+            LiveStuff()?.OnTouch(finger);
+            return;
+        }
+
+        if (Positioning && HasLive)
+        {
+            FollowFinger(finger);
+        }
+    }
+
+    public void OnTouchUp(Finger finger)
+    {
+        if (Grabbing)
+        {
+            return;
+        }
+
+        if (IsSelfManaged)
+        {
+            LiveStuff()?.OnTouchUp(finger);
+            return;
+        }
+
+        ReleaseObject();
+    }
+
+    /// <summary>Where the camera ray through <paramref name="screenPos"/> meets the plane through the dummy facing the camera.</summary>
+    public Vector3 GetPlanePoint(Vector3 screenPos)
+    {
+        var cam = Camera.Main(Scene);
+        if (cam == null)
+        {
+            return Vector3.Zero;
+        }
+
+        var dummy = Scene.Find("Dummy")?.Transform.Position ?? Vector3.Zero;
+        mPlane = new Engine.Physics.Plane(-cam.Transform.Forward, dummy);
+        var view = cam.ScreenPointToRay(new Vector2(screenPos.X, screenPos.Y));
+        var ray = new Ray(view.Origin, view.Direction);
+        mPlane.Raycast(ray, out var enter);
+        return ray.GetPoint(enter);
+    }
+
     public void DestroyStuffObjects()
     {
         foreach (var s in Scene.FindObjectsOfType<StuffObject>())
         {
+            if (s.SelfManaged)
+            {
+                s.DestroyStuffObj();
+                continue;
+            }
+
+            if (s.destroyEffect.Exists() && destroyEffect != null)
+            {
+                Scene.Instantiate(destroyEffect, s.destroyEffect!.Transform.Position, Quaternion.Identity);
+            }
+
             Scene.Destroy(s.SceneObject);
         }
     }
 
-    protected override void Initialize() => instance ??= this;
+    public void ReleaseObject()
+    {
+        if (!HasLive)
+        {
+            return;
+        }
+
+        if (Positioning)
+        {
+            EnablePhysics(currentNewObject!);
+            SetDelayedDestroy(currentNewObject!, true);
+        }
+
+        SetCircleVisible(false);
+    }
+
+    public static void DisablePhysics(SceneObject obj) => SetPhysics(obj, enabled: false);
+
+    public static void EnablePhysics(SceneObject obj) => SetPhysics(obj, enabled: true);
+
+    protected override void Initialize()
+    {
+        instance ??= this;
+        mGameManager = Scene.FindObjectOfType<GameManager>(includeInactive: true);
+        planePoint = Scene.Find("PlanePoint", includeInactive: true)?.Transform;
+        loadBar = StuffObject.LoadBar(Scene);
+        if (currentStuffObject != null)
+        {
+            stuffObject = currentStuffObject.Prototype.GetComponent<StuffObject>();
+            ChangeStuffObject(currentStuffObject);
+        }
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this)
         {
             instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (stuffObject == null || !stuffObject.useRateLimit || currRateTime >= stuffObject.rateTimer)
+        {
+            return;
+        }
+
+        currRateTime += Scene.Time.DeltaTime;
+        if (stuffObject.rateTimer >= 0.35f && loadBar != null)
+        {
+            loadBar.FillAmount = currRateTime >= stuffObject.rateTimer ? 0 : currRateTime / stuffObject.rateTimer;
+        }
+    }
+
+    private bool IsSelfManaged => stuffObject?.SelfManaged ?? false;
+
+    private static Vector3 ToScreen(Finger finger) => new(finger.ScreenPosition.X, finger.ScreenPosition.Y, 0);
+
+    private StuffObject? LiveStuff() => HasLive ? currentNewObject!.GetComponent<StuffObject>() : null;
+
+    private bool GroundHit(Finger finger, out RaycastHit hit)
+    {
+        hit = default;
+        var cam = Camera.Main(Scene);
+        if (cam == null)
+        {
+            return false;
+        }
+
+        var ray = cam.ScreenPointToRay(finger.ScreenPosition);
+        return Scene.GetSystem<PhysicsWorld>().Raycast(ray.Origin, ray.Direction, out hit, float.PositiveInfinity, groundLayerMask);
+    }
+
+    private void StartPositioning(Finger finger)
+    {
+        if (currentStuffObject == null || !GroundHit(finger, out _))
+        {
+            return;
+        }
+
+        SetCircleVisible(true);
+        currentNewObject = Scene.Instantiate(currentStuffObject, Vector3.Zero, Quaternion.Identity);
+        DisablePhysics(currentNewObject);
+        SetDelayedDestroy(currentNewObject, false);
+    }
+
+    private void FollowFinger(Finger finger)
+    {
+        if (groundCircle == null || !GroundHit(finger, out var hit) || hit.SceneObject.Layer != GroundLayer)
+        {
+            return;
+        }
+
+        var circle = groundCircle.Transform.Position;
+        var target = Mode == modes.drop ? new Vector3(circle.X, 3.4f, circle.Z) : new Vector3(circle.X, circle.Y + 0.05f, circle.Z);
+        groundCircle.Transform.Position = new Vector3(hit.Point.X, 0, hit.Point.Z);
+        currentNewObject!.Transform.Position = target;
+    }
+
+    private void SetCircleVisible(bool visible)
+    {
+        var circle = groundCircle?.Transform;
+        var renderer = circle != null && circle.ChildCount > 0 ? circle.GetChild(0).SceneObject.GetComponent<MeshRenderer>() : null;
+        if (renderer != null)
+        {
+            renderer.Enabled = visible;
+        }
+    }
+
+    private static void SetDelayedDestroy(SceneObject obj, bool enabled)
+    {
+        var d = obj.GetComponent<DelayedDestroy>();
+        if (d != null)
+        {
+            d.Enabled = enabled;
+        }
+    }
+
+    private static void SetPhysics(SceneObject obj, bool enabled)
+    {
+        foreach (var rb in obj.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            rb.IsKinematic = !enabled;
+        }
+
+        foreach (var c in obj.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            c.IsTrigger = !enabled;
         }
     }
 }

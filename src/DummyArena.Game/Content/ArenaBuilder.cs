@@ -1,0 +1,147 @@
+using System.Numerics;
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Dummy;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>The arena: floor, walls, light, the main camera and the helper objects the game looks up by name.</summary>
+internal static class ArenaBuilder
+{
+    public const int DefaultLayer = 0;
+    public const int DummyRootLayer = 9;
+    public const int StuffLayer = 10;
+    public const int FloorLayer = 11;
+
+    /// <summary>Half the arena's inner size (the dummy slides within ±3.55 before it is pushed back).</summary>
+    public const float HalfSize = 5f;
+
+    public static (Camera Camera, AudioSource Audio) Build(Scene scene)
+    {
+        var physics = scene.GetSystem<PhysicsWorld>();
+        physics.IgnoreLayerCollision(DummyRootLayer, StuffLayer, true);
+        physics.IgnoreLayerCollision(DummyRootLayer, RagdollLayer, true);
+
+        var arena = scene.CreateObject("Arena");
+        var floor = Box(arena, "Floor", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 2, 1, HalfSize * 2 + 2), Palette.Floor, FloorLayer);
+        floor.GetComponent<BoxCollider>()!.Friction = 0.6f;
+        floor.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        // Painted lines give the floor scale and show the dummy's place.
+        Stripe(arena, "LineCentre", new Vector3(0, 0.002f, 0), new Vector3(HalfSize * 2, 0.01f, 0.06f));
+        Stripe(arena, "LineLeft", new Vector3(-3.55f, 0.002f, 0), new Vector3(0.06f, 0.01f, HalfSize * 2));
+        Stripe(arena, "LineRight", new Vector3(3.55f, 0.002f, 0), new Vector3(0.06f, 0.01f, HalfSize * 2));
+        var ring = arena.CreateChild("PlaceRing", new Vector3(0, 0.004f, 0));
+        ring.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Cylinder;
+            r.Size = new Vector3(1.6f, 0.01f, 1.6f);
+            r.Colour = Palette.FloorLine.WithAlpha(0.35f);
+            r.Transparent = true;
+            r.CastsShadow = false;
+        });
+
+        const float height = 5f;
+        const float thick = 1f;
+        var span = HalfSize * 2 + thick * 2;
+        Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, DefaultLayer);
+        Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer);
+        Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer);
+        // The front wall stands behind the camera: it keeps bodies in without hiding the view.
+        var front = Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, DefaultLayer);
+        front.GetComponent<MeshRenderer>()!.Enabled = false;
+        var ceiling = arena.CreateChild("Ceiling", new Vector3(0, height + thick / 2, 0));
+        ceiling.AddComponent<BoxCollider>(c => c.Size = new Vector3(span, thick, span + 9));
+        foreach (var (name, x, z, w, d) in new[] { ("TrimBack", 0f, HalfSize, span, 0.1f), ("TrimLeft", -HalfSize, 0f, 0.1f, span), ("TrimRight", HalfSize, 0f, 0.1f, span) })
+        {
+            var trim = arena.CreateChild(name, new Vector3(x, 0.6f, z));
+            trim.AddComponent<MeshRenderer>(r =>
+            {
+                r.Size = new Vector3(w, 0.12f, d);
+                r.Colour = Palette.WallTrim;
+                r.CastsShadow = false;
+            });
+        }
+
+        var sun = scene.CreateObject("Light");
+        sun.Transform.Rotation = MathUtil.Euler(50, -30, 0);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Intensity = 1.05f;
+            l.Colour = new Rgba(255, 244, 226);
+            l.SkyAmbient = new Rgba(118, 132, 168);
+            l.GroundAmbient = new Rgba(70, 62, 58);
+        });
+
+        var target = scene.CreateObject("TargetPos", Vector3.Zero);
+        var marker = target.CreateChild("Marker", new Vector3(0, 0.01f, 0));
+        marker.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Cylinder;
+            r.Size = new Vector3(0.5f, 0.02f, 0.5f);
+            r.Colour = Palette.Marker;
+            r.Transparent = true;
+            r.CastsShadow = false;
+            r.Enabled = false;
+        });
+
+        scene.CreateObject("PlanePoint");
+        var dropZone = scene.CreateObject("DropZone", new Vector3(0, 0, 1));
+        dropZone.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(HalfSize * 2, 0.2f, HalfSize * 2);
+            c.IsTrigger = true;
+        });
+
+        var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 2.2f, -5.4f));
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.LookAt(new Vector3(0, 1.0f, 0));
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.Background = new Rgba(30, 34, 48);
+        });
+        cameraObject.AddComponent<CameraFollow>(f =>
+        {
+            f.targetPoint = target.Transform;
+            f.offset = new Vector3(0, 2.2f, -5.4f);
+            f.speed = 0.6f;
+            f.minZ = -6.5f;
+            f.maxZ = -4.5f;
+            f.minY = 1.8f;
+            f.maxY = 2.8f;
+        });
+        scene.CreateObject("UICamera");
+        var audio = scene.CreateObject("Audio");
+        audio.Tag = "AudioSource";
+        return (camera, audio.AddComponent<AudioSource>());
+    }
+
+    private const int RagdollLayer = 8;
+
+    private static SceneObject Box(SceneObject parent, string name, Vector3 position, Vector3 size, Rgba colour, int layer)
+    {
+        var o = parent.CreateChild(name, position);
+        o.Layer = layer;
+        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Size = size;
+            r.Colour = colour;
+        });
+        return o;
+    }
+
+    private static void Stripe(SceneObject parent, string name, Vector3 position, Vector3 size)
+    {
+        var o = parent.CreateChild(name, position);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Size = size;
+            r.Colour = Palette.FloorLine.WithAlpha(0.55f);
+            r.Transparent = true;
+            r.CastsShadow = false;
+        });
+    }
+}

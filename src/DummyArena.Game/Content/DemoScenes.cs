@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using DummyArena.Engine.Hosting;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>
+/// Developer scenes that build the real game and play a short script on it, so a moment of play can be
+/// watched or captured: "demo-play" (a stage under fire), "demo-success", "demo-gameover".
+/// </summary>
+public static class DemoScenes
+{
+    public static SceneRegistry Register(SceneRegistry registry) => registry
+        .Register("demo-play", s => WithDirector(s, Demo.Play))
+        .Register("demo-success", s => WithDirector(s, Demo.Success))
+        .Register("demo-gameover", s => WithDirector(s, Demo.GameOver));
+
+    private enum Demo
+    {
+        Play,
+        Success,
+        GameOver,
+    }
+
+    private static IEnumerable<float> WithDirector(Scene scene, Demo demo)
+    {
+        foreach (var p in GameSceneBuilder.Build(scene))
+        {
+            yield return p * 0.99f;
+        }
+
+        scene.CreateObject("DemoDirector").AddComponent<Director>(d => d.demo = demo);
+        yield return 1f;
+    }
+
+    private sealed class Director : Component
+    {
+        public Demo demo;
+
+        protected override void Start() => StartSequence(Run());
+
+        private IEnumerator Run()
+        {
+            var gm = GameManager.instance!;
+            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
+            {
+                gm.AcceptPrivacyPolicy();
+            }
+
+            yield return null;
+            Scene.GetSystem<Engine.UI.UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            gm.StartGame(0);
+            if (demo == Demo.GameOver)
+            {
+                yield return Wait.Seconds(0.3f);
+                gm.ApplyDamage(100);
+                yield break;
+            }
+
+            var throws = demo == Demo.Play ? 9 : 3;
+            for (var i = 0; i < throws; i++)
+            {
+                yield return Wait.Seconds(0.25f);
+                Throw(i);
+            }
+
+            if (demo == Demo.Success)
+            {
+                yield return Wait.Seconds(0.5f);
+                Character.instance!.health = 0;
+                // Play the player's part too: a rating prompt gets a "not now".
+                yield return Wait.Seconds(1.2f);
+                Scene.Services.TryGet<Engine.Services.RatingPrompt>()?.Dismiss();
+                Scene.GetSystem<Engine.UI.UiScreens>().Hide("RatingDialog", "Dialogs");
+            }
+        }
+
+        private void Throw(int i)
+        {
+            var cam = Camera.Main(Scene);
+            var dummy = Character.instance?.Rig?.GetMuscle("Chest");
+            var handler = StuffHandler.instance;
+            if (cam == null || dummy == null || handler?.currentStuffObject == null)
+            {
+                return;
+            }
+
+            var items = StuffItems.All;
+            handler.ChangeStuffObject(items[i % 5]);
+            var aim = dummy.Transform.Position + new Vector3(((i % 3) - 1) * 0.25f, ((i % 2) * 0.3f) - 0.1f, 0);
+            var screen = cam.WorldToScreenPoint(aim);
+            var so = handler.stuffObject!;
+            Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(handler.currentStuffObject, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
+        }
+    }
+}

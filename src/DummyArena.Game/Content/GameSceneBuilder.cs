@@ -1,0 +1,149 @@
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Feedback;
+using DummyArena.Game.Flow;
+using DummyArena.Game.GrabMagic;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>Assembles the game scene in steps, reporting progress for the loading screen.</summary>
+public static class GameSceneBuilder
+{
+    /// <summary>Set by the command line's --test-mode: the test buttons show and every shop item counts as owned.</summary>
+    public static bool TestMode { get; set; }
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        ArenaBuilder.Build(scene);
+        yield return 0.25f;
+
+        var ui = GameUiBuilder.Build(scene);
+        yield return 0.55f;
+
+        DummyBuilder.Build(scene);
+        yield return 0.8f;
+
+        // The managers find each other at initialisation, so they enter the scene together.
+        var systems = new SceneObject("Systems");
+        var gmObject = systems.CreateChild("GameManager");
+        systems.CreateChild("POPUPMessagesManager").AddComponent<POPUPMessagesManager>(p =>
+        {
+            p.messagesPanelGame = ui.MessagesPanelGame.Transform;
+            p.messagesPanelOverlay = ui.MessagesPanelOverlay.Transform;
+            p.messages = FeedbackTemplates.Popups();
+        });
+        var stuff = systems.CreateChild("StuffHandler").AddComponent<StuffHandler>(h =>
+        {
+            h.defaultStuffObject = StuffItems.Cube;
+            h.currentStuffObject = StuffItems.Cube;
+            h.uiToggleDrop = ui.DropToggle;
+            h.uiTogglePlace = ui.PlaceToggle;
+            h.groundCircle = StuffItems.BuildGroundCircle(scene);
+        });
+        systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
+        {
+            p.items = [.. StuffItems.All];
+            p.label = ui.StuffName;
+        });
+        systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
+        systems.CreateChild("AdsManager").AddComponent<AdsManager>();
+        systems.CreateChild("GrabHandler").AddComponent<GrabHandler>();
+        systems.CreateChild("Keyboard").AddComponent<KeyboardShortcuts>().SceneObject.AddComponent<DebugDamageKey>();
+        var music = systems.CreateChild("Music");
+        music.AddComponent<MenuMusic>(m => m.source = music.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = SoundLibrary.Get(SoundLibrary.MenuMusic);
+            s.Loop = true;
+            s.Volume = 0.35f;
+        }));
+        systems.CreateChild("Splats").AddComponent<UISplatEffect>(s =>
+        {
+            s.splatImage = ui.SplatImage;
+            s.splatImageBack = ui.SplatImageBack;
+        });
+        foreach (var icon in new[] { ui.CoinsIcon, ui.GemsIcon })
+        {
+            var effect = icon.SceneObject.GetComponent<UICurrencyIconEffect>()!;
+            effect.coinSound = SoundLibrary.Get(icon == ui.CoinsIcon ? SoundLibrary.Coin : SoundLibrary.Gem);
+        }
+
+        gmObject.AddComponent<UICollectCurrency>(c =>
+        {
+            c.coinsIcon = ui.CoinsIcon.Transform;
+            c.gemsIcon = ui.GemsIcon.Transform;
+            c.coinTemplate = FeedbackTemplates.Token("Coin", Sprites.Coin, 70, withText: false);
+            c.rewardCoinsTemplate = FeedbackTemplates.Token("RewardCoins", Sprites.Coin, 120, withText: true);
+            c.rewardGemsTemplate = FeedbackTemplates.Token("RewardGems", Sprites.Gem, 120, withText: true);
+            c.spawnPosSuccess = ui.SpawnPosSuccess.Transform;
+            c.popupPanel = ui.RewardPanel.Transform;
+        });
+        var gm = gmObject.AddComponent<GameManager>(g =>
+        {
+            g.stages = StageTable.Build();
+            g.testMode = TestMode;
+            g.testLabel = ui.TestLabel;
+            g.uiToggleGroup = ui.ModeGroup;
+            g.currencyHolder = ui.CurrencyHolder;
+            g.bonusPoints = ui.BonusPoints;
+            g.bonusFinalGems = ui.BonusFinalGems;
+            g.successStageLabel = ui.SuccessStageLabel;
+            g.nextStageButton = ui.NextStageButton;
+            g.healthBar = ui.PlayerHealth;
+            g.magicBar = ui.Magic;
+            g.guiCoins = ui.Coins;
+            g.guiGems = ui.Gems;
+            g.doubleCoinsBadge = ui.DoubleCoinsBadge;
+        });
+        Bind(scene, gm, ui, stuff);
+        scene.Add(systems);
+        yield return 1f;
+    }
+
+    private static void Bind(Scene scene, GameManager gm, GameUi ui, StuffHandler stuff)
+    {
+        var screens = scene.GetSystem<UiScreens>();
+        gm.OnShowGUI.AddListener(() =>
+        {
+            // A new stage clears the end-of-stage layer and names the stage in the top panel.
+            screens.Hide("Title", GameManager.GameEndUI);
+            screens.Hide("Points", GameManager.GameEndUI);
+            screens.Hide("BottomButtons", GameManager.GameEndUI);
+            ui.StageTitle.Value = "Stage " + (gm.currentStage + 1);
+        });
+        gm.OnGameSuccess.AddListener(() => PlayShared(scene, SoundLibrary.Win));
+
+        var gestures = scene.GetSystem<TouchGestures>();
+        gestures.OnFingerDown.AddListener(stuff.OnTouchDown);
+        gestures.OnFingerUpdate.AddListener(stuff.OnTouch);
+        gestures.OnFingerTap.AddListener(stuff.OnTap);
+        gestures.OnFingerSwipe.AddListener(stuff.OnSwipeEnd);
+        gestures.OnFingerUp.AddListener(stuff.OnTouchUp);
+
+        var rating = scene.Services.TryGet<RatingPrompt>();
+        if (rating != null)
+        {
+            // The prompt belongs to the host and outlives scenes: listen only while this scene lives.
+            void Show() => screens.Show("RatingDialog", "Dialogs");
+            rating.Requested += Show;
+            ui.RatingDialog.AddComponent<Unsubscribe>(u => u.OnGone = () => rating.Requested -= Show);
+        }
+
+        var click = SoundLibrary.Get(SoundLibrary.UiClick);
+        scene.GetSystem<UiSystem>().OnControlClicked.AddListener(_ => scene.FindWithTag("AudioSource")?.GetComponent<AudioSource>()?.PlayOneShot(click, 0.6f));
+    }
+
+    private static void PlayShared(Scene scene, string clip) =>
+        scene.FindWithTag("AudioSource")?.GetComponent<AudioSource>()?.PlayOneShot(SoundLibrary.Get(clip));
+
+    /// <summary>Runs a clean-up when its object goes away with the scene.</summary>
+    private sealed class Unsubscribe : Component
+    {
+        public Action? OnGone { get; set; }
+
+        protected override void OnDestroy() => OnGone?.Invoke();
+    }
+}

@@ -1,0 +1,72 @@
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>The UI elements that the game's components are wired to.</summary>
+internal sealed class GameUi
+{
+    public required Canvas MenuUI { get; init; }
+
+    public required Canvas GameUI { get; init; }
+
+    public required Canvas GameEndUI { get; init; }
+
+    public required Canvas PopupUI { get; init; }
+
+    public required Dictionary<string, Button> Buttons { get; init; }
+
+    public required ToggleGroup ModeGroup { get; init; }
+
+    public required Toggle DropToggle { get; init; }
+
+    public required Toggle PlaceToggle { get; init; }
+
+    public required Toggle TargetToggle { get; init; }
+
+    public required RectTransform CurrencyHolder { get; init; }
+
+    public required Text Coins { get; init; }
+
+    public required Text Gems { get; init; }
+
+    public required RectTransform CoinsIcon { get; init; }
+
+    public required RectTransform GemsIcon { get; init; }
+
+    public required SceneObject DoubleCoinsBadge { get; init; }
+
+    public required ProgressBar PlayerHealth { get; init; }
+
+    public required ProgressBar Magic { get; init; }
+
+    public required ProgressBar DummyHealth { get; init; }
+
+    public required Text SuccessStageLabel { get; init; }
+
+    public required SceneObject NextStageButton { get; init; }
+
+    public required Text BonusPoints { get; init; }
+
+    public required Text BonusFinalGems { get; init; }
+
+    public required RectTransform SpawnPosSuccess { get; init; }
+
+    public required RectTransform RewardPanel { get; init; }
+
+    public required RectTransform MessagesPanelGame { get; init; }
+
+    public required RectTransform MessagesPanelOverlay { get; init; }
+
+    public required Image SplatImage { get; init; }
+
+    public required Image SplatImageBack { get; init; }
+
+    public required SceneObject TestLabel { get; init; }
+
+    public required SceneObject RatingDialog { get; init; }
+
+    public required Text StageTitle { get; init; }
+
+    public required Text StuffName { get; init; }
+}

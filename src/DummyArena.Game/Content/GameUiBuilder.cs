@@ -1,0 +1,415 @@
+using System.Numerics;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Flow;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>Builds the game's menus, in-game panels, end screens, popup panels and splat layer.</summary>
+/// <remarks>Controls call the game manager through its instance slot, which is set before the first frame.</remarks>
+internal static class GameUiBuilder
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    private static GameManager? Gm => GameManager.instance;
+
+    public static GameUi Build(Scene scene)
+    {
+        var buttons = new Dictionary<string, Button>();
+        var gameUi = UiFactory.CreateCanvas(scene, GameManager.GameUI, 0);
+        var endUi = UiFactory.CreateCanvas(scene, GameManager.GameEndUI, 5);
+        var menuUi = UiFactory.CreateCanvas(scene, GameManager.MenuUI, 10);
+        var popupUi = UiFactory.CreateCanvas(scene, "PopupUI", 20);
+        var splatUi = UiFactory.CreateCanvas(scene, "SplatUI", 30);
+
+        // In-game panels.
+        var panelTop = Screen(gameUi.SceneObject, "PanelTop", GameManager.GameUI, visible: false);
+        panelTop.RectTransform().Stretch();
+        var dummyBar = Bar(panelTop, "HorizontalRoundSmooth - dummy", Palette.Health, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(720, 52));
+        Caption(dummyBar.SceneObject, "Caption", "DUMMY", 26, Palette.TextMuted).RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-130, 0), new Vector2(120, 40));
+        var stageTitle = UiFactory.CreateText(panelTop, "StageTitle", "Stage 1", 34, Palette.Text);
+        stageTitle.Bold = true;
+        stageTitle.RectTransform.Place(Top, new Vector2(0, -104), new Vector2(400, 44));
+        Add(buttons, "Pause", Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(0, 1), new Vector2(40, -36), 96));
+
+        var panelLeft = Screen(gameUi.SceneObject, "PanelLeft", GameManager.GameUI, visible: false);
+        panelLeft.RectTransform().Place(new Vector2(0, 1), new Vector2(40, -180), new Vector2(460, 170));
+        var playerBar = Bar(panelLeft, "PlayerHealth", Palette.Health, new Vector2(0, 1), new Vector2(70, 0), new Vector2(380, 44));
+        Icon(panelLeft, "HeartIcon", Sprites.Heart, Palette.Health, new Vector2(0, 1), new Vector2(0, 4), 56);
+        var magicBar = Bar(panelLeft, "MagicBar", Palette.Magic, new Vector2(0, 1), new Vector2(70, -70), new Vector2(380, 36));
+        Icon(panelLeft, "MagicIcon", Sprites.Bolt, Palette.Magic, new Vector2(0, 1), new Vector2(0, -64), 52);
+
+        var panelRight = Screen(gameUi.SceneObject, "PanelRight", GameManager.GameUI, visible: false);
+        panelRight.RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 360));
+        Add(buttons, "Spells", Pill(panelRight, "SpellsButton", "SPELLS", () => Gm?.ShowSpellMenu(true), Palette.Magic, new Vector2(1, 1), Vector2.Zero));
+        Add(buttons, "Stuff", Pill(panelRight, "StuffButton", "STUFF", () =>
+        {
+            Gm?.ShowStuffMenu(true);
+            Gm?.StuffMenuCurrency();
+        }, Palette.Accent, new Vector2(1, 0.5f), Vector2.Zero));
+
+        var panelBottom = Screen(gameUi.SceneObject, "PanelBottom", GameManager.GameUI, visible: false);
+        panelBottom.RectTransform().Place(Bottom, new Vector2(0, 30), new Vector2(1100, 150));
+        var modeBack = UiFactory.CreateImage(panelBottom, "ModeBack", Palette.Panel, 24);
+        modeBack.RectTransform.Stretch(0, 0, 0, 50);
+        modeBack.RaycastTarget = false;
+        var group = panelBottom.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = true);
+        var drop = ModeToggle(panelBottom, "DropToggle", "DROP", group, modes.drop, new Vector2(-340, 50));
+        var place = ModeToggle(panelBottom, "PlaceToggle", "PLACE", group, modes.place, new Vector2(0, 50));
+        var target = ModeToggle(panelBottom, "TargetToggle", "TARGET", group, modes.target, new Vector2(340, 50));
+        var loadHolder = UiFactory.CreateElement(panelBottom, "StuffLoadingBar");
+        loadHolder.Place(Top, new Vector2(0, -8), new Vector2(600, 22));
+        var loadFill = UiFactory.CreateImage(loadHolder.SceneObject, "Fill", Palette.Gold, 10);
+        loadFill.RectTransform.Stretch();
+        loadFill.FillMethod = ImageFillMethod.Horizontal;
+        loadFill.FillAmount = 0;
+        loadFill.RaycastTarget = false;
+        var stuffName = UiFactory.CreateText(panelBottom, "StuffName", "", 34, Palette.Text);
+        stuffName.Bold = true;
+        stuffName.OutlineWidth = 2;
+        stuffName.OutlineColor = new UiColor(0, 0, 0, 200);
+        stuffName.RectTransform.Place(Top, new Vector2(0, 40), new Vector2(700, 44));
+        var hud = UiFactory.CreateElement(gameUi.SceneObject, "StuffHUD");
+        hud.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(360, 200));
+
+        // Counters.
+        var currency = Screen(gameUi.SceneObject, "Currency", GameManager.GameUI, visible: true);
+        var holder = currency.RectTransform();
+        holder.Place(new Vector2(1, 1), Vector2.Zero, new Vector2(560, 120));
+        var (coinsText, coinsIcon) = Counter(currency, "Coins", Sprites.Coin, new Vector2(-320, -40));
+        var (gemsText, gemsIcon) = Counter(currency, "Gems", Sprites.Gem, new Vector2(-60, -40));
+        var badge = UiFactory.CreateImage(currency, "DoubleCoins", Palette.Play, 14);
+        badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-430, -100), new Vector2(84, 40));
+        badge.RaycastTarget = false;
+        UiFactory.CreateText(badge.SceneObject, "Label", "x2", 28, Palette.Text).Bold = true;
+        badge.SceneObject.SetActive(false);
+
+        // Menus.
+        var mainMenu = Screen(menuUi.SceneObject, "MainMenu", GameManager.MenuUI, visible: true);
+        mainMenu.RectTransform().Stretch();
+        FullScreenBack(mainMenu, new UiColor(10, 12, 22, 120));
+        var title = UiFactory.CreateText(mainMenu, "Title", "DUMMY ARENA", 150, Palette.Accent);
+        title.Bold = true;
+        title.Wrap = false;
+        title.OutlineWidth = 6;
+        title.OutlineColor = new UiColor(40, 16, 0);
+        title.RectTransform.Place(Top, new Vector2(0, -150), new Vector2(1500, 190));
+        var tagline = UiFactory.CreateText(mainMenu, "Tagline", "Had a rough day? The dummy is waiting.", 44, Palette.Text);
+        tagline.RectTransform.Place(Top, new Vector2(0, -340), new Vector2(1400, 60));
+        Add(buttons, "Play", Big(mainMenu, "PlayButton", "PLAY", () =>
+        {
+            scene.GetSystem<UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            Gm?.StartGame(0);
+        }, Palette.Play, new Vector2(0, -60)));
+        Add(buttons, "Quit", Big(mainMenu, "QuitButton", "QUIT", () => scene.Services.TryGet<Engine.Hosting.AppLifetime>()?.RequestQuit(), Palette.Neutral, new Vector2(0, -200)));
+        var hint = UiFactory.CreateText(mainMenu, "Hint", "Click the dummy to throw things at it.  Esc pauses, F11 toggles fullscreen.", 30, Palette.TextMuted);
+        hint.RectTransform.Place(Bottom, new Vector2(0, 60), new Vector2(1600, 50));
+
+        var pause = Menu(menuUi.SceneObject, "PauseMenu", "PAUSED");
+        Add(buttons, "Resume", Big(pause, "ResumeButton", "RESUME", () => Gm?.ShowPauseMenu(false), Palette.Play, new Vector2(0, 60)));
+        Add(buttons, "PauseRetry", Big(pause, "RetryButton", "RETRY STAGE", () =>
+        {
+            Gm?.ShowPauseMenu(false);
+            Gm?.RetryStage();
+        }, Palette.Accent, new Vector2(0, -70)));
+        Add(buttons, "PauseMenuExit", Big(pause, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(0, -200)));
+
+        var success = Screen(menuUi.SceneObject, "GameSuccessMenu", GameManager.MenuUI, visible: false);
+        success.RectTransform().Stretch();
+        var successLabel = UiFactory.CreateText(success, "SuccessStageLabel", "Stage 1", 60, Palette.Text);
+        successLabel.Bold = true;
+        successLabel.RectTransform.Place(Top, new Vector2(0, -200), new Vector2(800, 80));
+        var next = NextStageButton(success, buttons);
+
+        var gameOver = Menu(menuUi.SceneObject, "GameOverMenu", "GAME OVER");
+        gameOver.Find("Header")!.GetComponent<Text>()!.Color = Palette.Danger;
+        var overText = UiFactory.CreateText(gameOver, "Subtitle", "The dummy got the better of you this time.", 40, Palette.TextMuted);
+        overText.RectTransform.Place(Center, new Vector2(0, 150), new Vector2(1200, 60));
+        Add(buttons, "GameOverRetry", Big(gameOver, "RetryButton", "RETRY", () =>
+        {
+            scene.GetSystem<UiScreens>().Hide("GameOverMenu", GameManager.MenuUI);
+            Gm?.RetryStage();
+        }, Palette.Play, new Vector2(0, 0)));
+        Add(buttons, "GameOverMenuExit", Big(gameOver, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(0, -130)));
+
+        var privacy = Menu(menuUi.SceneObject, "PrivacyPolicyMenu", "BEFORE YOU PLAY", visible: true);
+        var policy = UiFactory.CreateText(privacy, "Body",
+            "Dummy Arena keeps your coins, gems and items on this computer. It shows simulated adverts that collect nothing. Please read and accept the privacy policy to continue.",
+            36, Palette.Text);
+        policy.RectTransform.Place(Center, new Vector2(0, 130), new Vector2(1100, 220));
+        Add(buttons, "AcceptPrivacy", Big(privacy, "AcceptButton", "ACCEPT", () => Gm?.AcceptPrivacyPolicy(), Palette.Play, new Vector2(0, -60)));
+        Add(buttons, "ReadPrivacy", Big(privacy, "ReadButton", "READ THE POLICY", () => Gm?.OpenPrivacyPolicy(), Palette.Neutral, new Vector2(0, -190)));
+
+        Shell(menuUi.SceneObject, "StuffMenu", "STUFF", () => Gm?.ShowStuffMenu(false), buttons);
+        Shell(menuUi.SceneObject, "MagicSpellsMenu", "MAGIC SPELLS", () => Gm?.ShowSpellMenu(false), buttons);
+        Shell(menuUi.SceneObject, "WardrobeMenu", "WARDROBE", () => scene.GetSystem<UiScreens>().Hide("WardrobeMenu", GameManager.MenuUI), buttons);
+
+        var rating = Menu(menuUi.SceneObject, "RatingDialog", "ENJOYING THE GAME?");
+        rating.GetComponent<UiScreen>()!.Category = "Dialogs";
+        var ratingText = UiFactory.CreateText(rating, "Body", "If the dummy helped you let off steam, a rating would help us a lot.", 36, Palette.Text);
+        ratingText.RectTransform.Place(Center, new Vector2(0, 130), new Vector2(1100, 120));
+        Add(buttons, "RateYes", Big(rating, "RateButton", "RATE IT", () => AnswerRating(scene, rating, rated: true), Palette.Play, new Vector2(0, -20)));
+        Add(buttons, "RateNo", Big(rating, "NoButton", "NO THANKS", () => AnswerRating(scene, rating, rated: false), Palette.Neutral, new Vector2(0, -150)));
+
+        // End-of-stage layer.
+        var endTitle = Screen(endUi.SceneObject, "Title", GameManager.GameEndUI, visible: false);
+        endTitle.RectTransform().Place(Top, new Vector2(0, -30), new Vector2(1400, 160));
+        var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 100, Palette.Gold);
+        endText.Bold = true;
+        endText.Wrap = false;
+        endText.OutlineWidth = 6;
+        endText.OutlineColor = new UiColor(60, 30, 0);
+        var points = Screen(endUi.SceneObject, "Points", GameManager.GameEndUI, visible: false);
+        points.RectTransform().Place(Center, new Vector2(0, 150), new Vector2(900, 120));
+        var pointsBack = UiFactory.CreateImage(points, "Back", Palette.Panel, 30);
+        pointsBack.RectTransform.Stretch();
+        pointsBack.RaycastTarget = false;
+        var coinIcon = Icon(points, "CoinIcon", Sprites.Coin, UiColor.White, new Vector2(0, 0.5f), new Vector2(40, 0), 80);
+        var bonus = UiFactory.CreateText(points, "BonusPoints", "x2 +0", 64, Palette.Gold, TextAlignment.MiddleLeft);
+        bonus.Bold = true;
+        bonus.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(380, 90));
+        var boost = UiFactory.CreateImage(points, "Boost", Palette.Play, 16);
+        boost.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(200, 64));
+        UiFactory.CreateText(boost.SceneObject, "Label", "DOUBLED", 30, Palette.Text).Bold = true;
+        boost.SceneObject.SetActive(false);
+        var finalGems = UiFactory.CreateElement(points, "FinalGems");
+        finalGems.Place(new Vector2(1, 0.5f), new Vector2(260, 0), new Vector2(240, 80));
+        Icon(finalGems.SceneObject, "GemIcon", Sprites.Gem, UiColor.White, new Vector2(0, 0.5f), Vector2.Zero, 72);
+        var finalGemsText = UiFactory.CreateText(finalGems.SceneObject, "BonusFinalGems", "+5", 56, Palette.Gem, TextAlignment.MiddleLeft);
+        finalGemsText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(300, 80));
+        finalGems.SceneObject.SetActive(false);
+        var bottomButtons = Screen(endUi.SceneObject, "BottomButtons", GameManager.GameEndUI, visible: false);
+        bottomButtons.RectTransform().Place(Bottom, new Vector2(0, 60), new Vector2(900, 110));
+        Add(buttons, "EndRetry", Pill(bottomButtons, "RetryButton", "RETRY", () => Gm?.RetryStage(), Palette.Accent, new Vector2(0, 0.5f), Vector2.Zero));
+        Add(buttons, "EndMenu", Pill(bottomButtons, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(1, 0.5f), Vector2.Zero));
+
+        // Popups, reward tokens and splats.
+        var messagesGame = UiFactory.CreateElement(popupUi.SceneObject, "MessagesPanelGame");
+        messagesGame.Place(Top, new Vector2(0, -260), new Vector2(900, 160));
+        var messagesOverlay = UiFactory.CreateElement(popupUi.SceneObject, "MessagesPanelOverlay");
+        messagesOverlay.Stretch();
+        var rewardPanel = UiFactory.CreateElement(popupUi.SceneObject, "RewardPanel");
+        rewardPanel.Place(Center, Vector2.Zero, new Vector2(300, 120));
+        var testLabel = UiFactory.CreateText(popupUi.SceneObject, "TestLabel", "TEST MODE", 28, Palette.Danger, TextAlignment.MiddleRight);
+        testLabel.RectTransform.Place(new Vector2(1, 0), new Vector2(-30, 20), new Vector2(400, 40));
+        testLabel.SceneObject.SetActive(false);
+
+        var splatBack = UiFactory.CreateImage(splatUi.SceneObject, "SplatBack", UiColor.White);
+        splatBack.Sprite = Sprites.SplatBack;
+        splatBack.RectTransform.Stretch();
+        splatBack.RaycastTarget = false;
+        splatBack.Enabled = false;
+        var splat = UiFactory.CreateImage(splatUi.SceneObject, "Splat", UiColor.White);
+        splat.Sprite = Sprites.Splat;
+        splat.RectTransform.Place(Center, Vector2.Zero, new Vector2(620, 620));
+        splat.RaycastTarget = false;
+        splat.Enabled = false;
+
+        return new GameUi
+        {
+            MenuUI = menuUi,
+            GameUI = gameUi,
+            GameEndUI = endUi,
+            PopupUI = popupUi,
+            Buttons = buttons,
+            ModeGroup = group,
+            DropToggle = drop,
+            PlaceToggle = place,
+            TargetToggle = target,
+            CurrencyHolder = holder,
+            Coins = coinsText,
+            Gems = gemsText,
+            CoinsIcon = coinsIcon,
+            GemsIcon = gemsIcon,
+            DoubleCoinsBadge = badge.SceneObject,
+            PlayerHealth = playerBar,
+            Magic = magicBar,
+            DummyHealth = dummyBar,
+            SuccessStageLabel = successLabel,
+            NextStageButton = next,
+            BonusPoints = bonus,
+            BonusFinalGems = finalGemsText,
+            SpawnPosSuccess = coinIcon.RectTransform,
+            RewardPanel = rewardPanel,
+            MessagesPanelGame = messagesGame,
+            MessagesPanelOverlay = messagesOverlay,
+            SplatImage = splat,
+            SplatImageBack = splatBack,
+            TestLabel = testLabel.SceneObject,
+            RatingDialog = rating,
+            StageTitle = stageTitle,
+            StuffName = stuffName,
+        };
+    }
+
+    private static RectTransform RectTransform(this SceneObject o) => o.GetComponent<RectTransform>()!;
+
+    private static RectTransform RectTransform(this Component c) => c.SceneObject.RectTransform();
+
+    private static void Add(Dictionary<string, Button> buttons, string key, Button button) => buttons[key] = button;
+
+    private static void AnswerRating(Scene scene, SceneObject dialog, bool rated)
+    {
+        // Either answer means the player has made up their mind: never ask again.
+        scene.Services.TryGet<Engine.Services.RatingPrompt>()?.Answer();
+        scene.Log.Info(rated ? "rating: the player rated the game" : "rating: the player declined");
+        scene.GetSystem<UiScreens>().Hide(dialog.Name, "Dialogs");
+    }
+
+    private static SceneObject Screen(SceneObject parent, string name, string category, bool visible)
+    {
+        var rt = UiFactory.CreateElement(parent, name);
+        rt.SceneObject.AddComponent<UiScreen>(s => s.Category = category);
+        rt.SceneObject.AddComponent<CanvasGroup>();
+        rt.SceneObject.SetActive(visible);
+        return rt.SceneObject;
+    }
+
+    private static void FullScreenBack(SceneObject parent, UiColor color)
+    {
+        var back = UiFactory.CreateImage(parent, "Backdrop", color);
+        back.RectTransform.Stretch();
+    }
+
+    private static SceneObject Menu(SceneObject parent, string name, string header, bool visible = false)
+    {
+        var menu = Screen(parent, name, GameManager.MenuUI, visible);
+        menu.RectTransform().Stretch();
+        FullScreenBack(menu, Palette.Dim);
+        var card = UiFactory.CreateImage(menu, "Card", Palette.Panel, 36);
+        card.RectTransform.Place(Center, Vector2.Zero, new Vector2(1300, 760));
+        var text = UiFactory.CreateText(menu, "Header", header, 84, Palette.Accent);
+        text.Bold = true;
+        text.RectTransform.Place(Center, new Vector2(0, 280), new Vector2(1200, 110));
+        return menu;
+    }
+
+    private static void Shell(SceneObject parent, string name, string header, Action close, Dictionary<string, Button> buttons)
+    {
+        var menu = Menu(parent, name, header);
+        var body = UiFactory.CreateText(menu, "Body", "Nothing here yet.", 40, Palette.TextMuted);
+        body.RectTransform.Place(Center, new Vector2(0, 40), new Vector2(1000, 200));
+        Add(buttons, name + "Close", Big(menu, "CloseButton", "CLOSE", close, Palette.Neutral, new Vector2(0, -250)));
+    }
+
+    private static Button Big(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 position)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, onClick, color, 46);
+        b.RectTransform().Place(Center, position, new Vector2(520, 110));
+        b.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
+        return b;
+    }
+
+    private static Button Pill(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 anchor, Vector2 position)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, onClick, color, 38);
+        b.RectTransform().Place(anchor, position, new Vector2(300, 96));
+        b.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
+        return b;
+    }
+
+    private static Button Round(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 anchor, Vector2 position, float size)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, onClick, color, 44);
+        b.RectTransform().Place(anchor, position, new Vector2(size, size));
+        b.SceneObject.GetComponent<Image>()!.CornerRadius = size / 2;
+        return b;
+    }
+
+    private static Text Caption(SceneObject parent, string name, string text, float size, UiColor color)
+    {
+        var t = UiFactory.CreateText(parent, name, text, size, color, TextAlignment.MiddleRight);
+        t.Bold = true;
+        return t;
+    }
+
+    private static ProgressBar Bar(SceneObject parent, string name, UiColor fill, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var bar = UiFactory.CreateProgressBar(parent, name, fill, new UiColor(0, 0, 0, 160));
+        bar.RectTransform().Place(anchor, position, size);
+        var label = UiFactory.CreateText(bar.SceneObject, "TextHealth", "", size.Y * 0.62f, Palette.Text);
+        label.Bold = true;
+        label.OutlineWidth = 2;
+        label.OutlineColor = new UiColor(0, 0, 0, 200);
+        bar.SetValue(1, immediate: true);
+        return bar;
+    }
+
+    private static Image Icon(SceneObject parent, string name, Sprite sprite, UiColor tint, Vector2 anchor, Vector2 position, float size)
+    {
+        var icon = UiFactory.CreateImage(parent, name, tint);
+        icon.Sprite = sprite;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(anchor, position, new Vector2(size, size));
+        return icon;
+    }
+
+    private static (Text Text, RectTransform Icon) Counter(SceneObject parent, string name, Sprite sprite, Vector2 position)
+    {
+        var back = UiFactory.CreateImage(parent, name, Palette.Panel, 28);
+        back.RaycastTarget = false;
+        back.RectTransform.Place(new Vector2(1, 1), position, new Vector2(240, 64));
+        var icon = Icon(back.SceneObject, "Icon", sprite, UiColor.White, new Vector2(0, 0.5f), new Vector2(-14, 0), 76);
+        icon.SceneObject.AddComponent<Feedback.UICurrencyIconEffect>();
+        icon.SceneObject.AddComponent<UiParticleEffect>(p => p.Color = sprite == Sprites.Coin ? Palette.Gold : Palette.Gem).Enabled = false;
+        var text = UiFactory.CreateText(back.SceneObject, "Value", "0", 40, Palette.Text, TextAlignment.MiddleRight);
+        text.Bold = true;
+        text.RectTransform.Stretch(70, 0, 24, 0);
+        icon.SceneObject.GetComponent<Feedback.UICurrencyIconEffect>()!.currencyLabel = text;
+        return (text, icon.RectTransform);
+    }
+
+    private static Toggle ModeToggle(SceneObject parent, string name, string label, ToggleGroup group, modes mode, Vector2 position)
+    {
+        var t = UiFactory.CreateToggle(parent, name, label, group);
+        t.RectTransform().Place(Bottom, position, new Vector2(280, 70));
+        t.OnValueChanged.AddListener(on =>
+        {
+            var gm = Gm;
+            if (gm == null)
+            {
+                return;
+            }
+
+            if (on)
+            {
+                gm.ChangeMode((int)mode);
+            }
+            else if (gm.Mode == mode)
+            {
+                gm.ChangeMode((int)modes.normal);
+            }
+        });
+        return t;
+    }
+
+    private static SceneObject NextStageButton(SceneObject parent, Dictionary<string, Button> buttons)
+    {
+        var b = UiFactory.CreateButton(parent, "NextStageButton", "", () => Gm?.PlayNextStage(), Palette.Play, 40);
+        b.RectTransform().Place(Center, new Vector2(0, -130), new Vector2(640, 230));
+        b.SceneObject.GetComponent<Image>()!.CornerRadius = 36;
+        Add(buttons, "NextStage", b);
+        var o = b.SceneObject;
+        var heading = UiFactory.CreateText(o, "Heading", "NEXT", 32, Palette.Text);
+        heading.RectTransform.Place(Top, new Vector2(0, -16), new Vector2(600, 40));
+        var stage = UiFactory.CreateText(o, "StageLabel", "Stage 2", 66, Palette.Text);
+        stage.Bold = true;
+        stage.RectTransform.Place(Center, new Vector2(0, 14), new Vector2(600, 80));
+        var bonus = UiFactory.CreateElement(o, "Bonus");
+        bonus.Place(Bottom, new Vector2(0, 14), new Vector2(600, 70));
+        var coins = UiFactory.CreateElement(bonus.SceneObject, "BonusCoins");
+        coins.Place(new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(260, 64));
+        Icon(coins.SceneObject, "Icon", Sprites.Coin, UiColor.White, new Vector2(0, 0.5f), Vector2.Zero, 56);
+        UiFactory.CreateText(coins.SceneObject, "CoinsLabel", "+0", 44, Palette.Gold, TextAlignment.MiddleLeft).RectTransform.Stretch(66, 0, 0, 0);
+        var gems = UiFactory.CreateElement(bonus.SceneObject, "BonusGems");
+        gems.Place(new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(260, 64));
+        Icon(gems.SceneObject, "Icon", Sprites.Gem, UiColor.White, new Vector2(0, 0.5f), Vector2.Zero, 56);
+        UiFactory.CreateText(gems.SceneObject, "GemsLabel", "+5", 44, Palette.Gem, TextAlignment.MiddleLeft).RectTransform.Stretch(66, 0, 0, 0);
+        gems.SceneObject.SetActive(false);
+        b.SceneObject.Find("Label")!.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using DummyArena.Engine.Hosting;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content;
+using DummyArena.Game.Flow;
+
+namespace DummyArena.Game.Tests;
+
+/// <summary>The real game, headless: in-memory progress, silent audio, simulated adverts, a seeded random source.</summary>
+internal sealed class GameHarness : IDisposable
+{
+    public GameHarness(MemoryPreferenceStore? prefs = null, bool acceptPrivacy = true, bool testMode = false, bool askForRating = false)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        if (acceptPrivacy)
+        {
+            Prefs.SetInt(GameManager.PrivacyKey, 1);
+        }
+
+        // The rating dialog is modal; tests about other things answer it up front.
+        if (!askForRating)
+        {
+            Prefs.SetInt(RatingPrompt.AnsweredKey, 1);
+        }
+
+        var services = new HostServices { Prefs = Prefs };
+        services.Set<IAdvertising>(Ads = new SimulatedAdvertising(services.Log));
+        services.Set(Rating = new RatingPrompt(Prefs));
+        services.Set<IBrowser>(Browser);
+        GameSceneBuilder.TestMode = testMode;
+        Host = new GameHost(GameScenes.Create(), services, seed: 7);
+        Script = new StepScript(Host);
+        Host.Start(GameScenes.Boot);
+        Script.Until("the game scene loads", () => Host.Scene?.Name == GameScenes.Game, 120);
+        Host.RunFrames(2);
+    }
+
+    public MemoryPreferenceStore Prefs { get; }
+
+    public SimulatedAdvertising Ads { get; }
+
+    public RatingPrompt Rating { get; }
+
+    public FakeBrowser Browser { get; } = new();
+
+    public GameHost Host { get; }
+
+    public StepScript Script { get; }
+
+    public Scene Scene => Host.CurrentScene;
+
+    public GameManager Game => GameManager.instance!;
+
+    public UiScreens Screens => Scene.GetSystem<UiScreens>();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameSceneBuilder.TestMode = false;
+    }
+
+    /// <summary>Clicks the centre of the UI element at <paramref name="path"/> ("MenuUI/MainMenu/PlayButton").</summary>
+    public void ClickUi(string path)
+    {
+        var element = Scene.Find(path) ?? throw new InvalidOperationException($"no active UI element {path}");
+        Host.RunFrames(1);
+        Host.Click(UiQuery.ScreenCenter(element));
+    }
+
+    public Vector2 ScreenOf(Vector3 world) => Engine.Rendering.Camera.Main(Scene)!.WorldToScreenPoint(world) is var p ? new Vector2(p.X, p.Y) : default;
+
+    public string TextOf(string path) => Scene.Find(path, includeInactive: true)?.GetComponent<Text>()?.Value ?? throw new InvalidOperationException($"no text at {path}");
+
+    internal sealed class FakeBrowser : IBrowser
+    {
+        public List<string> Opened { get; } = [];
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
+    }
+}

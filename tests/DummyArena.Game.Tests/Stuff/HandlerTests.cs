@@ -1,0 +1,138 @@
+using System.Numerics;
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Content;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.GrabMagic;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Tests.Stuff;
+
+public class HandlerTests
+{
+    private static void Play(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(1f);
+    }
+
+    private static void Pick(GameHarness game, Template item) =>
+        game.Host.PressKey(Key.One + Array.IndexOf(StuffItems.All, item));
+
+    [Fact]
+    public void DropModeHoldsTheObjectHighAboveTheTrailingCircleAndDropsItOnRelease()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        Pick(game, StuffItems.Barrel);
+        Assert.Same(StuffItems.Barrel, StuffHandler.instance!.currentStuffObject);
+        game.ClickUi("GameUI/PanelBottom/DropToggle");
+        Assert.Equal(modes.drop, game.Game.Mode);
+
+        var a = new Vector3(1.5f, 0, -1f);
+        var b = new Vector3(-1f, 0, 1f);
+        game.Host.PointerDown(game.ScreenOf(a));
+        game.Host.RunFrames(1);
+        var barrel = StuffHandler.instance.currentNewObject!;
+        Assert.True(barrel.Exists());
+        AssertNear(new Vector3(a.X, 3.4f, a.Z), barrel.Transform.Position, 0.05f);
+        game.Host.PointerMove(game.ScreenOf(b));
+        AssertNear(new Vector3(a.X, 3.4f, a.Z), barrel.Transform.Position, 0.05f);
+        game.Host.RunFrames(1);
+        AssertNear(new Vector3(b.X, 3.4f, b.Z), barrel.Transform.Position, 0.05f);
+
+        game.Host.PointerUp(game.ScreenOf(b));
+        game.Host.RunSeconds(1.5f);
+        Assert.True(barrel.Transform.Position.Y < 1f, $"the barrel should have fallen, it is at {barrel.Transform.Position}");
+    }
+
+    [Fact]
+    public void PlaceModeRestsTheObjectOnTheGround()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        Pick(game, StuffItems.Tyre);
+        game.ClickUi("GameUI/PanelBottom/PlaceToggle");
+        var a = new Vector3(-1.5f, 0, -0.5f);
+        game.Host.PointerDown(game.ScreenOf(a));
+        game.Host.RunFrames(2);
+        var tyre = StuffHandler.instance!.currentNewObject!;
+        AssertNear(new Vector3(a.X, 0.05f, a.Z), tyre.Transform.Position, 0.05f);
+        game.Host.PointerUp(game.ScreenOf(a));
+    }
+
+    [Fact]
+    public void ModeTogglesFollowTheSelectionAndSwitchOffOnEveryChange()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var drop = game.Scene.Find("GameUI/PanelBottom/DropToggle")!.GetComponent<Engine.UI.Toggle>()!;
+        Assert.False(drop.Interactable);
+        Pick(game, StuffItems.Barrel);
+        Assert.True(drop.Interactable);
+        drop.IsOn = true;
+        Assert.Equal(modes.drop, game.Game.Mode);
+        Pick(game, StuffItems.Tyre);
+        Assert.False(drop.IsOn);
+        Assert.Equal(modes.normal, game.Game.Mode);
+    }
+
+    [Fact]
+    public void ADartSticksInTheWallWithTheFirstHitSound()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        Pick(game, StuffItems.Dart);
+        game.Host.Click(game.ScreenOf(new Vector3(2.5f, 3f, 5f)));
+        var dart = game.Scene.FindObjectOfType<ObjectRaycast>()!;
+        game.Script.Until("the dart hits the wall", () => dart.isHit, 120);
+        Assert.Equal("WallBack", dart.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(0, dart.speed);
+        var output = (SilentAudioOutput)game.Scene.GetSystem<AudioSystem>().Output;
+        Assert.Same(SoundLibrary.Get(SoundLibrary.HitLight), output.LastClip);
+    }
+
+    [Fact]
+    public void ReselectingASelfManagedStuffReplacesItsInstance()
+    {
+        using var game = new GameHarness();
+        var gadget = new Template("Gadget", root => root.AddComponent<StuffObject>(s => s.SelfManaged = true));
+        var handler = StuffHandler.instance!;
+        handler.ChangeStuffObject(gadget);
+        var first = handler.currentNewObject!;
+        handler.ChangeStuffObject(gadget);
+        game.Host.RunFrames(1);
+        Assert.False(first.IsAlive);
+        Assert.True(handler.currentNewObject.Exists());
+        Assert.Equal(Vector3.Zero, handler.currentNewObject!.Transform.Position);
+    }
+
+    [Fact]
+    public void WhileGrabbingNoFingerDoesAnything()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        GrabHandler.instance!.grab_enabled = true;
+        var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+        game.Host.Click(game.ScreenOf(chest));
+        Assert.Empty(game.Scene.FindObjectsOfType<StuffObject>());
+    }
+
+    [Fact]
+    public void TheWheelAndNumberKeysPickStuff()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Host.PressKey(Key.Three);
+        Assert.Same(StuffItems.All[2], StuffHandler.instance!.currentStuffObject);
+        game.Host.Input.AddWheel(-1);
+        game.Host.RunFrames(1);
+        Assert.Same(StuffItems.All[3], StuffHandler.instance.currentStuffObject);
+        Assert.Equal("4  " + StuffItems.All[3].Name, game.TextOf("GameUI/PanelBottom/StuffName"));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

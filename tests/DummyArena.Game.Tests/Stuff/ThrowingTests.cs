@@ -1,0 +1,93 @@
+using System.Numerics;
+using DummyArena.Engine.Ragdoll;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Tests.Stuff;
+
+public class ThrowingTests
+{
+    private static Vector2 DummyChest(GameHarness game)
+    {
+        var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+        return game.ScreenOf(chest);
+    }
+
+    private static void Play(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(1f);
+    }
+
+    [Fact]
+    public void AClickOnTheDummyThrowsTheCubeWhichHurtsItAndPays()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var dummy = Character.instance!;
+        var health = dummy.health;
+        var cube = StuffHandler.instance!.stuffObject!;
+        game.Host.Click(DummyChest(game));
+        Assert.Single(game.Scene.FindObjectsOfType<StuffObject>());
+        game.Script.Until("the cube reaches the dummy", () => dummy.health < health, 90);
+        Assert.Equal(health - cube.damage, dummy.health);
+        Assert.Equal(2 * cube.gain_coins, game.Game.Coins);
+        Assert.Equal((2 * cube.gain_coins).ToString(), game.Game.guiCoins!.Value);
+    }
+
+    [Fact]
+    public void InTheMenuAThrowPushesButPaysNothing()
+    {
+        using var game = new GameHarness();
+        var dummy = Character.instance!;
+        var start = dummy.CharacterModel!.Position;
+        game.Host.Click(DummyChest(game));
+        game.Host.RunSeconds(1.5f);
+        Assert.Equal(0, game.Game.Coins);
+        Assert.Equal(0, dummy.health);
+        Assert.True(Vector3.Distance(start, dummy.CharacterModel.Position) > 0.01f || dummy.puppet!.State != PuppetState.Puppet);
+    }
+
+    [Fact]
+    public void TheRateLimitDropsASecondTapWithinItsTime()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var target = DummyChest(game);
+        game.Host.Click(target);
+        game.Host.Click(target);
+        Assert.Single(game.Scene.FindObjectsOfType<StuffObject>());
+        game.Host.RunSeconds(0.25f);
+        game.Host.Click(target);
+        Assert.Equal(2, game.Scene.FindObjectsOfType<StuffObject>().Count);
+        Assert.Equal(0, StuffObject.LoadBar(game.Scene)!.FillAmount);
+    }
+
+    [Fact]
+    public void ALongRateLimitFillsTheLoadBar()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var handler = StuffHandler.instance!;
+        handler.ChangeStuffObject(Content.StuffItems.BowlingBall);
+        game.Host.Click(DummyChest(game));
+        game.Host.RunSeconds(0.5f);
+        var bar = StuffObject.LoadBar(game.Scene)!;
+        Assert.InRange(bar.FillAmount, 0.4f, 0.7f);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal(0, bar.FillAmount);
+    }
+
+    [Fact]
+    public void DestroyStuffObjectsClearsEverything()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Host.Click(DummyChest(game));
+        game.Host.RunSeconds(0.3f);
+        game.Host.Click(DummyChest(game));
+        StuffHandler.instance!.DestroyStuffObjects();
+        game.Host.RunFrames(1);
+        Assert.Empty(game.Scene.FindObjectsOfType<StuffObject>());
+    }
+}
