@@ -11,7 +11,8 @@ namespace DummyArena.Bench;
 /// 200 boxes dropped in a pile on a floor, stepped through <see cref="PhysicsWorld"/> and through a bare Jitter2
 /// world holding the same bodies with the same settings. Prints both step times and their ratio, and the
 /// allocation per step. Options: <c>--mt</c> (Jitter's thread pool), <c>--threads N</c>, <c>--sleep</c> (let the
-/// pile fall asleep; by default bodies stay awake so the solver has work), <c>--steps N</c>.
+/// pile fall asleep; by default bodies stay awake so the solver has work), <c>--churn</c> (toss ten boxes every
+/// 0.25 s so contacts begin and end all the time), <c>--steps N</c>.
 /// </summary>
 internal static class PhysicsScenario
 {
@@ -21,6 +22,7 @@ internal static class PhysicsScenario
     public static int Run(string[] args)
     {
         var multithread = args.Contains("--mt");
+        var churn = args.Contains("--churn");
         var sleep = args.Contains("--sleep");
         var steps = Option(args, "--steps", 3000);
         var threads = Option(args, "--threads", 0);
@@ -30,7 +32,7 @@ internal static class PhysicsScenario
         }
 
         var warmup = 1500;
-        Console.WriteLine($"physics: {Boxes} boxes on a floor, {(multithread ? $"multithreaded ({Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads)" : "single-threaded")}, {(sleep ? "sleep allowed" : "kept awake")}, {warmup} warm-up + {steps} measured steps");
+        Console.WriteLine($"physics: {Boxes} boxes on a floor, {(multithread ? $"multithreaded ({Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads)" : "single-threaded")}, {(sleep ? "sleep allowed" : "kept awake")}{(churn ? ", 10 boxes tossed every 0.25 s" : "")}, {warmup} warm-up + {steps} measured steps");
 
         // Interleave the two so neither gets a warmer machine; each runs its own warm-up first.
         var raw = new RawPile(sleep);
@@ -39,6 +41,7 @@ internal static class PhysicsScenario
         var wrapStats = new FrameStats(steps);
         for (var i = 0; i < warmup; i++)
         {
+            Toss(churn, i, raw, wrapped);
             raw.Step(multithread);
             wrapped.Step();
         }
@@ -47,6 +50,7 @@ internal static class PhysicsScenario
         long wrapBytes = 0;
         for (var i = 0; i < steps; i++)
         {
+            Toss(churn, i, raw, wrapped);
             var a0 = Allocated(multithread);
             var t0 = Stopwatch.GetTimestamp();
             raw.Step(multithread);
@@ -65,10 +69,28 @@ internal static class PhysicsScenario
         wrapStats.Print("PhysicsWorld step  ");
         Console.WriteLine($"ratio (wrapper / raw): median {wrapStats.Percentile(50) / rawStats.Percentile(50):F2}x, p99 {wrapStats.Percentile(99) / rawStats.Percentile(99):F2}x (goal: at most 1.25x)");
         Console.WriteLine($"allocated per step: raw {rawBytes / (double)steps:F1} bytes, wrapper {wrapBytes / (double)steps:F1} bytes");
+        Console.WriteLine($"contact reports delivered by the wrapper: {ContactCounter.Count / (double)(warmup + steps):F1} per step");
         Console.WriteLine($"awake bodies at the end: raw {raw.Awake()}, wrapper {wrapped.Awake()}; resting height check: raw {raw.LowestY():F2} m, wrapper {wrapped.LowestY():F2} m");
         wrapped.Dispose();
         raw.Dispose();
         return 0;
+    }
+
+    // Throws a few boxes up now and then, so contacts begin and end all the time (contact reports, wake-ups).
+    private static void Toss(bool churn, int step, RawPile raw, WrappedPile wrapped)
+    {
+        if (!churn || step % 15 != 0)
+        {
+            return;
+        }
+
+        for (var k = 0; k < 10; k++)
+        {
+            var index = ((step / 15 * 10) + k) * 37 % Boxes;
+            var v = new Vector3(((k % 3) - 1) * 0.3f, 5f + (k % 4), ((k % 5) - 2) * 0.2f);
+            raw.Toss(index, v);
+            wrapped.Toss(index, v);
+        }
     }
 
     private static long Allocated(bool all) => all ? GC.GetTotalAllocatedBytes() : GC.GetAllocatedBytesForCurrentThread();
@@ -123,11 +145,24 @@ internal static class PhysicsScenario
 
         public void Step(bool multithread) => world.Step(Dt, multithread);
 
+        public void Toss(int index, Vector3 velocity)
+        {
+            bodies[index].Velocity = velocity;
+            bodies[index].SetActivationState(true);
+        }
+
         public int Awake() => bodies.Count(b => b.IsActive);
 
         public float LowestY() => bodies.Min(b => b.Position.Y);
 
         public void Dispose() => world.Dispose();
+    }
+
+    private sealed class ContactCounter : DummyArena.Engine.Scene.Component, ICollisionHandler
+    {
+        public static long Count;
+
+        public void OnCollisionEnter(Collision collision) => Count += collision.ContactCount > 0 ? 1 : 0;
     }
 
     private sealed class WrappedPile : IDisposable
@@ -151,6 +186,7 @@ internal static class PhysicsScenario
                 o.AddComponent<BoxCollider>(b => b.Size = s);
                 var mass = Mass(i);
                 bodies.Add(o.AddComponent<Rigidbody>(r => r.Mass = mass));
+                o.AddComponent<ContactCounter>();
             }
 
             physics.Flush();
@@ -160,6 +196,8 @@ internal static class PhysicsScenario
         public void Step() => physics.Step(Dt);
 
         public int Awake() => bodies.Count(b => !b.IsSleeping);
+
+        public void Toss(int index, Vector3 velocity) => bodies[index].Velocity = velocity;
 
         public float LowestY() => bodies.Min(b => b.Transform.Position.Y);
 

@@ -122,6 +122,31 @@ public abstract class Collider : Component
         return position + (Vector3)pointB;
     }
 
+    /// <summary>Casts a ray against this collider alone (whatever its layer or trigger flag).</summary>
+    /// <returns>False when the ray misses, starts inside, or hits beyond <paramref name="maxDistance"/>.</returns>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        var s = Shape;
+        var body = s?.RigidBody;
+        if (s == null || body == null || ray.Direction == Vector3.Zero)
+        {
+            return false;
+        }
+
+        Quaternion q = body.Orientation;
+        var inverse = Quaternion.Conjugate(q);
+        JVector origin = Vector3.Transform(ray.Origin - (Vector3)body.Position, inverse);
+        JVector direction = Vector3.Transform(ray.Direction, inverse);
+        if (!s.LocalRayCast(origin, direction, out var normal, out var lambda) || normal == JVector.Zero || lambda > maxDistance)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(ray.GetPoint(lambda), Vector3.Transform(normal, q), lambda, this);
+        return true;
+    }
+
     /// <summary>Builds the Jitter shape in the collider's own frame, centre applied, for the given world scale.</summary>
     internal abstract RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation);
 

@@ -26,14 +26,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Applies pending body, collider and joint changes now (queries and steps do it themselves).</summary>
     public void Flush()
     {
-        if (!dirty || flushing || disposed)
+        // Inside Jitter's step (its own events) changes wait for the end of the step.
+        if (!dirty || flushing || disposed || stepping)
         {
             return;
-        }
-
-        if (stepping)
-        {
-            throw new InvalidOperationException("The physics world cannot change during its step.");
         }
 
         flushing = true;
@@ -172,7 +168,8 @@ public sealed partial class PhysicsWorld
             var comps = t.SceneObject.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody rb && IsLive(rb) && !rb.IsFaulted)
+                // A faulted body keeps its colliders out of the simulation until it is enabled again.
+                if (comps[i] is Rigidbody rb && IsLive(rb))
                 {
                     return rb;
                 }
@@ -217,6 +214,13 @@ public sealed partial class PhysicsWorld
 
     private void BuildStatic(Collider c)
     {
+        if (!IsFinite(c.Transform.Position))
+        {
+            Scene.Log.Warning($"Physics: '{c.SceneObject.Name}' has a broken transform; its collider stays out of the simulation.");
+            RemoveStatic(c);
+            return;
+        }
+
         if (c.staticBody == null)
         {
             c.staticBody = World.CreateRigidBody();
@@ -250,6 +254,12 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         c.staticPosition = t.Position;
         c.staticRotation = t.Rotation;
+        if (!IsFinite(c.staticPosition) || !float.IsFinite(c.staticRotation.X + c.staticRotation.Y + c.staticRotation.Z + c.staticRotation.W))
+        {
+            // A broken transform never reaches the simulation; the collider stays where it was.
+            return;
+        }
+
         c.staticBody!.Orientation = c.staticRotation;
         c.staticBody.Position = c.staticPosition;
     }
@@ -276,6 +286,18 @@ public sealed partial class PhysicsWorld
     {
         if (!IsLive(rb) || rb.IsFaulted)
         {
+            if (rb.body != null)
+            {
+                DestroyBody(rb);
+            }
+
+            return;
+        }
+
+        if (!IsFinite(rb.Transform.Position))
+        {
+            Scene.Log.Warning($"Physics: '{rb.SceneObject.Name}' has a broken transform; its body stays out of the simulation.");
+            rb.IsFaulted = true;
             if (rb.body != null)
             {
                 DestroyBody(rb);
@@ -356,16 +378,11 @@ public sealed partial class PhysicsWorld
         if (scratchShapes.Count > 0)
         {
             body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
-            body.SetMassInertia(rb.Mass);
             body.Friction = friction;
             body.Restitution = restitution;
         }
-        else
-        {
-            // A body without colliders still moves: give it the inertia of a 0.5 m sphere.
-            var i0 = 0.4f * rb.Mass * 0.25f;
-            body.SetMassInertia(JSymmetricMatrix.CreateScale(i0, i0, i0), rb.Mass);
-        }
+
+        ApplyMass(rb);
 
         scratchShapes.Clear();
         body.Orientation = rbRot;
@@ -456,6 +473,21 @@ public sealed partial class PhysicsWorld
 
         var m = JMatrix.CreateFromQuaternion(rotation);
         return new TransformedShape(raw, offset, m);
+    }
+
+    /// <summary>Sets the body's mass; inertia follows its shapes (a body without shapes gets a 0.5 m sphere's).</summary>
+    internal static void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.body!;
+        if (body.Shapes.Count > 0)
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        else
+        {
+            var i0 = 0.4f * rb.Mass * 0.25f;
+            body.SetMassInertia(JSymmetricMatrix.CreateScale(i0, i0, i0), rb.Mass);
+        }
     }
 
     private static bool HasBodyAbove(Rigidbody rb)

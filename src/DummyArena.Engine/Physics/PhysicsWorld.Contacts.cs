@@ -1,5 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -283,6 +285,11 @@ public sealed partial class PhysicsWorld
     private void DispatchTriggers()
     {
         DeliverPendingExits();
+        if (triggerColliders.Count > 0)
+        {
+            TestUnsimulatedTriggerPairs();
+        }
+
         (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
         triggersNow.Clear();
         for (var i = 0; i < triggerReports.Count; i++)
@@ -304,13 +311,6 @@ public sealed partial class PhysicsWorld
         {
             if (triggersNow.ContainsKey(key))
             {
-                continue;
-            }
-
-            // Jitter does not test pairs that are both asleep or not dynamic: those keep overlapping.
-            if (IsLive(p.A) && IsLive(p.B) && !Tested(p.A) && !Tested(p.B))
-            {
-                triggersNow.Add(key, p);
                 continue;
             }
 
@@ -339,6 +339,49 @@ public sealed partial class PhysicsWorld
     {
         var b = BodyOf(c);
         return b != null && b.MotionType == MotionType.Dynamic && b.IsActive;
+    }
+
+    /// <summary>
+    /// Jitter's narrow phase skips pairs in which no body is an awake dynamic one (a kinematic grab point in a
+    /// static zone, a body asleep inside a trigger); those pairs are tested here, after the step.
+    /// </summary>
+    private void TestUnsimulatedTriggerPairs()
+    {
+        for (var i = 0; i < triggerColliders.Count; i++)
+        {
+            var t = triggerColliders[i];
+            var ts = t.shape;
+            var tb = ts?.RigidBody;
+            if (ts == null || tb == null || Tested(t))
+            {
+                continue;
+            }
+
+            proxyBuffer.Clear();
+            World.DynamicTree.Query(proxyBuffer, ts.WorldBoundingBox);
+            for (var k = 0; k < proxyBuffer.Count; k++)
+            {
+                if (proxyBuffer[k] is not RigidBodyShape os || os == ts || os.RigidBody == tb || os.RigidBody == null)
+                {
+                    continue;
+                }
+
+                var o = ColliderOf(os);
+                // Two static colliders never report to each other, as in the simulation.
+                if (o == null || Tested(o) || (t.owner == null && o.owner == null) || !MayCollide(t, o) || (o.IsTrigger && o.id < t.id))
+                {
+                    continue;
+                }
+
+                var ob = os.RigidBody;
+                if (NarrowPhase.Overlap(ts, os, tb.Orientation, ob.Orientation, tb.Position, ob.Position))
+                {
+                    triggerReports.Add(new TriggerPair(t, o));
+                }
+            }
+        }
+
+        proxyBuffer.Clear();
     }
 
     private void ForgetTriggersOf(Collider c)

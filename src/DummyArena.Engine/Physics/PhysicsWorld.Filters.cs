@@ -7,6 +7,7 @@ namespace DummyArena.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly uint[] collisionMatrix = new uint[32];
+    private readonly List<Collider> triggerColliders = [];
     private readonly HashSet<long> ignoredColliderPairs = [];
     private readonly HashSet<long> ignoredBodyPairs = [];
     private readonly INarrowPhaseFilter? defaultNarrowPhase;
@@ -113,6 +114,17 @@ public sealed partial class PhysicsWorld
         if (!live)
         {
             ForgetTriggersOf(c);
+        }
+
+        var isTrigger = live && c.IsTrigger;
+        var index = triggerColliders.IndexOf(c);
+        if (isTrigger && index < 0)
+        {
+            triggerColliders.Add(c);
+        }
+        else if (!isTrigger && index >= 0)
+        {
+            triggerColliders.RemoveAt(index);
         }
     }
 

@@ -185,6 +185,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             var q = t.Rotation;
             if (p != rb.writtenPosition || q != rb.writtenRotation)
             {
+                if (!IsFinite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W))
+                {
+                    faulted.Add(rb);
+                    continue;
+                }
+
                 b.Orientation = q;
                 b.Position = p + Vector3.Transform(rb.localCenterOfMass, q);
                 rb.writtenPosition = p;
@@ -195,6 +201,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
             {
                 rb.ApplyDrag(dt);
             }
+        }
+
+        if (faulted.Count > 0)
+        {
+            RemoveFaulted();
         }
 
         for (var i = 0; i < staticColliders.Count; i++)

@@ -57,7 +57,10 @@ public sealed class Rigidbody : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             mass = value;
-            Rebuild();
+            if (body != null)
+            {
+                PhysicsWorld.ApplyMass(this);
+            }
         }
     }
 
@@ -482,6 +485,10 @@ public sealed class Rigidbody : Component
     }
 
     public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>Rebuilds the body's shapes from its colliders' current places (after moving a child collider).</summary>
+    /// <remarks>Colliders that are enabled, disabled or resized are picked up on their own; only moves need this.</remarks>
+    public void RefreshColliders() => Rebuild();
 
     /// <summary>Forgets a centre of mass set by hand; the colliders' centre is used again.</summary>
     public void ResetCenterOfMass()

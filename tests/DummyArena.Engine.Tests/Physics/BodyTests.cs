@@ -92,6 +92,12 @@ public class BodyTests
         Assert.True(root.Transform.Position.Y < 5f);
         Assert.Equal(root.Transform.Position.Y, child.Transform.Position.Y, 3);
         Assert.Equal(2f, child.Transform.Position.X - root.Transform.Position.X, 3);
+
+        // Changing the mass at run time keeps the body where it is.
+        var before = rb.Position;
+        rb.Mass = 4f;
+        Assert.Equal(4f, rb.Body!.Mass, 3);
+        Assert.Equal(before, rb.Position);
     }
 
     [Fact]
@@ -166,6 +172,12 @@ public class BodyTests
 
         f.Run(10);
         Assert.True(fine.Transform.Position.Y < 3f);
+
+        // A NaN written to a transform by game code is caught before it reaches the world.
+        fine.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        f.Run(1);
+        Assert.Null(fine.Body);
+        Assert.Contains(f.Scene.Log.Entries, e => e.Text.Contains("'Fine'"));
 
         // Re-enabling rebuilds it.
         nan.Enabled = false;

@@ -133,4 +133,47 @@ public class ContactTests
     {
         public void OnCollisionEnter(Collision collision) => Scene.Destroy(SceneObject);
     }
+
+    [Fact]
+    public void BouncingBallReportsEachNewTouchAndEachParting()
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", new Vector3(0f, 3f, 0f));
+        ball.SceneObject.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
+        var log = ball.SceneObject.AddComponent<Bounces>();
+        f.RunSeconds(2f);
+
+        Assert.True(log.Events.Count >= 4, string.Join(",", log.Events));
+        for (var i = 0; i < log.Events.Count; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "enter" : "exit", log.Events[i]);
+        }
+    }
+
+    private sealed class Bounces : Component, ICollisionHandler, ICollisionExitHandler
+    {
+        public readonly List<string> Events = [];
+
+        public void OnCollisionEnter(Collision collision) => Events.Add("enter");
+
+        public void OnCollisionExit(Collision collision) => Events.Add("exit");
+    }
+
+    [Fact]
+    public void KinematicBodyMovedThroughAStaticTriggerEntersAndLeaves()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticBox("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 6f, 1f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<Recorder>();
+        var hand = f.Sphere("Hand", new Vector3(-3f, 3f, 0f), radius: 0.2f);
+        hand.IsKinematic = true;
+        for (var i = 0; i < 60; i++)
+        {
+            hand.MovePosition(new Vector3(-3f + (i * 0.1f), 3f, 0f));
+            f.Run(1);
+        }
+
+        Assert.Equal(["enter Hand", "exit Hand"], zoneLog.Triggers);
+    }
 }

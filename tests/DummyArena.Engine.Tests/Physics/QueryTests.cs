@@ -96,6 +96,13 @@ public class QueryTests
         var near = f.Scene.Find("Near")!.GetComponent<BoxCollider>()!;
         Assert.Equal(new Vector3(3.5f, 5f, 0f), near.ClosestPoint(new Vector3(10f, 5f, 0f)));
         Assert.Equal(new Vector3(3.1f, 5.2f, 0f), near.ClosestPoint(new Vector3(3.1f, 5.2f, 0f)));
+        Assert.True(near.Raycast(new Ray(new Vector3(3f, 9f, 0f), -Vector3.UnitY), out var down, 10f));
+        Assert.Equal(3.5f, down.Distance, 3);
+        Assert.Equal(Vector3.UnitY, down.Normal);
+        Assert.False(near.Raycast(new Ray(new Vector3(3f, 9f, 0f), -Vector3.UnitY), out _, 3f));
+        Assert.True(f.World.Linecast(new Vector3(0f, 5f, 0f), new Vector3(4f, 5f, 0f), out var line));
+        Assert.Equal("Near", line.SceneObject.Name);
+        Assert.False(f.World.Linecast(new Vector3(0f, 5f, 0f), new Vector3(2f, 5f, 0f), out _));
         var b = near.Bounds;
         Assert.InRange(b.Min.X, 2.4f, 2.5f);
         Assert.InRange(b.Max.Y, 5.5f, 5.6f);
@@ -112,5 +119,38 @@ public class QueryTests
         Assert.Equal(expected, plane.Raycast(ray, out var d));
         Assert.Equal(enter, d, 4);
         Assert.Equal(new Vector3(0f, 5f, 0f), expected ? ray.GetPoint(d) : new Vector3(0f, 5f, 0f));
+    }
+
+    [Theory]
+    [InlineData(0, 0.9f, 0f, true)]
+    [InlineData(0, 1.1f, 0f, false)]
+    [InlineData(2, 0f, 0.9f, true)]
+    [InlineData(2, 0f, 1.1f, false)]
+    [InlineData(1, 0.2f, 0f, true)]
+    [InlineData(1, 0.3f, 0f, false)]
+    public void CapsuleHeightIncludesItsCapsAlongItsDirection(int direction, float x, float z, bool hits)
+    {
+        var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject("Capsule", new Vector3(0f, 3f, 0f));
+        o.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = direction;
+            c.Height = 2f;
+            c.Radius = 0.25f;
+        });
+        Assert.Equal(hits, f.World.Raycast(new Vector3(x, 10f, z), -Vector3.UnitY, out var hit, 20f, LayerMask.GetMask(0)) && hit.SceneObject == o);
+    }
+
+    [Fact]
+    public void MeshColliderIsTheHullOfItsPoints()
+    {
+        var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject("Rock", new Vector3(0f, 3f, 0f));
+        o.AddComponent<MeshCollider>(m => m.Points = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f)]);
+        Assert.True(f.World.Raycast(new Vector3(0.1f, 10f, 0.1f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Rock", hit.SceneObject.Name);
+        Assert.Equal(3.8f, hit.Point.Y, 1);
+        Assert.True(f.World.Raycast(new Vector3(0.6f, 10f, 0.6f), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal("Floor", hit.SceneObject.Name);
     }
 }
