@@ -151,9 +151,9 @@ public sealed partial class RagdollRig : Component
 
     internal RagdollDrive CurrentDrive => drive;
 
-    protected internal override void Start() => EnsureBuilt();
+    protected override void Start() => EnsureBuilt();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (world != null)
         {
