@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Physics;
 using DummyArena.Engine.Scene;
 
 namespace DummyArena.Engine.Particles;
@@ -24,13 +25,22 @@ public sealed class ParticleWorld : SceneSystem
     private bool compact;
 
     /// <summary>What particles with collisions enabled (and lightning bolts) collide with; null = nothing.</summary>
-    /// <remarks>Unless set, the first scene system that implements <see cref="IParticleCollisionWorld"/> (the physics world).</remarks>
+    /// <remarks>
+    /// Unless set: the scene's <see cref="PhysicsWorld"/> (solid colliders, triggers ignored) if it has one, else the
+    /// first scene system that implements <see cref="IParticleCollisionWorld"/>.
+    /// </remarks>
     public IParticleCollisionWorld? CollisionWorld
     {
         get
         {
             if (collisionWorld == null)
             {
+                if (Scene.FindSystem<PhysicsWorld>() is { } physics)
+                {
+                    collisionWorld = new PhysicsParticleCollisionWorld(physics);
+                    return collisionWorld;
+                }
+
                 var all = Scene.Systems;
                 for (var i = 0; i < all.Count; i++)
                 {

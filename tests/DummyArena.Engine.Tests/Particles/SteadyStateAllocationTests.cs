@@ -1,6 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Animation;
 using DummyArena.Engine.Particles;
+using DummyArena.Engine.Physics;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using SceneGraph = DummyArena.Engine.Scene.Scene;
@@ -13,10 +14,9 @@ public class SteadyStateAllocationTests
     public void ParticlesAnimationAndLightningAllocateNothingPerFrame()
     {
         var scene = new SceneGraph("Test", services: null, seed: 11);
-        var world = new PlaneWorld();
-        scene.GetSystem<ParticleWorld>().CollisionWorld = world;
-        var floor = scene.CreateObject("Floor");
-        world.Add(Vector3.Zero, Vector3.UnitY, floor);
+        scene.GetSystem<PhysicsWorld>();
+        var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
         var floorReader = floor.AddComponent<EventReader>();
 
         var hose = scene.CreateObject("Hose", new Vector3(0, 2, 0));
