@@ -14,6 +14,7 @@ internal sealed class EffectsPass : IDisposable
     private const float ShadowLift = 0.015f;
     private const float ShadowFadeHeight = 4f;
     private const float ShadowSpread = 1.35f;
+    private const float SkyDepth = 0.9999f;
 
     private readonly Texture2D blob;
     private readonly Texture2D spark;
@@ -66,6 +67,39 @@ internal sealed class EffectsPass : IDisposable
         }
 
         Rlgl.End();
+        EndBlended();
+    }
+
+    /// <summary>
+    /// A vertical gradient over the pixels no shape covered: drawn after the opaque shapes at the far end of
+    /// the depth range, so the depth test skips everything already drawn instead of shading the whole screen.
+    /// </summary>
+    public static void DrawSky(Rgba top, Rgba bottom)
+    {
+        BeginBlended();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Corner(new Vector3(-1, 1, SkyDepth), 0, 0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Corner(new Vector3(-1, -1, SkyDepth), 0, 1);
+        Corner(new Vector3(1, -1, SkyDepth), 1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Corner(new Vector3(1, 1, SkyDepth), 1, 0);
+        Rlgl.End();
+
+        // The batch is drawn with the matrices current at the flush, so flush before restoring them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         EndBlended();
     }
 

@@ -56,9 +56,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
         Raylib.ClearBackground(camera.Background.ToColor());
-        Raylib.DrawRectangleGradientV(0, 0, scene.Screen.Width, scene.Screen.Height, camera.Background.Scaled(SkyTopShade).ToColor(), camera.Background.ToColor());
         var registry = scene.GetSystem<RenderRegistry>();
         var light = registry.MainLight;
         var eye = camera.Transform.Position;
@@ -68,6 +66,9 @@ internal sealed class SceneRenderer : IDisposable
         BeginView(camera, scene.Screen.Aspect);
         lit.SetFrame(Lighting(light, camera, eye));
         DrawOpaque(ref stats);
+
+        // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
+        EffectsPass.DrawSky(camera.Background.Scaled(SkyTopShade), camera.Background);
         effects.DrawShadows(
             light?.ShadowPlaneHeight ?? 0f,
             light?.ShadowStrength ?? 0.5f,
