@@ -214,7 +214,7 @@ public sealed class CharacterReaction : Component
     }
 
     /// <summary>Only stuff thrown hard enough breaks an attack; the floor, walls and other bodies never do.</summary>
-    internal bool InterruptsAttack(Rigidbody? other, Vector3 relativeVelocity) =>
+    private bool InterruptsAttack(Rigidbody? other, Vector3 relativeVelocity) =>
         other != null &&
         other.Transform.Root.SceneObject.GetComponent<StuffObject>() != null &&
         relativeVelocity.Length() > collisionThresold;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.Physics;
+using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Stuff;
 
@@ -65,9 +66,17 @@ public sealed class ReactionTests
     public void OnlyStuffFasterThanTheThresholdInterruptsAnAttack(bool stuff, float speed, bool interrupts)
     {
         using var arena = new ReactionArena();
-        var body = Projectile(arena.Scene, stuff, Vector3.Zero, Vector3.Zero);
-        Assert.Equal(interrupts, arena.Reaction.InterruptsAttack(body, new Vector3(0, 0.6f, 0) * (speed / 0.6f)));
-        Assert.False(arena.Reaction.InterruptsAttack(null, new Vector3(100, 0, 0)));
+        arena.Start(arena.Steps.Attack);
+        var chest = arena.Dummy.Root.Find("Puppet/Chest")!;
+        var body = Projectile(arena.Scene, stuff, chest.Transform.Position - new Vector3(0, 0, 3f), Vector3.Zero);
+        // The contact as the physics reports it to the struck muscle, at an exact relative speed.
+        var record = Collision.Scripted(chest.GetComponent<Collider>()!, body.Colliders[0], new Vector3(0, 0, -speed),
+            chest.Transform.Position, -Vector3.UnitZ);
+
+        chest.GetComponent<MuscleCollider>()!.OnCollisionEnter(record);
+
+        Assert.Equal(interrupts ? 1 : 0, arena.Finishes);
+        Assert.Equal(!interrupts, arena.Manager.inExecution);
     }
 
     [Theory]

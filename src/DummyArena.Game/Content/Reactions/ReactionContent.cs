@@ -91,6 +91,10 @@ public static class ReactionContent
     /// <summary>
     /// The reaction cycle: the timer's time-out picks a sequence, the end of a sequence restarts the timer.
     /// </summary>
+    /// <remarks>
+    /// For a dummy whose builder has not bound these already. The character starts its timer when it initialises, so
+    /// a character that is already in the scene needs <see cref="Timer.StartTimer()"/> after this.
+    /// </remarks>
     public static void BindReactionCycle(Character character, ActionManager manager, Timer timer)
     {
         ArgumentNullException.ThrowIfNull(character);
