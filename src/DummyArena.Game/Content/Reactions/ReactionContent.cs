@@ -3,6 +3,7 @@ using DummyArena.Engine.Animation;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Content.Reactions;
 
@@ -31,12 +32,41 @@ public static class ReactionContent
         new(2.5f, 0, -0.5f),
     ];
 
+    /// <summary>
+    /// Everything at once, for a dummy built with its character, animator, "DummyMesh" renderer and reaction cycle
+    /// already bound: spawn points, hand anchors, the animation relay and states, the reactions, the four steps under
+    /// <paramref name="manager"/>, and every stage's sequences.
+    /// </summary>
+    /// <param name="dummyRoot">The dummy's root: the object with the <see cref="Character"/>, parent of "CharacterModel"
+    /// and "Puppet".</param>
+    public static (CharacterReaction Reaction, ReactionSteps Steps) Install(Scene scene, SceneObject dummyRoot, ActionManager manager, Stage[] stages)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(dummyRoot);
+        ArgumentNullException.ThrowIfNull(stages);
+        var model = dummyRoot.Find("CharacterModel") ?? throw new InvalidOperationException("The dummy has no CharacterModel.");
+        AddSpawnPoints(scene);
+        AddHandAnchors(dummyRoot);
+        AddAnimationRelay(model, dummyRoot);
+        var reaction = AddCharacterReaction(dummyRoot);
+        var steps = ReactionSteps.Build(manager, reaction);
+        StageReactions.Fill(stages, steps);
+        return (reaction, steps);
+    }
+
     /// <summary>The anchors "SpawnHandR" and "SpawnHandL" in the palms of the dummy's physical hands.</summary>
     public static (SceneObject Right, SceneObject Left) AddHandAnchors(Humanoid dummy)
     {
         ArgumentNullException.ThrowIfNull(dummy);
-        var handR = dummy.Root.Find("Puppet/HandR") ?? throw new InvalidOperationException("The dummy has no right hand.");
-        var handL = dummy.Root.Find("Puppet/HandL") ?? throw new InvalidOperationException("The dummy has no left hand.");
+        return AddHandAnchors(dummy.Root);
+    }
+
+    /// <summary>The anchors "SpawnHandR" and "SpawnHandL" in the palms of the physical hands under "Puppet".</summary>
+    public static (SceneObject Right, SceneObject Left) AddHandAnchors(SceneObject dummyRoot)
+    {
+        ArgumentNullException.ThrowIfNull(dummyRoot);
+        var handR = dummyRoot.Find("Puppet/HandR") ?? throw new InvalidOperationException("The dummy has no right hand.");
+        var handL = dummyRoot.Find("Puppet/HandL") ?? throw new InvalidOperationException("The dummy has no left hand.");
         return AddHandAnchors(handR.Transform, handL.Transform);
     }
 
