@@ -14,6 +14,7 @@ public sealed partial class PuppetBehaviour
     private const float PinRampTime = 1.0f;
     private const float StandTolerance = 0.05f;
     private const float StandTilt = 6f;
+    private const float SettleTime = 0.3f;
 
     private static readonly Quaternion[] CrouchPose = BuildCrouch();
 
@@ -77,8 +78,31 @@ public sealed partial class PuppetBehaviour
         }
 
         var pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis];
-        return Vector3.Distance(pelvis.Position, drive.PelvisReference) < StandTolerance &&
-               PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) < StandTilt;
+        Vector3 position = pelvis.Position;
+        var offset = position - drive.PelvisReference;
+        if (MathF.Abs(offset.Y) > StandTolerance ||
+            PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt)
+        {
+            return false;
+        }
+
+        offset.Y = 0;
+        var off = offset.Length();
+        if (off < StandTolerance)
+        {
+            return true;
+        }
+
+        // Feet planted a little off (against a wall, on a limb) hold the body there; rather than drag it across the
+        // floor, the model steps under the body once it has stood up straight for a moment.
+        if (stateTime < CrouchTime + RiseTime + SettleTime || off > KnockOutDistance)
+        {
+            return false;
+        }
+
+        var root = rig.TargetRoot!;
+        rig.MoveTarget(root.Position + offset, root.Rotation);
+        return true;
     }
 
     private static Quaternion[] BuildCrouch()

@@ -14,7 +14,8 @@ namespace DummyArena.Engine.Ragdoll;
 /// <para>Unpinned, the body goes limp and is watched until it lies still (every part slower than 0.3 m/s and
 /// 1.5 rad/s for 0.6 s, or 6 s after the fall at the latest). Then, if <see cref="CanGetUp"/> and the rig is alive
 /// and active, the model is moved under the body, turned to the nearest upright heading, and the body crouches and
-/// rises in about 1.7 s. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
+/// rises in about 1.7 s. A body that stands up straight but a little away from the model (feet planted off, up to
+/// <see cref="KnockOutDistance"/>) has the model stepped under it. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
 /// <para>Events, raised synchronously during the fixed step, in this order over a fall:
 /// <see cref="OnLoseBalance"/> (leaving the puppet state), <see cref="OnGetUp"/> (the get-up starts, after the model
 /// was moved under the body), <see cref="OnRegainBalance"/> (standing again). A get-up knocked down again goes back to
@@ -62,7 +63,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     public float KnockOutAngle { get; set; } = 45f;
 
     /// <summary>A get-up that has not stood after this long (s) goes limp and tries again.</summary>
-    public float GetUpTimeout { get; set; } = 6f;
+    public float GetUpTimeout { get; set; } = 4f;
 
     /// <summary>Half size (m) of the square around the origin where a get-up may place the model.</summary>
     public float GetUpArea { get; set; } = float.PositiveInfinity;
@@ -171,8 +172,15 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
 
                 break;
             case PuppetState.GetUp:
-                if (hit > KnockOutImpulse || stateTime > GetUpTimeout)
+                if (hit > KnockOutImpulse)
                 {
+                    EnterUnpinned();
+                }
+                else if (stateTime > GetUpTimeout)
+                {
+                    Vector3 pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis].Position;
+                    Scene.Log.Info($"Get-up timed out: pelvis at {pelvis}, {Vector3.Distance(pelvis, drive.PelvisReference):F2} m from its " +
+                                   $"target, tilted {PoseMath.TiltDegrees(rig.Physics.Bodies[HumanoidLayout.Pelvis].Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation):F0}°; trying again.");
                     EnterUnpinned();
                 }
                 else if (HasStood(rig, drive))

@@ -285,7 +285,9 @@ public sealed partial class RagdollRig
         }
 
         p.ClampVelocities();
-        var broken = !p.IsFinite() || p.MaxJointGap() > SafetyGap;
+        var finite = p.IsFinite();
+        var gap = finite ? p.MaxJointGap() : float.NaN;
+        var broken = !finite || gap > SafetyGap;
         var outside = false;
         var (min, max) = SafetyBounds;
         foreach (var b in p.Bodies)
@@ -305,7 +307,8 @@ public sealed partial class RagdollRig
             outsideTime = 0;
             SafetyResets++;
             PlaceOnTarget(p, zeroVelocity: true);
-            Scene.Log.Warning($"Ragdoll '{SceneObject.Name}' was reset onto its target.");
+            var why = !finite ? "a NaN" : broken ? $"a joint {gap:F2} m apart" : "a part out of bounds";
+            Scene.Log.Warning($"Ragdoll '{SceneObject.Name}' was put back on its target after {why}.");
         }
     }
 

@@ -36,7 +36,7 @@ internal sealed class RagdollArena
             });
         }
 
-        Dummy.Rig.PuppetSafety(4.9f);
+        Dummy.Rig.PuppetSafety(5.3f);
         Dummy.Puppet.GetUpArea = 4.3f;
     }
 
@@ -86,5 +86,5 @@ internal sealed class RagdollArena
 internal static class RagdollArenaExtensions
 {
     public static void PuppetSafety(this RagdollRig rig, float halfSize) =>
-        rig.SafetyBounds = (new Vector3(-halfSize, -0.5f, -halfSize), new Vector3(halfSize, 5f, halfSize));
+        rig.SafetyBounds = (new Vector3(-halfSize, -0.5f, -halfSize), new Vector3(halfSize, halfSize, halfSize));
 }

@@ -1,0 +1,29 @@
+using Xunit.Abstractions;
+
+namespace DummyArena.Engine.Tests.Ragdoll;
+
+public class RagdollSoakTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Random_hits_never_break_it_and_it_always_stands_again() => Soak(400, seed: 7);
+
+    [Fact]
+    [Trait("Category", "Soak")]
+    public void Ten_thousand_random_hits_never_break_it_and_it_always_stands_again() => Soak(10_000, seed: 11);
+
+    private void Soak(int hits, int seed)
+    {
+        var soak = new RagdollSoak(seed);
+        soak.Run(hits);
+        output.WriteLine(soak.ToString());
+
+        Assert.Equal(0, soak.NonFinite);
+        Assert.True(soak.LowestPoint > -0.3f, $"a part went {soak.LowestPoint * 100:F0} cm into the floor");
+        Assert.True(soak.WidestGap < 0.1f, $"a joint opened {soak.WidestGap * 1000:F0} mm");
+        Assert.Equal(0, soak.Outside);
+        Assert.Equal(0, soak.NeverStood);
+        Assert.True(soak.Falls > hits / 10, "the hits knock it down");
+        Assert.True(soak.Median() < 4f, $"median recovery {soak.Median():F2} s");
+        Assert.True(soak.Percentile(1f) < 8f, $"slowest recovery {soak.Percentile(1f):F2} s");
+    }
+}
