@@ -24,7 +24,9 @@ public static class GameSceneBuilder
         var ui = GameUiBuilder.Build(scene);
         yield return 0.55f;
 
-        DummyBuilder.Build(scene);
+        var dummy = DummyBuilder.Build(scene);
+        var stages = StageTable.Build();
+        Reactions.ReactionContent.Install(scene, dummy.Character.SceneObject, dummy.Actions, stages);
         yield return 0.8f;
 
         // The managers find each other at initialisation, so they enter the scene together.
@@ -84,7 +86,7 @@ public static class GameSceneBuilder
         });
         var gm = gmObject.AddComponent<GameManager>(g =>
         {
-            g.stages = StageTable.Build();
+            g.stages = stages;
             g.testMode = TestMode;
             g.testLabel = ui.TestLabel;
             g.uiToggleGroup = ui.ModeGroup;

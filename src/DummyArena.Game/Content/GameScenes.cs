@@ -18,6 +18,11 @@ public static class GameScenes
             .Register(Dummy.Test.SceneName, PlaygroundScene.Build);
         DevScenes.DevScenes.Register(registry);
         DemoScenes.Register(registry);
+        registry
+            .Register(Reactions.ReactionsDevScene.Name, Reactions.ReactionsDevScene.Build)
+            .Register(Reactions.ReactionsDevScene.WindUp, Reactions.ReactionsDevScene.BuildWindUp)
+            .Register(Reactions.ReactionsDevScene.Rage, Reactions.ReactionsDevScene.BuildRage)
+            .Register(Reactions.ReactionsDevScene.Splat, Reactions.ReactionsDevScene.BuildSplat);
         return registry;
     }
 }

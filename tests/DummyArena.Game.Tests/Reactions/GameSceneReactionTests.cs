@@ -7,17 +7,37 @@ namespace DummyArena.Game.Tests.Reactions;
 /// <summary>The counter-attack in the real game scene, played from the main menu.</summary>
 public sealed class GameSceneReactionTests
 {
+    private static ActionTask Step(Character character, string name) =>
+        character.actionManager!.SceneObject.Find(name)!.GetComponent<ActionTask>()!;
+
+    [Fact]
+    public void EveryStageHoldsReactionsAndThePlayTimerStartsThem()
+    {
+        using var game = new GameHarness();
+        Assert.All(game.Game.stages, s => Assert.NotEmpty(s.reactions));
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        var character = Character.instance!;
+        var started = 0;
+        foreach (var step in character.actionManager!.SceneObject.GetComponentsInChildren<ActionTask>())
+        {
+            step.OnStartTask.AddListener(() => started++);
+        }
+
+        character.reactionTimer!.StartTimer(0.5f);
+        game.Script.Until("a reaction sequence starts", () => started > 0, 120);
+    }
+
     [Fact]
     public void DuringPlayTheTimerFiresAndTheDummysThrowHurtsThePlayer()
     {
         using var game = new GameHarness();
         var scene = game.Scene;
         var character = Character.instance!;
-        // The game scene does not carry the reactions yet; they go in the way its builder will put them.
-        var (reaction, steps) = ReactionContent.Install(scene, character.SceneObject, character.actionManager!, game.Game.stages);
+        var reaction = scene.FindObjectOfType<CharacterReaction>()!;
+        var attack = Step(character, CharacterReaction.AttackStep);
         foreach (var stage in game.Game.stages)
         {
-            stage.reactions = [new TaskList { name = "Throw", taskList = [steps.Attack] }];
+            stage.reactions = [new TaskList { name = "Throw", taskList = [attack] }];
         }
 
         game.ClickUi("MenuUI/MainMenu/PlayButton");
@@ -39,7 +59,6 @@ public sealed class GameSceneReactionTests
     {
         using var game = new GameHarness();
         var character = Character.instance!;
-        var (_, steps) = ReactionContent.Install(game.Scene, character.SceneObject, character.actionManager!, game.Game.stages);
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunFrames(2);
         var splat = game.Scene.FindObjectOfType<Feedback.UISplatEffect>(includeInactive: true)!;
@@ -48,7 +67,7 @@ public sealed class GameSceneReactionTests
 
         game.Script.Do("the dummy rages", () =>
         {
-            character.actionManager!.taskList = [steps.Rage];
+            character.actionManager!.taskList = [Step(character, CharacterReaction.RageStep)];
             character.actionManager.StartTaskSequence();
         });
         game.Script.Until("the rage ends", () => !character.actionManager!.inExecution, 400);
