@@ -15,7 +15,7 @@ namespace DummyArena.Engine.Ragdoll;
 /// 1.5 rad/s for 0.6 s, or 6 s after the fall at the latest). Then, if <see cref="CanGetUp"/> and the rig is alive
 /// and active, the model is moved under the body, turned to the nearest upright heading, and the body crouches and
 /// rises in about 1.7 s. A body that stands up straight but a little away from the model (feet planted off, up to
-/// <see cref="KnockOutDistance"/>) has the model stepped under it. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
+/// 0.5 m) has the model stepped under it. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
 /// <para>Events, raised synchronously during the fixed step, in this order over a fall:
 /// <see cref="OnLoseBalance"/> (leaving the puppet state), <see cref="OnGetUp"/> (the get-up starts, after the model
 /// was moved under the body), <see cref="OnRegainBalance"/> (standing again). A get-up knocked down again goes back to
