@@ -81,8 +81,11 @@ public sealed partial class PuppetBehaviour
         var pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis];
         Vector3 position = pelvis.Position;
         var offset = position - drive.PelvisReference;
-        if (MathF.Abs(offset.Y) > StandTolerance * (stateTime < CrouchTime + RiseTime + SettleTime ? 1f : 2f) ||
-            PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt)
+
+        // Past the settling time a body held a little low or tilted (a foot on a limb, a wall) counts as standing.
+        var loose = stateTime < CrouchTime + RiseTime + SettleTime ? 1f : 2f;
+        if (MathF.Abs(offset.Y) > StandTolerance * loose ||
+            PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt * loose)
         {
             return false;
         }
