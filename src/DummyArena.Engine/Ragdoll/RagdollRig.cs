@@ -150,8 +150,6 @@ public sealed partial class RagdollRig : Component
 
     internal bool IsBuilt => physics != null;
 
-    internal RagdollDrive CurrentDrive => drive;
-
     protected override void Start() => EnsureBuilt();
 
     protected override void OnDestroy() => TearDown();
