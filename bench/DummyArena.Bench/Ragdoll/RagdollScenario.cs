@@ -56,19 +56,27 @@ internal static class RagdollScenario
         }
 
         var stats = new FrameStats(steps);
+        var stepStats = new FrameStats(steps);
+        long stepStart = 0;
+        long stepTicks = 0;
+        arena.Physics.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
+        arena.Physics.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
         long bytes = 0;
         for (var i = 0; i < steps; i++)
         {
             perFrame?.Invoke();
             var a0 = Allocated(multithread);
+            stepTicks = 0;
             var t0 = Stopwatch.GetTimestamp();
             arena.Frame();
             var t1 = Stopwatch.GetTimestamp();
             bytes += Allocated(multithread) - a0;
             stats.Add(FrameStats.Ms(t1 - t0));
+            stepStats.Add(FrameStats.Ms(stepTicks));
         }
 
-        stats.Print(label);
+        stats.Print(label + ", whole frame");
+        stepStats.Print("  of which the Jitter2 step and write-back");
         Console.WriteLine($"  {bytes / (double)steps:F0} B/frame allocated, {arena.Physics.Rigidbodies.Count} bodies, " +
                           $"falls {arena.Dummy.Puppet.Falls}, safety resets {arena.Dummy.Rig.SafetyResets}");
     }

@@ -15,6 +15,7 @@ public sealed partial class PuppetBehaviour
     private const float StandTolerance = 0.05f;
     private const float StandTilt = 6f;
     private const float SettleTime = 0.3f;
+    private const float StepUnderDistance = 0.5f;
 
     private static readonly Quaternion[] CrouchPose = BuildCrouch();
 
@@ -80,8 +81,11 @@ public sealed partial class PuppetBehaviour
         var pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis];
         Vector3 position = pelvis.Position;
         var offset = position - drive.PelvisReference;
-        if (MathF.Abs(offset.Y) > StandTolerance ||
-            PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt)
+
+        // Past the settling time a body held a little low or tilted (a foot on a limb, a wall) counts as standing.
+        var loose = stateTime < CrouchTime + RiseTime + SettleTime ? 1f : 2f;
+        if (MathF.Abs(offset.Y) > StandTolerance * loose ||
+            PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt * loose)
         {
             return false;
         }
@@ -95,7 +99,7 @@ public sealed partial class PuppetBehaviour
 
         // Feet planted a little off (against a wall, on a limb) hold the body there; rather than drag it across the
         // floor, the model steps under the body once it has stood up straight for a moment.
-        if (stateTime < CrouchTime + RiseTime + SettleTime || off > KnockOutDistance)
+        if (stateTime < CrouchTime + RiseTime + SettleTime || off > StepUnderDistance)
         {
             return false;
         }

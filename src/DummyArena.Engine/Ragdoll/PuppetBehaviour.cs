@@ -12,10 +12,10 @@ namespace DummyArena.Engine.Ragdoll;
 /// body's rated contact), to the pelvis pushed <see cref="KnockOutDistance"/> from its target, or to the chest tilted
 /// <see cref="KnockOutAngle"/> from its target. During a get-up only a blow knocks it down again.</para>
 /// <para>Unpinned, the body goes limp and is watched until it lies still (every part slower than 0.3 m/s and
-/// 1.5 rad/s for 0.6 s, or 6 s after the fall at the latest). Then, if <see cref="CanGetUp"/> and the rig is alive
+/// 1.5 rad/s for 0.6 s, or 5 s after the fall at the latest). Then, if <see cref="CanGetUp"/> and the rig is alive
 /// and active, the model is moved under the body, turned to the nearest upright heading, and the body crouches and
 /// rises in about 1.7 s. A body that stands up straight but a little away from the model (feet planted off, up to
-/// <see cref="KnockOutDistance"/>) has the model stepped under it. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
+/// 0.5 m) has the model stepped under it. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
 /// <para>Events, raised synchronously during the fixed step, in this order over a fall:
 /// <see cref="OnLoseBalance"/> (leaving the puppet state), <see cref="OnGetUp"/> (the get-up starts, after the model
 /// was moved under the body), <see cref="OnRegainBalance"/> (standing again). A get-up knocked down again goes back to
@@ -28,7 +28,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     private const float StillSpin = 1.5f;
     private const float StillTime = 0.6f;
     private const float MinLieTime = 0.6f;
-    private const float MaxLieTime = 6f;
+    private const float MaxLieTime = 5f;
 
     private PuppetState state = PuppetState.Puppet;
     private float blow;

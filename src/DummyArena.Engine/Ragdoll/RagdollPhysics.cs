@@ -428,7 +428,8 @@ internal sealed class RagdollPhysics
     {
         foreach (var c in created)
         {
-            if (c.Handle.IsZero == false)
+            // Constraints on a body that left the world went with it.
+            if (c.IsValid)
             {
                 world.Remove(c);
             }

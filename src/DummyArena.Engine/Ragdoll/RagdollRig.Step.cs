@@ -130,16 +130,22 @@ public sealed partial class RagdollRig
             }
         }
 
-        if (mode == RagdollMode.Kinematic)
+        var kinematic = mode == RagdollMode.Kinematic;
+        if (kinematic != p.Kinematic)
         {
-            p.Kinematic = true;
-            PlaceOnTarget(p, zeroVelocity: true);
-            return;
+            p.Kinematic = kinematic;
+
+            // The components own the motion type; tell them too, or a rebuild of a body would undo it.
+            foreach (var m in muscles)
+            {
+                m.Rigidbody.IsKinematic = kinematic;
+            }
         }
 
-        if (p.Kinematic)
+        if (kinematic)
         {
-            p.Kinematic = false;
+            PlaceOnTarget(p, zeroVelocity: true);
+            return;
         }
 
         Push(p);

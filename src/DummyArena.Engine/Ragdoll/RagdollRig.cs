@@ -31,6 +31,7 @@ public sealed partial class RagdollRig : Component
     private readonly RagdollDrive drive = new();
     private RagdollPhysics? physics;
     private World? world;
+    private PhysicsWorld? physicsWorld;
     private RagdollState state = RagdollState.Alive;
     private RagdollMode mode = RagdollMode.Active;
     private float pinWeight = 1f;
@@ -149,19 +150,35 @@ public sealed partial class RagdollRig : Component
 
     internal bool IsBuilt => physics != null;
 
-    internal RagdollDrive CurrentDrive => drive;
-
     protected override void Start() => EnsureBuilt();
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => TearDown();
+
+    /// <summary>Drops the joints and servos; the next fixed step wires them again over the muscles' current bodies.</summary>
+    private void TearDown()
     {
         if (world != null)
         {
             world.PostStep -= OnPostStep;
         }
 
+        if (physicsWorld != null)
+        {
+            physicsWorld.BodyRemoved -= OnBodyRemoved;
+        }
+
         physics?.RemoveConstraints();
         physics = null;
+        wasLimp = false;
+    }
+
+    // A muscle's object deactivated (or its body rebuilt) takes its body out of the world, and its joints with it.
+    private void OnBodyRemoved(Rigidbody rb)
+    {
+        if (physics != null && IsOwnMuscle(rb))
+        {
+            TearDown();
+        }
     }
 
     internal void EnsureBuilt()
@@ -176,7 +193,7 @@ public sealed partial class RagdollRig : Component
             throw new InvalidOperationException("A ragdoll rig is made by HumanoidBuilder.");
         }
 
-        var physicsWorld = Scene.GetSystem<PhysicsWorld>();
+        physicsWorld = Scene.GetSystem<PhysicsWorld>();
         world = physicsWorld.World;
         var bodies = new JRigidBody[HumanoidLayout.Count];
         var rigidbodies = new Rigidbody[HumanoidLayout.Count];
@@ -188,24 +205,35 @@ public sealed partial class RagdollRig : Component
             bodies[i] = rb.Body ?? throw new InvalidOperationException($"Muscle '{MuscleObjects[i].Name}' is not in the simulation.");
         }
 
-        physics = new RagdollPhysics(world, bodies, configureBodies: false) { AngularLimits = angularLimits };
-        muscles.Clear();
+        // Joints take their frames from the poses at creation, so the parts stand in the rest pose under the model first.
+        var root = TargetRoot;
         for (var i = 0; i < HumanoidLayout.Count; i++)
         {
-            var parentIndex = HumanoidLayout.Parts[i].Parent;
-            var m = new Muscle(this, i, MuscleObjects[i], TargetBones[i], parentIndex < 0 ? null : muscles[parentIndex])
+            RagdollPhysics.Place(bodies[i], root.TransformPoint(HumanoidLayout.Parts[i].Centre), root.Rotation, Vector3.Zero, Vector3.Zero);
+        }
+
+        physics = new RagdollPhysics(world, bodies, configureBodies: false) { AngularLimits = angularLimits };
+        if (muscles.Count == 0)
+        {
+            for (var i = 0; i < HumanoidLayout.Count; i++)
             {
-                Body = bodies[i],
-                Rigidbody = rigidbodies[i],
-            };
-            muscles.Add(m);
-            if (MuscleObjects[i].GetComponent<MuscleCollider>() is { } mc)
-            {
-                mc.Muscle = m;
+                var parentIndex = HumanoidLayout.Parts[i].Parent;
+                muscles.Add(new Muscle(this, i, MuscleObjects[i], TargetBones[i], parentIndex < 0 ? null : muscles[parentIndex]));
+                if (MuscleObjects[i].GetComponent<MuscleCollider>() is { } mc)
+                {
+                    mc.Muscle = muscles[i];
+                }
             }
         }
 
+        for (var i = 0; i < HumanoidLayout.Count; i++)
+        {
+            muscles[i].Body = bodies[i];
+            muscles[i].Rigidbody = rigidbodies[i];
+        }
+
         IgnoreOwnCollisions(physicsWorld, rigidbodies);
+        physicsWorld.BodyRemoved += OnBodyRemoved;
         behaviours.Clear();
         SceneObject.GetComponentsInChildren(behaviours);
         foreach (var b in behaviours)
@@ -217,7 +245,7 @@ public sealed partial class RagdollRig : Component
         ResetLead();
     }
 
-    private void IgnoreOwnCollisions(PhysicsWorld physicsWorld, Rigidbody[] rigidbodies)
+    private void IgnoreOwnCollisions(PhysicsWorld physics, Rigidbody[] rigidbodies)
     {
         for (var a = 0; a < HumanoidLayout.Count; a++)
         {
@@ -225,7 +253,7 @@ public sealed partial class RagdollRig : Component
             {
                 if (HumanoidLayout.IgnoresCollision(a, b))
                 {
-                    physicsWorld.IgnoreCollision(rigidbodies[a], rigidbodies[b]);
+                    physics.IgnoreCollision(rigidbodies[a], rigidbodies[b]);
                 }
             }
         }
@@ -235,7 +263,7 @@ public sealed partial class RagdollRig : Component
         {
             foreach (var rb in rigidbodies)
             {
-                physicsWorld.IgnoreCollision(root, rb);
+                physics.IgnoreCollision(root, rb);
             }
         }
     }

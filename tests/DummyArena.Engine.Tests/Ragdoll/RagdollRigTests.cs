@@ -134,6 +134,22 @@ public class RagdollRigTests
         Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
         Assert.True(worst < 0.05f, $"pelvis lagged {worst * 100:F1} cm behind the walking model");
     }
+
+    [Fact]
+    public void A_dummy_deactivated_while_lying_comes_back_whole_and_gets_up()
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        arena.Rig.GetMuscle("Chest")!.Hit(0f, new Vector3(0, 0, -200f), arena.Rig.GetMuscle("Chest")!.Transform.Position);
+        arena.Run(1f);
+        arena.Dummy.Root.SetActive(false);
+        arena.Run(0.2f);
+        arena.Dummy.Root.SetActive(true);
+        Assert.True(float.IsFinite(arena.RunUntil(() => arena.Puppet.State == PuppetState.Puppet, 8f)));
+        arena.Run(0.5f);
+        Assert.True(arena.Rig.Physics.MaxJointGap() < 0.01f);
+        Assert.InRange(arena.Pelvis.Transform.Position.Y, 0.95f, 1.05f);
+    }
 }
 
 internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -76,6 +76,10 @@ internal sealed class RagdollSoak
             else if (fell)
             {
                 Recoveries.Add(sinceHit);
+                if (sinceHit > 6f)
+                {
+                    arena.Scene.Log.Info($"slow recovery {sinceHit:F2} s after hit {Hits}");
+                }
             }
 
             var rest = 0.3f + (1.7f * random.NextSingle());
@@ -159,6 +163,8 @@ internal sealed class RagdollSoak
         var v = random.NextSingle();
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
+
+    public IEnumerable<string> Log() => arena.Scene.Log.Entries.Select(e => e.ToString()!).Take(10);
 
     public override string ToString() =>
         $"{Hits} hits: {Falls} falls, {GetUps} get-ups, never stood {NeverStood}; recovery median {Median():F2} s, " +

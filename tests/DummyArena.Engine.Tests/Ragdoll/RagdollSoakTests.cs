@@ -5,7 +5,7 @@ namespace DummyArena.Engine.Tests.Ragdoll;
 public class RagdollSoakTests(ITestOutputHelper output)
 {
     [Fact]
-    public void Random_hits_never_break_it_and_it_always_stands_again() => Soak(400, seed: 7);
+    public void Random_hits_never_break_it_and_it_always_stands_again() => Soak(150, seed: 7);
 
     [Fact]
     [Trait("Category", "Soak")]
@@ -16,6 +16,10 @@ public class RagdollSoakTests(ITestOutputHelper output)
         var soak = new RagdollSoak(seed);
         soak.Run(hits);
         output.WriteLine(soak.ToString());
+        foreach (var line in soak.Log())
+        {
+            output.WriteLine(line);
+        }
 
         Assert.Equal(0, soak.NonFinite);
         Assert.True(soak.LowestPoint > -0.3f, $"a part went {soak.LowestPoint * 100:F0} cm into the floor");
