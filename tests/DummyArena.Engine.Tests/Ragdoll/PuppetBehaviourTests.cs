@@ -83,8 +83,10 @@ public class PuppetBehaviourTests(ITestOutputHelper output)
         arena.Run(1.5f);
 
         output.WriteLine(string.Join("; ", collisions.Select(c => $"{c.Part} {c.Impulse:F1} N·s at {c.Speed:F1} m/s")));
-        var first = collisions[0];
+        // The box's lower edge may graze the spine first; that touch carries no blow along its normal.
+        var first = collisions.First(c => c.Impulse > 1f);
         Assert.Equal("Chest", first.Part);
+        Assert.Single(collisions, c => c.Part == "Chest");
         var self = 15f + RagdollRig.HitBackingMass;
         Assert.Equal(speed * self * mass / (self + mass), first.Impulse, speed * 0.5f);
         Assert.Equal(falls ? 1 : 0, arena.Puppet.Falls);
