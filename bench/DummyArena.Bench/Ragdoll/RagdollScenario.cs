@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using DummyArena.Engine.Physics;
+using DummyArena.Engine.Tests.Ragdoll;
 
 namespace DummyArena.Bench;
 
@@ -26,19 +27,19 @@ internal static class RagdollScenario
         Console.WriteLine($"ragdoll: {mode}, 3000 warm-up + {steps} measured frames of 1/60 s");
         if (only is null or "alone")
         {
-            Measure("dummy alone", new RagdollArena(1, multithread), steps, multithread, null);
+            Measure("dummy alone", new RagdollArena(1, multithreaded: multithread), steps, multithread, null);
         }
 
         if (only is null or "boxes")
         {
-            var arena = new RagdollArena(1, multithread);
+            var arena = new RagdollArena(1, multithreaded: multithread);
             var boxes = new LooseBoxes(arena, 200);
             Measure("dummy + 200 loose boxes", arena, steps, multithread, boxes.Frame);
         }
 
         if (only is null or "spheres")
         {
-            var arena = new RagdollArena(1, multithread);
+            var arena = new RagdollArena(1, multithreaded: multithread);
             arena.Physics.World.CcdIterations = 1;
             var barrage = new SphereBarrage(arena, 192, 16);
             Measure("dummy + 192 flying spheres (CCD) + 16 rocks", arena, steps, multithread, barrage.Frame);
@@ -168,7 +169,7 @@ internal static class RagdollScenario
         {
             for (var i = 0; i < spheres.Length; i++)
             {
-                age[i] += RagdollArena.Dt;
+                age[i] += RagdollArena.Step;
                 if (age[i] > 2f)
                 {
                     age[i] = 0;

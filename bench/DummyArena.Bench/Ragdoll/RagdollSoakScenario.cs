@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DummyArena.Engine.Tests.Ragdoll;
 
 namespace DummyArena.Bench;
 
@@ -22,7 +23,7 @@ internal static class RagdollSoakScenario
                           $"({wall.TotalMilliseconds / soak.Steps:F3} ms per frame)");
         Console.WriteLine($"  get-up attempts {soak.Attempts}; lie (fall or last try to get-up start) median {RagdollSoak.Median(soak.LieTimes):F2} s, " +
                           $"max {RagdollSoak.Max(soak.LieTimes):F2} s; get-up median {RagdollSoak.Median(soak.RiseTimes):F2} s, max {RagdollSoak.Max(soak.RiseTimes):F2} s");
-        foreach (var w in soak.Warnings())
+        foreach (var w in soak.Log())
         {
             Console.WriteLine("  log: " + w);
         }

@@ -5,14 +5,19 @@ using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.Tests.Ragdoll;
 
-/// <summary>A 10 × 10 m arena with thick walls and a ceiling, and the standard dummy standing in the middle.</summary>
+/// <summary>
+/// A 10 × 10 m arena with thick walls and a ceiling, and the standard dummy standing in the middle. Shared by the
+/// ragdoll tests and the bench, which compiles this file in as well.
+/// </summary>
 internal sealed class RagdollArena
 {
     public const float Step = 1f / 60f;
 
-    public RagdollArena(int seed = 1, bool modelBody = false)
+    public RagdollArena(int seed = 1, bool modelBody = false, bool multithreaded = false)
     {
         Scene = new SceneGraph("RagdollArena", services: null, seed: seed);
+        Physics = Scene.GetSystem<PhysicsWorld>();
+        Physics.Multithreaded = multithreaded;
         Block("Floor", new(0, -0.5f, 0), new(12, 1, 12));
         Block("Ceiling", new(0, 5.5f, 0), new(12, 1, 12));
         Block("WallE", new(5.5f, 2.5f, 0), new(1, 5, 12));
@@ -42,6 +47,8 @@ internal sealed class RagdollArena
 
     public SceneGraph Scene { get; }
 
+    public PhysicsWorld Physics { get; }
+
     public Humanoid Dummy { get; }
 
     public RagdollRig Rig => Dummy.Rig;
@@ -49,6 +56,8 @@ internal sealed class RagdollArena
     public PuppetBehaviour Puppet => Dummy.Puppet;
 
     public Muscle Pelvis => Rig.Muscles[0];
+
+    public void Frame() => Scene.Frame(Step);
 
     public void Run(float seconds)
     {

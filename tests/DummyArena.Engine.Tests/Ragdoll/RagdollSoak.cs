@@ -40,8 +40,30 @@ internal sealed class RagdollSoak
 
     public int SafetyResets => arena.Rig.SafetyResets;
 
+    public long Steps { get; private set; }
+
+    /// <summary>Get-up attempts, including ones that fell back.</summary>
+    public int Attempts { get; private set; }
+
+    /// <summary>Time on the floor: from the fall (or a failed get-up) to the next get-up start.</summary>
+    public List<float> LieTimes { get; } = [];
+
+    /// <summary>Time from a get-up start to standing.</summary>
+    public List<float> RiseTimes { get; } = [];
+
     public void Run(int hits)
     {
+        var fellAt = 0.0;
+        var roseAt = 0.0;
+        arena.Puppet.OnLoseBalance.AddListener(() => fellAt = Steps / 60.0);
+        arena.Puppet.OnGetUp.AddListener(() =>
+        {
+            Attempts++;
+            roseAt = Steps / 60.0;
+            LieTimes.Add((float)(roseAt - fellAt));
+            fellAt = roseAt;
+        });
+        arena.Puppet.OnRegainBalance.AddListener(() => RiseTimes.Add((float)((Steps / 60.0) - roseAt)));
         arena.Run(0.5f);
         while (Hits < hits)
         {
@@ -115,7 +137,8 @@ internal sealed class RagdollSoak
 
     private void StepAndCheck()
     {
-        arena.Scene.Frame(RagdollArena.Step);
+        arena.Frame();
+        Steps++;
         var physics = arena.Rig.Physics;
         if (!physics.IsFinite())
         {
@@ -163,6 +186,10 @@ internal sealed class RagdollSoak
         var v = random.NextSingle();
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
+
+    public static float Max(List<float> list) => list.Count == 0 ? 0 : list.Max();
+
+    public static float Median(List<float> list) => list.Count == 0 ? 0 : list.Order().ElementAt(list.Count / 2);
 
     public IEnumerable<string> Log() => arena.Scene.Log.Entries.Select(e => e.ToString()!).Take(10);
 
