@@ -4,25 +4,14 @@ using Jitter2.Collision.Shapes;
 namespace DummyArena.Engine.Physics;
 
 /// <summary>
-/// A capsule around <see cref="Center"/> along local axis <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z).
+/// A capsule around <see cref="PrimitiveCollider.Center"/> along local axis <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z).
 /// <see cref="Height"/> is the full length, caps included (a height below twice the radius gives a sphere).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Changed();
-        }
-    }
 
     public float Radius
     {
@@ -60,7 +49,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation)
     {
-        localCenter = center;
+        localCenter = Center;
         var a = Abs(scale);
         float axisScale;
         float radialScale;

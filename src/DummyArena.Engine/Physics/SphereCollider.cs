@@ -3,21 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace DummyArena.Engine.Physics;
 
-/// <summary>A sphere around <see cref="Center"/>; its radius scales with the largest axis of the object's scale.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>A sphere around <see cref="PrimitiveCollider.Center"/>; its radius scales with the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : PrimitiveCollider
 {
-    private Vector3 center;
     private float radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            Changed();
-        }
-    }
 
     public float Radius
     {
@@ -31,7 +20,7 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation)
     {
-        localCenter = center;
+        localCenter = Center;
         localRotation = Quaternion.Identity;
         var a = Abs(scale);
         return new SphereShape(MathF.Max(1e-3f, radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z))));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Scene;
 
 namespace DummyArena.Engine.Ragdoll;
 
@@ -40,7 +41,7 @@ internal static class PoseMath
     public static Quaternion Upright(Quaternion q)
     {
         var up = Vector3.Transform(Vector3.UnitY, q);
-        return Quaternion.Normalize(FromTo(up, Vector3.UnitY) * q);
+        return Quaternion.Normalize(MathUtil.FromToRotation(up, Vector3.UnitY) * q);
     }
 
     /// <summary>Yaw only (rotation about world Y) of a rotation, from where it points its forward axis.</summary>
@@ -48,31 +49,6 @@ internal static class PoseMath
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
         return MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-6f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
-    }
-
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        var d = Vector3.Dot(from, to);
-        if (d > 0.999999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitZ, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var c = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(c, 1f + d));
     }
 
     public static float SmoothStep(float t)
