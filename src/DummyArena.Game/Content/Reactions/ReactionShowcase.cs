@@ -1,4 +1,5 @@
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Feedback;
 
 namespace DummyArena.Game.Content.Reactions;
 
@@ -7,6 +8,17 @@ public sealed class ReactionShowcase : Component
 {
     /// <summary>Scene seconds after which time stops; infinity keeps it running.</summary>
     public float freezeAt = float.PositiveInfinity;
+
+    /// <summary>Stops time as soon as the first splat covers the screen, wherever the flight's timing put it.</summary>
+    public bool freezeOnSplat;
+
+    protected override void Start()
+    {
+        if (freezeOnSplat)
+        {
+            Scene.FindObjectOfType<UISplatEffect>(includeInactive: true)?.OnSplatInit.AddListener(() => freezeAt = 0f);
+        }
+    }
 
     protected override void Update()
     {

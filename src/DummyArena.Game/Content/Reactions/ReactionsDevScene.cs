@@ -41,13 +41,17 @@ public static class ReactionsDevScene
     /// <summary>Frozen as the rage's burst goes off.</summary>
     public static void BuildRage(Scene scene) => Build(scene, FirstReaction + ReactionAnimations.AttackFinishTime + ReactionAnimations.RageMomentTime + 0.05f);
 
-    /// <summary>Frozen just after the rage's first object reached the camera.</summary>
-    public static void BuildSplat(Scene scene) => Build(scene, FirstReaction + ReactionAnimations.AttackFinishTime + 2.3f);
+    /// <summary>Frozen as the rage's first object splats on the screen.</summary>
+    public static void BuildSplat(Scene scene) => Build(scene, float.PositiveInfinity, freezeOnSplat: true);
 
-    public static void Build(Scene scene, float freezeAt)
+    public static void Build(Scene scene, float freezeAt, bool freezeOnSplat = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        scene.CreateObject("Showcase").AddComponent<ReactionShowcase>(s => s.freezeAt = freezeAt);
+        scene.CreateObject("Showcase").AddComponent<ReactionShowcase>(s =>
+        {
+            s.freezeAt = freezeAt;
+            s.freezeOnSplat = freezeOnSplat;
+        });
         var cam = scene.CreateObject("Main Camera", new Vector3(0, 1.6f, -6f));
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.LookAt(new Vector3(0, 1.1f, 0));
@@ -135,10 +139,13 @@ public static class ReactionsDevScene
     private static void AddSplat(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "SplatCanvas", sortOrder: 10);
-        var back = UiFactory.CreateImage(canvas.SceneObject, "SplatBack", new UiColor(200, 30, 30, 60));
+        // The game's own splat pictures.
+        var back = UiFactory.CreateImage(canvas.SceneObject, "SplatBack", UiColor.White);
+        back.Sprite = Sprites.SplatBack;
         back.RectTransform.Stretch();
-        var splat = UiFactory.CreateImage(canvas.SceneObject, "Splat", new UiColor(210, 40, 40, 230), cornerRadius: 210);
-        splat.RectTransform.SizeDelta = new Vector2(420, 420);
+        var splat = UiFactory.CreateImage(canvas.SceneObject, "Splat", UiColor.White);
+        splat.Sprite = Sprites.Splat;
+        splat.RectTransform.SizeDelta = new Vector2(620, 620);
         back.Enabled = false;
         splat.Enabled = false;
         canvas.SceneObject.AddComponent<UISplatEffect>(s =>
