@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using DummyArena.Engine.Hosting;
+using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Content;
@@ -10,11 +11,19 @@ using DummyArena.Game.Stuff;
 
 namespace DummyArena.Bench;
 
-/// <summary>The real game headless: a stage in play with a throw every quarter second, timed frame by frame.</summary>
+/// <summary>The real game headless: a stage in play under thrown stuff, timed frame by frame.</summary>
 internal static class GameScenario
 {
-    /// <param name="args">"--calm" leaves out the throws, to see the steady state of the stage alone.</param>
-    public static int Run(string[] args)
+    /// <summary>The budget of simulation and game logic for a frame at p99 (ms).</summary>
+    private const double FrameBudgetMs = 4.0;
+
+    /// <summary>A throw every quarter second; "--calm" leaves out the throws, to see the stage alone.</summary>
+    public static int Run(string[] args) => Run(args.Contains("--calm") ? 0 : 15, "game, a stage under fire");
+
+    /// <summary>Ten throws a second for a minute at the dummy.</summary>
+    public static int RunStorm(string[] args) => Run(6, "throw storm, 10 throws a second");
+
+    private static int Run(int framesPerThrow, string label)
     {
         const int warmup = 600;
         const int frames = 3600;
@@ -23,14 +32,19 @@ internal static class GameScenario
         host.Start(GameScenes.Game);
         host.RunFrames(2);
         GameManager.instance!.StartGame(GameManager.instance.stages.Length - 1);
-        var throwing = !args.Contains("--calm");
         var stats = new FrameStats(frames);
+        var stepStats = new FrameStats(frames);
+        long stepStart = 0;
+        long stepTicks = 0;
+        var physics = host.CurrentScene.GetSystem<PhysicsWorld>();
+        physics.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
+        physics.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
         long allocated = 0;
         for (var i = 0; i < warmup + frames; i++)
         {
-            if (throwing && i % 15 == 0)
+            if (framesPerThrow > 0 && i % framesPerThrow == 0)
             {
-                Throw(host.CurrentScene, i / 15);
+                Throw(host.CurrentScene, i / framesPerThrow);
             }
 
             // Keep the stage going: a won stage would end the fight being measured.
@@ -39,6 +53,7 @@ internal static class GameScenario
                 Character.instance.health = 400;
             }
 
+            stepTicks = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Frame(1f / 60f);
@@ -46,12 +61,16 @@ internal static class GameScenario
             if (i >= warmup)
             {
                 stats.Add(FrameStats.Ms(t1 - t0));
+                stepStats.Add(FrameStats.Ms(stepTicks));
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
 
-        stats.Print($"game, a stage under fire ({host.CurrentScene.FindObjectsOfType<StuffObject>().Count} stuff objects at the end)");
+        stats.Print($"{label} ({host.CurrentScene.FindObjectsOfType<StuffObject>().Count} stuff objects at the end)");
+        stepStats.Print("  of which the physics step");
         Console.WriteLine($"allocated per frame (including the throws): {allocated / (double)frames:F0} bytes");
+        var p99 = stats.Percentile(99);
+        Console.WriteLine($"p99 {p99:F3} ms against a budget of {FrameBudgetMs:F1} ms: {(p99 <= FrameBudgetMs ? "within" : "OVER")}");
         return 0;
     }
 

@@ -22,6 +22,9 @@ internal static class ArenaBuilder
     {
         scene.GetSystem<EffectsFeeder>();
         var physics = scene.GetSystem<PhysicsWorld>();
+        // One pass of continuous collision per step finds the fast throws that matter; Jitter's default four
+        // made a storm of thrown stuff cost twice as much.
+        physics.World.CcdIterations = 1;
         physics.IgnoreLayerCollision(DummyRootLayer, StuffLayer, true);
         physics.IgnoreLayerCollision(DummyRootLayer, RagdollLayer, true);
 
