@@ -11,18 +11,21 @@ namespace DummyArena.Game.Content;
 
 /// <summary>
 /// Developer scenes that build the real game and play a short script on it, so a moment of play can be
-/// watched or captured: "demo-play" (a stage under fire), "demo-success", "demo-gameover".
+/// watched or captured: "demo-play" (a stage under fire), "demo-knockdown" (the dummy floored among the thrown
+/// stuff, held still there), "demo-success", "demo-gameover".
 /// </summary>
 public static class DemoScenes
 {
     public static SceneRegistry Register(SceneRegistry registry) => registry
         .Register("demo-play", s => WithDirector(s, Demo.Play))
+        .Register("demo-knockdown", s => WithDirector(s, Demo.Knockdown))
         .Register("demo-success", s => WithDirector(s, Demo.Success))
         .Register("demo-gameover", s => WithDirector(s, Demo.GameOver));
 
     private enum Demo
     {
         Play,
+        Knockdown,
         Success,
         GameOver,
     }
@@ -62,11 +65,21 @@ public static class DemoScenes
                 yield break;
             }
 
-            var throws = demo == Demo.Play ? 9 : 3;
+            var throws = demo is Demo.Play or Demo.Knockdown ? 9 : 3;
             for (var i = 0; i < throws; i++)
             {
                 yield return Wait.Seconds(0.25f);
                 Throw(i);
+            }
+
+            if (demo == Demo.Knockdown)
+            {
+                // A blow to the chest floors it; once it lies among the stuff, hold the moment.
+                yield return Wait.Seconds(0.4f);
+                var chest = Character.instance?.Rig?.GetMuscle("Chest");
+                chest?.Hit(1f, new Vector3(0.3f, 0.2f, 1f) * 260f, chest.Transform.Position);
+                yield return Wait.Seconds(1.6f);
+                Scene.Time.TimeScale = 0f;
             }
 
             if (demo == Demo.Success)
