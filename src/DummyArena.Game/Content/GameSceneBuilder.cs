@@ -50,7 +50,9 @@ public static class GameSceneBuilder
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
             p.items = [.. StuffItems.All];
+            p.pictures = [.. StuffItems.All.Select(t => StuffPictures.For(t.Name))];
             p.label = ui.StuffName;
+            p.picture = ui.StuffPicture;
         });
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();

@@ -69,4 +69,6 @@ internal sealed class GameUi
     public required Text StageTitle { get; init; }
 
     public required Text StuffName { get; init; }
+
+    public required Image StuffPicture { get; init; }
 }

@@ -66,11 +66,18 @@ internal static class GameUiBuilder
         loadFill.FillMethod = ImageFillMethod.Horizontal;
         loadFill.FillAmount = 0;
         loadFill.RaycastTarget = false;
-        var stuffName = UiFactory.CreateText(panelBottom, "StuffName", "", 34, Palette.Text);
+        // The selected stuff: its picture, then its key and name.
+        var stuffPicture = UiFactory.CreateImage(panelBottom, "StuffPicture", UiColor.White);
+        stuffPicture.RectTransform.Place(Top, new Vector2(-170, 42), new Vector2(76, 76));
+        stuffPicture.PreserveAspect = true;
+        stuffPicture.RaycastTarget = false;
+        stuffPicture.Enabled = false;
+        var stuffName = UiFactory.CreateText(panelBottom, "StuffName", "", 34, Palette.Text, TextAlignment.MiddleLeft);
         stuffName.Bold = true;
         stuffName.OutlineWidth = 2;
         stuffName.OutlineColor = new UiColor(0, 0, 0, 200);
-        stuffName.RectTransform.Place(Top, new Vector2(0, 40), new Vector2(700, 44));
+        stuffName.RaycastTarget = false;
+        stuffName.RectTransform.Place(Top, new Vector2(-120 + 350, 40), new Vector2(700, 44));
         var hud = UiFactory.CreateElement(gameUi.SceneObject, "StuffHUD");
         hud.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(360, 200));
 
@@ -241,6 +248,7 @@ internal static class GameUiBuilder
             RatingDialog = rating,
             StageTitle = stageTitle,
             StuffName = stuffName,
+            StuffPicture = stuffPicture,
         };
     }
 

@@ -9,8 +9,14 @@ public sealed class StuffPicker : Component
 {
     public Template[] items = [];
 
+    /// <summary>The items' pictures, in the order of <see cref="items"/> (null where an item has none).</summary>
+    public Sprite?[] pictures = [];
+
     /// <summary>Shows the name of the selected stuff.</summary>
     public Text? label;
+
+    /// <summary>Shows the picture of the selected stuff.</summary>
+    public Image? picture;
 
     private int index;
     private Template? shown;
@@ -48,7 +54,7 @@ public sealed class StuffPicker : Component
         }
 
         var current = StuffHandler.instance?.currentStuffObject;
-        if (label != null && current != null && current != shown)
+        if (current != null && current != shown)
         {
             shown = current;
             var i = Array.IndexOf(items, current);
@@ -57,7 +63,17 @@ public sealed class StuffPicker : Component
                 index = i;
             }
 
-            label.Value = i >= 0 ? $"{i + 1}  {current.Name}" : current.Name;
+            if (label != null)
+            {
+                label.Value = i >= 0 ? $"{i + 1}  {current.Name}" : current.Name;
+            }
+
+            if (picture != null)
+            {
+                var sprite = i >= 0 && i < pictures.Length ? pictures[i] : null;
+                picture.Sprite = sprite;
+                picture.Enabled = sprite != null;
+            }
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
@@ -131,6 +132,24 @@ public class HandlerTests
         game.Host.RunFrames(1);
         Assert.Same(StuffItems.All[3], StuffHandler.instance.currentStuffObject);
         Assert.Equal("4  " + StuffItems.All[3].Name, game.TextOf("GameUI/PanelBottom/StuffName"));
+        var picture = game.Scene.Find("GameUI/PanelBottom/StuffPicture", includeInactive: true)!.GetComponent<Image>()!;
+        Assert.True(picture.Enabled);
+        Assert.Same(StuffPictures.For(StuffItems.All[3].Name), picture.Sprite);
+    }
+
+    [Fact]
+    public void EveryItemHasItsOwnPicture()
+    {
+        var pictures = StuffItems.All.Select(t => StuffPictures.For(t.Name)).ToList();
+        Assert.All(pictures, p => Assert.NotNull(p));
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
+        // A picture is a drawing on a clear ground, not an empty or a filled square.
+        Assert.All(pictures, p =>
+        {
+            var opaque = Enumerable.Range(0, p!.Width * p.Height).Count(i => p.Pixels[(i * 4) + 3] > 200);
+            Assert.InRange(opaque, p.Width * p.Height / 25, p.Width * p.Height * 8 / 10);
+            Assert.Equal(0, p.GetPixel(0, 0).A);
+        });
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
