@@ -56,9 +56,9 @@ internal static class GameUiBuilder
         modeBack.RectTransform.Stretch(0, 0, 0, 50);
         modeBack.RaycastTarget = false;
         var group = panelBottom.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = true);
-        var drop = ModeToggle(panelBottom, "DropToggle", "DROP", group, modes.drop, new Vector2(-340, 50));
-        var place = ModeToggle(panelBottom, "PlaceToggle", "PLACE", group, modes.place, new Vector2(0, 50));
-        var target = ModeToggle(panelBottom, "TargetToggle", "TARGET", group, modes.target, new Vector2(340, 50));
+        var drop = ModeToggle(panelBottom, "DropToggle", "DROP", group, modes.drop, new Vector2(-340, 15));
+        var place = ModeToggle(panelBottom, "PlaceToggle", "PLACE", group, modes.place, new Vector2(0, 15));
+        var target = ModeToggle(panelBottom, "TargetToggle", "TARGET", group, modes.target, new Vector2(340, 15));
         var loadHolder = UiFactory.CreateElement(panelBottom, "StuffLoadingBar");
         loadHolder.Place(Top, new Vector2(0, -8), new Vector2(600, 22));
         var loadFill = UiFactory.CreateImage(loadHolder.SceneObject, "Fill", Palette.Gold, 10);
