@@ -34,8 +34,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        Raylib.InitAudioDevice();
-        ready = Raylib.IsAudioDeviceReady();
+        if (!SoundDevices.SurelyAbsent())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
         if (!ready)
         {
             log.Warning(NoDeviceMessage);
