@@ -127,7 +127,7 @@ internal static class GameUiBuilder
         success.RectTransform().Stretch();
         var successLabel = UiFactory.CreateText(success, "SuccessStageLabel", "Stage 1", 60, Palette.Text);
         successLabel.Bold = true;
-        successLabel.RectTransform.Place(Top, new Vector2(0, -200), new Vector2(800, 80));
+        successLabel.RectTransform.Place(Top, new Vector2(0, -248), new Vector2(800, 80));
         var next = NextStageButton(success, buttons);
 
         var gameOver = Menu(menuUi.SceneObject, "GameOverMenu", "GAME OVER");
@@ -162,8 +162,9 @@ internal static class GameUiBuilder
 
         // End-of-stage layer.
         var endTitle = Screen(endUi.SceneObject, "Title", GameManager.GameEndUI, visible: false);
-        endTitle.RectTransform().Place(Top, new Vector2(0, -30), new Vector2(1400, 160));
-        var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 100, Palette.Gold);
+        // Below the counters' strip, so the two never meet on narrow windows.
+        endTitle.RectTransform().Place(Top, new Vector2(0, -125), new Vector2(1400, 120));
+        var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 84, Palette.Gold);
         endText.Bold = true;
         endText.Wrap = false;
         endText.OutlineWidth = 6;
