@@ -5,8 +5,13 @@ namespace DummyArena.Engine.Ragdoll;
 public sealed partial class PuppetBehaviour
 {
     // The get-up "crouch": the pose first bends from how the body lies into a crouch with the feet planted,
-    // then the root rises while the pose opens into the animation's stand.
+    // then the root rises while the pose opens into the animation's stand. A retry after a failed crouch (which
+    // bends forward and needs room for the feet: walls and corners defeat it) rises "direct": the pose turns
+    // straight from lying to standing while the root lifts.
     private const float CrouchTime = 0.5f;
+    private const float DirectTime = 0.96f;
+    private const float RetryTowardsFeet = 0.5f;
+    private const float RetryPinBoost = 2f;
     private const float RiseTime = 1.2f;
     private const float TurnTime = 1.34f;
     private const float MuscleRampTime = 0.6f;
@@ -22,6 +27,10 @@ public sealed partial class PuppetBehaviour
     private readonly Quaternion[] lie = new Quaternion[HumanoidLayout.Count];
     private Vector3 liePosition;
     private Quaternion lieRotation = Quaternion.Identity;
+    private bool direct;
+
+    /// <summary>When the pose has reached standing, if nothing held it back.</summary>
+    private float RiseEnd => direct ? DirectTime : CrouchTime + RiseTime;
 
     private void BeginGetUp()
     {
@@ -40,8 +49,18 @@ public sealed partial class PuppetBehaviour
         var heading = PoseMath.Yaw(PoseMath.Upright(lieRotation));
         var root = rig.TargetRoot!;
         var area = GetUpArea;
-        var spot = new Vector3(Math.Clamp(liePosition.X, -area, area), root.Position.Y, Math.Clamp(liePosition.Z, -area, area));
+        var from = liePosition;
+        if (failedGetUps > 0)
+        {
+            // A body that failed to rise usually sits against something (a wall at its back, a heap of stuff):
+            // stand it up over its feet instead, away from what held it.
+            Vector3 feet = (p.Bodies[HumanoidLayout.FootL].Position + p.Bodies[HumanoidLayout.FootR].Position) * 0.5f;
+            from = Vector3.Lerp(liePosition, feet, RetryTowardsFeet);
+        }
+
+        var spot = new Vector3(Math.Clamp(from.X, -area, area), root.Position.Y, Math.Clamp(from.Z, -area, area));
         rig.MoveTarget(spot, heading);
+        direct = failedGetUps > 0;
         state = PuppetState.GetUp;
         stateTime = 0;
         OnGetUp.Invoke();
@@ -49,6 +68,24 @@ public sealed partial class PuppetBehaviour
 
     private void DriveGetUp(RagdollDrive drive, float t)
     {
+        if (direct)
+        {
+            var k = PoseMath.SmoothStep(t / DirectTime);
+            for (var i = 1; i < HumanoidLayout.Count; i++)
+            {
+                drive.Pose[i] = PoseMath.Slerp(lie[i], drive.AnimatedPose[i], k);
+            }
+
+            drive.PelvisPosition = Vector3.Lerp(liePosition, drive.AnimatedPelvisPosition, k);
+            drive.Pose[HumanoidLayout.Pelvis] = PoseMath.Slerp(lieRotation, drive.AnimatedPose[HumanoidLayout.Pelvis], t / DirectTime);
+            Ramp(drive, t);
+
+            // Whatever held the last try is likely still there: pull the body up harder this time.
+            drive.PinMultiplier *= RetryPinBoost;
+            drive.PinLimit = RetryPinBoost;
+            return;
+        }
+
         for (var i = 1; i < HumanoidLayout.Count; i++)
         {
             if (t < CrouchTime)
@@ -66,14 +103,47 @@ public sealed partial class PuppetBehaviour
         var rise = PoseMath.SmoothStep((t - CrouchTime) / RiseTime);
         drive.PelvisPosition = Vector3.Lerp(liePosition, drive.AnimatedPelvisPosition, rise);
         drive.Pose[HumanoidLayout.Pelvis] = PoseMath.Slerp(lieRotation, drive.AnimatedPose[HumanoidLayout.Pelvis], t / TurnTime);
+        Ramp(drive, t);
+    }
+
+    /// <summary>Muscles grow from limp to full, pins ease in after them.</summary>
+    private static void Ramp(RagdollDrive drive, float t)
+    {
         drive.MuscleMultiplier = RagdollPhysics.LimpStrength + ((1f - RagdollPhysics.LimpStrength) * Math.Clamp(t / MuscleRampTime, 0f, 1f));
         var pin = Math.Clamp((t - PinRampStart) / PinRampTime, 0f, 1f);
         drive.PinMultiplier = pin * pin;
     }
 
+    /// <summary>
+    /// At the time-out: a body that is up, if not quite straight (leaning on a wall, a foot on a limb), is let stand
+    /// with the model stepped under it; standing balance knocks it down again if it cannot hold itself.
+    /// </summary>
+    private bool UpEnough(RagdollRig rig, RagdollDrive drive)
+    {
+        var p = rig.Physics;
+        Vector3 position = p.Bodies[HumanoidLayout.Pelvis].Position;
+        var offset = position - drive.PelvisReference;
+        // Low or leaning, but well inside what standing balance tolerates (0.3 m, 45°), so it does not fall at once.
+        if (MathF.Abs(offset.Y) > KnockOutDistance * 0.75f ||
+            PoseMath.TiltDegrees(p.Bodies[HumanoidLayout.Chest].Orientation, drive.ChestReference) > KnockOutAngle * 0.66f)
+        {
+            return false;
+        }
+
+        offset.Y = 0;
+        if (offset.Length() > StepUnderDistance)
+        {
+            return false;
+        }
+
+        var root = rig.TargetRoot!;
+        rig.MoveTarget(root.Position + offset, root.Rotation);
+        return true;
+    }
+
     private bool HasStood(RagdollRig rig, RagdollDrive drive)
     {
-        if (stateTime < CrouchTime + RiseTime)
+        if (stateTime < RiseEnd)
         {
             return false;
         }
@@ -82,8 +152,10 @@ public sealed partial class PuppetBehaviour
         Vector3 position = pelvis.Position;
         var offset = position - drive.PelvisReference;
 
-        // Past the settling time a body held a little low or tilted (a foot on a limb, a wall) counts as standing.
-        var loose = stateTime < CrouchTime + RiseTime + SettleTime ? 1f : 2f;
+        // Past the settling time a body held a little low or tilted (a foot on a limb, a wall) counts as standing,
+        // and more so the longer it has been up.
+        var settled = stateTime - (RiseEnd + SettleTime);
+        var loose = settled < 0 ? 1f : settled < 1f ? 2f : 3f;
         if (MathF.Abs(offset.Y) > StandTolerance * loose ||
             PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt * loose)
         {
@@ -99,7 +171,7 @@ public sealed partial class PuppetBehaviour
 
         // Feet planted a little off (against a wall, on a limb) hold the body there; rather than drag it across the
         // floor, the model steps under the body once it has stood up straight for a moment.
-        if (stateTime < CrouchTime + RiseTime + SettleTime || off > StepUnderDistance)
+        if (stateTime < RiseEnd + SettleTime || off > StepUnderDistance)
         {
             return false;
         }

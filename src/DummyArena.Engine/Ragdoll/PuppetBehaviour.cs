@@ -15,7 +15,9 @@ namespace DummyArena.Engine.Ragdoll;
 /// 1.5 rad/s for 0.6 s, or 5 s after the fall at the latest). Then, if <see cref="CanGetUp"/> and the rig is alive
 /// and active, the model is moved under the body, turned to the nearest upright heading, and the body crouches and
 /// rises in about 1.7 s. A body that stands up straight but a little away from the model (feet planted off, up to
-/// 0.5 m) has the model stepped under it. A get-up that has not stood after <see cref="GetUpTimeout"/> goes limp and tries again.</para>
+/// 0.5 m) has the model stepped under it. At <see cref="GetUpTimeout"/> a body that is up but leaning (on a wall, a
+/// heap of stuff) is let stand; one that is not goes limp and, after a short settle, tries again with the direct
+/// get-up, which needs no room to crouch.</para>
 /// <para>Events, raised synchronously during the fixed step, in this order over a fall:
 /// <see cref="OnLoseBalance"/> (leaving the puppet state), <see cref="OnGetUp"/> (the get-up starts, after the model
 /// was moved under the body), <see cref="OnRegainBalance"/> (standing again). A get-up knocked down again goes back to
@@ -29,11 +31,13 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     private const float StillTime = 0.6f;
     private const float MinLieTime = 0.6f;
     private const float MaxLieTime = 5f;
+    private const float RetrySettleTime = 0.3f;
 
     private PuppetState state = PuppetState.Puppet;
     private float blow;
     private float stateTime;
     private float stillTime;
+    private int failedGetUps;
     private bool canGetUp = true;
 
     /// <summary>The balance state.</summary>
@@ -63,7 +67,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     public float KnockOutAngle { get; set; } = 45f;
 
     /// <summary>A get-up that has not stood after this long (s) goes limp and tries again.</summary>
-    public float GetUpTimeout { get; set; } = 4f;
+    public float GetUpTimeout { get; set; } = 2.6f;
 
     /// <summary>Half size (m) of the square around the origin where a get-up may place the model.</summary>
     public float GetUpArea { get; set; } = float.PositiveInfinity;
@@ -165,7 +169,10 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
                 break;
             case PuppetState.Unpinned:
                 stillTime = IsStill(rig) ? stillTime + dt : 0;
-                if (canGetUp && ((stillTime >= StillTime && stateTime >= MinLieTime) || stateTime >= MaxLieTime))
+                // After a failed try the body is already at rest where it gave up: a short settle is enough.
+                var settle = failedGetUps > 0 ? RetrySettleTime : StillTime;
+                var minimum = failedGetUps > 0 ? RetrySettleTime : MinLieTime;
+                if (canGetUp && ((stillTime >= settle && stateTime >= minimum) || stateTime >= MaxLieTime))
                 {
                     BeginGetUp();
                 }
@@ -176,11 +183,17 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
                 {
                     EnterUnpinned();
                 }
+                else if (stateTime > GetUpTimeout && UpEnough(rig, drive))
+                {
+                    EnterPuppet();
+                }
                 else if (stateTime > GetUpTimeout)
                 {
+                    // Fell back (against a wall, over a box) or never made it: go limp, settle, and try again.
                     Vector3 pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis].Position;
-                    Scene.Log.Info($"Get-up timed out: pelvis at {pelvis}, {Vector3.Distance(pelvis, drive.PelvisReference):F2} m from its " +
-                                   $"target, tilted {PoseMath.TiltDegrees(rig.Physics.Bodies[HumanoidLayout.Pelvis].Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation):F0}°; trying again.");
+                    Scene.Log.Info($"Get-up failed after {stateTime:F1} s: pelvis at {pelvis}, {Vector3.Distance(pelvis, drive.PelvisReference):F2} m " +
+                                   $"from its target, tilted {PelvisTilt(rig):F0}°; trying again.");
+                    failedGetUps++;
                     EnterUnpinned();
                 }
                 else if (HasStood(rig, drive))
@@ -223,6 +236,9 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         return PoseMath.TiltDegrees(p.Bodies[HumanoidLayout.Chest].Orientation, drive.ChestReference) > KnockOutAngle;
     }
 
+    private static float PelvisTilt(RagdollRig rig) =>
+        PoseMath.TiltDegrees(rig.Physics.Bodies[HumanoidLayout.Pelvis].Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation);
+
     private static bool IsStill(RagdollRig rig)
     {
         foreach (var b in rig.Physics.Bodies)
@@ -264,6 +280,8 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         {
             GetUps++;
         }
+
+        failedGetUps = 0;
 
         OnRegainBalance.Invoke();
     }

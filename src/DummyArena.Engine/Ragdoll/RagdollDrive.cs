@@ -26,6 +26,9 @@ internal sealed class RagdollDrive
     public float PinMultiplier = 1f;
     public float MuscleMultiplier = 1f;
 
+    /// <summary>The most the root pin may pull, in units of its normal strength (a retried get-up pulls harder).</summary>
+    public float PinLimit = 1f;
+
     /// <summary>Limp: the muscles hold the current pose weakly (joint friction) instead of following the target.</summary>
     public bool Limp;
 
@@ -35,6 +38,7 @@ internal sealed class RagdollDrive
         PelvisPosition = AnimatedPelvisPosition;
         PinMultiplier = 1f;
         MuscleMultiplier = 1f;
+        PinLimit = 1f;
         Limp = false;
     }
 }

@@ -195,7 +195,7 @@ public sealed partial class RagdollRig
         }
 
         var hips = muscles[HumanoidLayout.Pelvis];
-        p.SetPin(limp ? 0f : Math.Clamp(pins * hips.PinWeight * hips.PinMultiplier, 0f, 1f), drive.PelvisPosition, drive.Pose[0]);
+        p.SetPin(limp ? 0f : Math.Clamp(pins * hips.PinWeight * hips.PinMultiplier, 0f, drive.PinLimit), drive.PelvisPosition, drive.Pose[0]);
     }
 
     private void SetDamping(bool limp)

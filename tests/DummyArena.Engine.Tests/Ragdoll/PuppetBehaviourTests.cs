@@ -45,6 +45,29 @@ public class PuppetBehaviourTests(ITestOutputHelper output)
         Assert.Equal(0, arena.Rig.SafetyResets);
     }
 
+    [Theory]
+    [InlineData(3.9f, 0f, 1f, 0f)] // back against a wall
+    [InlineData(3.9f, 3.9f, 1f, 1f)] // into a corner
+    [InlineData(0f, -3.9f, 0f, -1f)] // face first into a wall
+    [InlineData(-3.9f, 0f, 1f, 0f)] // away from a wall, feet towards it
+    public void Knocked_down_against_a_wall_it_stands_again_within_eight_seconds(float x, float z, float dx, float dz)
+    {
+        var arena = new RagdollArena();
+        arena.Rig.Teleport(new Vector3(x, 0, z), Quaternion.Identity);
+        arena.Run(0.5f);
+        var chest = arena.Rig.GetMuscle("Chest")!;
+        chest.Hit(1f, Vector3.Normalize(new Vector3(dx, 0.2f, dz)) * 250f, chest.Transform.Position);
+        arena.Run(0.2f);
+        Assert.NotEqual(PuppetState.Puppet, arena.Puppet.State);
+
+        var standing = arena.RunUntil(() => arena.Puppet.State == PuppetState.Puppet, 7.8f);
+        output.WriteLine($"stood after {standing + 0.2f:F2} s; {string.Join("; ", arena.Scene.Log.Entries)}");
+        Assert.False(float.IsNaN(standing), "never stood");
+        arena.Run(0.5f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(0, arena.Rig.SafetyResets);
+    }
+
     [Fact]
     public void A_small_hit_is_a_flinch()
     {

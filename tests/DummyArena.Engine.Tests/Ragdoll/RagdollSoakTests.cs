@@ -7,7 +7,7 @@ public class RagdollSoakTests(ITestOutputHelper output)
     [Fact]
     public void Random_hits_never_break_it_and_it_always_stands_again() => Soak(150, seed: 7);
 
-    [Fact]
+    [SoakFact]
     [Trait("Category", "Soak")]
     public void Ten_thousand_random_hits_never_break_it_and_it_always_stands_again() => Soak(10_000, seed: 11);
 
