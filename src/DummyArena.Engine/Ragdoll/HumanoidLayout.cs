@@ -123,16 +123,22 @@ internal static class HumanoidLayout
     /// <summary>The rest position of a part's pivot, where its animated bone sits: its joint anchor (the pelvis pivots at its centre).</summary>
     public static Vector3 Pivot(int part) => part == Pelvis ? Parts[part].Centre : Parts[part].Anchor;
 
+    /// <summary>
+    /// Every part but the feet: low, so a body that lies or sits against a wall slides along it as it gets up;
+    /// on the floor the floor's own friction holds it (a contact takes the larger of the two).
+    /// </summary>
+    private const float BodyFriction = 0.2f;
+
     private static PartSpec Part(string name, string tag, int parent, PartShape shape, Vector3 size, Vector3 centre, float mass) =>
-        new(name, tag, parent, shape, size, centre, mass, 0.5f, PartJoint.None, centre, default, default, 0, default, 0, 0, 0, 0);
+        new(name, tag, parent, shape, size, centre, mass, BodyFriction, PartJoint.None, centre, default, default, 0, default, 0, 0, 0, 0);
 
     private static PartSpec Ball(string name, string tag, int parent, PartShape shape, Vector3 size, Vector3 centre, float mass,
         Vector3 anchor, Vector3 coneParent, Vector3 coneChild, float cone, Vector3 twistAxis, float twist, float torque) =>
-        new(name, tag, parent, shape, size, centre, mass, 0.5f, PartJoint.Ball, anchor, coneParent, coneChild, cone, twistAxis,
+        new(name, tag, parent, shape, size, centre, mass, BodyFriction, PartJoint.Ball, anchor, coneParent, coneChild, cone, twistAxis,
             twist, 0, 0, torque);
 
     private static PartSpec Hinge(string name, string tag, int parent, PartShape shape, Vector3 size, Vector3 centre, float mass,
         Vector3 anchor, Vector3 axis, float min, float max, float torque) =>
-        new(name, tag, parent, shape, size, centre, mass, 0.5f, PartJoint.Hinge, anchor, axis, default, 0, default, 0, min, max,
+        new(name, tag, parent, shape, size, centre, mass, BodyFriction, PartJoint.Hinge, anchor, axis, default, 0, default, 0, min, max,
             torque);
 }

@@ -49,11 +49,11 @@ internal static class ArenaBuilder
         const float height = 5f;
         const float thick = 1f;
         var span = HalfSize * 2 + thick * 2;
-        Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, DefaultLayer);
-        Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer);
-        Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer);
+        Smooth(Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, DefaultLayer));
+        Smooth(Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer));
+        Smooth(Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer));
         // The front wall stands behind the camera: it keeps bodies in without hiding the view.
-        var front = Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, DefaultLayer);
+        var front = Smooth(Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, DefaultLayer));
         front.GetComponent<MeshRenderer>()!.Enabled = false;
         var ceiling = arena.CreateChild("Ceiling", new Vector3(0, height + thick / 2, 0));
         ceiling.AddComponent<BoxCollider>(c => c.Size = new Vector3(span, thick, span + 9));
@@ -124,6 +124,13 @@ internal static class ArenaBuilder
     }
 
     private const int RagdollLayer = 8;
+
+    /// <summary>Painted walls are smooth: a body lying or sitting against one slides along it as it gets up.</summary>
+    private static SceneObject Smooth(SceneObject wall)
+    {
+        wall.GetComponent<BoxCollider>()!.Friction = 0.1f;
+        return wall;
+    }
 
     private static SceneObject Box(SceneObject parent, string name, Vector3 position, Vector3 size, Rgba colour, int layer)
     {

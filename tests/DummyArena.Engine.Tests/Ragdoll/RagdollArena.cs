@@ -20,10 +20,10 @@ internal sealed class RagdollArena
         Physics.Multithreaded = multithreaded;
         Block("Floor", new(0, -0.5f, 0), new(12, 1, 12));
         Block("Ceiling", new(0, 5.5f, 0), new(12, 1, 12));
-        Block("WallE", new(5.5f, 2.5f, 0), new(1, 5, 12));
-        Block("WallW", new(-5.5f, 2.5f, 0), new(1, 5, 12));
-        Block("WallN", new(0, 2.5f, 5.5f), new(12, 5, 1));
-        Block("WallS", new(0, 2.5f, -5.5f), new(12, 5, 1));
+        Wall("WallE", new(5.5f, 2.5f, 0), new(1, 5, 12));
+        Wall("WallW", new(-5.5f, 2.5f, 0), new(1, 5, 12));
+        Wall("WallN", new(0, 2.5f, 5.5f), new(12, 5, 1));
+        Wall("WallS", new(0, 2.5f, -5.5f), new(12, 5, 1));
         Dummy = HumanoidBuilder.Build(Scene, Vector3.Zero, Quaternion.Identity);
         if (modelBody)
         {
@@ -85,11 +85,18 @@ internal sealed class RagdollArena
         return float.NaN;
     }
 
-    private void Block(string name, Vector3 centre, Vector3 size)
+    private void Block(string name, Vector3 centre, Vector3 size, float friction = 0.6f)
     {
         var o = Scene.CreateObject(name, centre);
-        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Friction = friction;
+        });
     }
+
+    // Smooth walls, as in the game's arena.
+    private void Wall(string name, Vector3 centre, Vector3 size) => Block(name, centre, size, 0.1f);
 }
 
 internal static class RagdollArenaExtensions
