@@ -67,7 +67,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     public float KnockOutAngle { get; set; } = 45f;
 
     /// <summary>A get-up that has not stood after this long (s) goes limp and tries again.</summary>
-    public float GetUpTimeout { get; set; } = 2.6f;
+    public float GetUpTimeout { get; set; } = 2.4f;
 
     /// <summary>Half size (m) of the square around the origin where a get-up may place the model.</summary>
     public float GetUpArea { get; set; } = float.PositiveInfinity;

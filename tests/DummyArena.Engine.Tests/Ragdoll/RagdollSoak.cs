@@ -158,7 +158,8 @@ internal sealed class RagdollSoak
             }
 
             Vector3 p = b.Position;
-            outside |= MathF.Abs(p.X) > 5.1f || MathF.Abs(p.Z) > 5.1f || p.Y > 5.1f;
+            // The walls' and ceiling's inner faces are at 5 m: a part's centre more than 35 cm into one is out.
+            outside |= MathF.Abs(p.X) > 5.35f || MathF.Abs(p.Z) > 5.35f || p.Y > 5.35f;
         }
 
         if (outside)
