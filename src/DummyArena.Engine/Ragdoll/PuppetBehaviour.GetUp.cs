@@ -49,8 +49,9 @@ public sealed partial class PuppetBehaviour
         var heading = PoseMath.Yaw(PoseMath.Upright(lieRotation));
         var root = rig.TargetRoot!;
         var area = GetUpArea;
+        direct = failedGetUps > 0;
         var from = liePosition;
-        if (failedGetUps > 0)
+        if (direct)
         {
             // A body that failed to rise usually sits against something (a wall at its back, a heap of stuff):
             // stand it up over its feet instead, away from what held it.
@@ -60,7 +61,6 @@ public sealed partial class PuppetBehaviour
 
         var spot = new Vector3(Math.Clamp(from.X, -area, area), root.Position.Y, Math.Clamp(from.Z, -area, area));
         rig.MoveTarget(spot, heading);
-        direct = failedGetUps > 0;
         state = PuppetState.GetUp;
         stateTime = 0;
         OnGetUp.Invoke();
@@ -120,25 +120,15 @@ public sealed partial class PuppetBehaviour
     /// </summary>
     private bool UpEnough(RagdollRig rig, RagdollDrive drive)
     {
-        var p = rig.Physics;
-        Vector3 position = p.Bodies[HumanoidLayout.Pelvis].Position;
-        var offset = position - drive.PelvisReference;
+        var offset = PelvisOffset(rig, drive);
         // Low or leaning, but well inside what standing balance tolerates (0.3 m, 45°), so it does not fall at once.
-        if (MathF.Abs(offset.Y) > KnockOutDistance * 0.75f ||
-            PoseMath.TiltDegrees(p.Bodies[HumanoidLayout.Chest].Orientation, drive.ChestReference) > KnockOutAngle * 0.66f)
+        if (MathF.Abs(offset.Y) > KnockOutDistance * 0.75f || ChestTilt(rig, drive) > KnockOutAngle * 0.66f)
         {
             return false;
         }
 
         offset.Y = 0;
-        if (offset.Length() > StepUnderDistance)
-        {
-            return false;
-        }
-
-        var root = rig.TargetRoot!;
-        rig.MoveTarget(root.Position + offset, root.Rotation);
-        return true;
+        return offset.Length() <= StepUnderDistance && StepModelUnder(rig, offset);
     }
 
     private bool HasStood(RagdollRig rig, RagdollDrive drive)
@@ -148,16 +138,13 @@ public sealed partial class PuppetBehaviour
             return false;
         }
 
-        var pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis];
-        Vector3 position = pelvis.Position;
-        var offset = position - drive.PelvisReference;
+        var offset = PelvisOffset(rig, drive);
 
         // Past the settling time a body held a little low or tilted (a foot on a limb, a wall) counts as standing,
         // and more so the longer it has been up.
         var settled = stateTime - (RiseEnd + SettleTime);
         var loose = settled < 0 ? 1f : settled < 1f ? 2f : 3f;
-        if (MathF.Abs(offset.Y) > StandTolerance * loose ||
-            PoseMath.TiltDegrees(pelvis.Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation) > StandTilt * loose)
+        if (MathF.Abs(offset.Y) > StandTolerance * loose || PelvisTilt(rig) > StandTilt * loose)
         {
             return false;
         }
@@ -171,11 +158,12 @@ public sealed partial class PuppetBehaviour
 
         // Feet planted a little off (against a wall, on a limb) hold the body there; rather than drag it across the
         // floor, the model steps under the body once it has stood up straight for a moment.
-        if (stateTime < RiseEnd + SettleTime || off > StepUnderDistance)
-        {
-            return false;
-        }
+        return stateTime >= RiseEnd + SettleTime && off <= StepUnderDistance && StepModelUnder(rig, offset);
+    }
 
+    /// <summary>Moves the animated model by <paramref name="offset"/> (flat), under a body that stands off it.</summary>
+    private static bool StepModelUnder(RagdollRig rig, Vector3 offset)
+    {
         var root = rig.TargetRoot!;
         rig.MoveTarget(root.Position + offset, root.Rotation);
         return true;

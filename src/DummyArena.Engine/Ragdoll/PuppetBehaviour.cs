@@ -191,7 +191,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
                 {
                     // Fell back (against a wall, over a box) or never made it: go limp, settle, and try again.
                     Vector3 pelvis = rig.Physics.Bodies[HumanoidLayout.Pelvis].Position;
-                    Scene.Log.Info($"Get-up failed after {stateTime:F1} s: pelvis at {pelvis}, {Vector3.Distance(pelvis, drive.PelvisReference):F2} m " +
+                    Scene.Log.Info($"Get-up failed after {stateTime:F1} s: pelvis at {pelvis}, {PelvisOffset(rig, drive).Length():F2} m " +
                                    $"from its target, tilted {PelvisTilt(rig):F0}°; trying again.");
                     failedGetUps++;
                     EnterUnpinned();
@@ -224,17 +224,15 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         }
     }
 
-    private bool LostBalance(RagdollRig rig, RagdollDrive drive)
-    {
-        var p = rig.Physics;
-        Vector3 pelvis = p.Bodies[HumanoidLayout.Pelvis].Position;
-        if (Vector3.Distance(pelvis, drive.PelvisReference) > KnockOutDistance)
-        {
-            return true;
-        }
+    private bool LostBalance(RagdollRig rig, RagdollDrive drive) =>
+        PelvisOffset(rig, drive).Length() > KnockOutDistance || ChestTilt(rig, drive) > KnockOutAngle;
 
-        return PoseMath.TiltDegrees(p.Bodies[HumanoidLayout.Chest].Orientation, drive.ChestReference) > KnockOutAngle;
-    }
+    /// <summary>Where the pelvis is, from where the animation has it.</summary>
+    private static Vector3 PelvisOffset(RagdollRig rig, RagdollDrive drive) =>
+        (Vector3)rig.Physics.Bodies[HumanoidLayout.Pelvis].Position - drive.PelvisReference;
+
+    private static float ChestTilt(RagdollRig rig, RagdollDrive drive) =>
+        PoseMath.TiltDegrees(rig.Physics.Bodies[HumanoidLayout.Chest].Orientation, drive.ChestReference);
 
     private static float PelvisTilt(RagdollRig rig) =>
         PoseMath.TiltDegrees(rig.Physics.Bodies[HumanoidLayout.Pelvis].Orientation, rig.TargetPose(HumanoidLayout.Pelvis).Rotation);
