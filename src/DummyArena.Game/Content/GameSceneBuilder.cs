@@ -50,7 +50,7 @@ public static class GameSceneBuilder
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
             p.items = [.. StuffItems.All];
-            p.pictures = [.. StuffItems.All.Select(t => StuffPictures.For(t.Name))];
+            p.pictureOf = StuffPictures.For;
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });

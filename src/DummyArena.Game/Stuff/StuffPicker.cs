@@ -9,8 +9,8 @@ public sealed class StuffPicker : Component
 {
     public Template[] items = [];
 
-    /// <summary>The items' pictures, in the order of <see cref="items"/> (null where an item has none).</summary>
-    public Sprite?[] pictures = [];
+    /// <summary>The picture of an item by its name (null where it has none), asked for when the item is shown.</summary>
+    public Func<string, Sprite?>? pictureOf;
 
     /// <summary>Shows the name of the selected stuff.</summary>
     public Text? label;
@@ -70,7 +70,7 @@ public sealed class StuffPicker : Component
 
             if (picture != null)
             {
-                var sprite = i >= 0 && i < pictures.Length ? pictures[i] : null;
+                var sprite = pictureOf?.Invoke(current.Name);
                 picture.Sprite = sprite;
                 picture.Enabled = sprite != null;
             }
