@@ -9,6 +9,7 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Flow;
 using DummyArena.Game.GrabMagic;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Dummy;
 
@@ -83,15 +84,16 @@ public sealed class Character : Component
         }
     }
 
+    /// <summary>Raised by the hit rule for every strike that counted, for the hit feedback.</summary>
+    public SceneEvent<Strike> OnStruck { get; } = new();
+
+    /// <summary>The dummy's damage rule: damage counts while it stands balanced, or whatever it does while grabbing is on.</summary>
+    public bool TakesDamageNow => IsPuppet || (GrabHandler.instance?.grab_enabled ?? false);
+
     private bool IsPuppet => puppet != null && puppet.State == PuppetState.Puppet;
 
-    public void ApplyDamage(float damage)
-    {
-        if (IsPuppet || (GrabHandler.instance?.grab_enabled ?? false))
-        {
-            health -= damage;
-        }
-    }
+    public void ApplyDamage(float damage) =>
+        HitRule.Apply(this, new Strike(damage, 0, CharacterModel?.Position ?? Transform.Position, Gate: StrikeGate.Balanced, RefreshLabels: false));
 
     public void Dead()
     {

@@ -1,6 +1,7 @@
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Flow;
 
@@ -17,7 +18,7 @@ public sealed class DebugDamageKey : Component
         var dummy = Character.instance;
         if (gm != null && gm.testMode && dummy != null && Scene.Input.IsKeyPressed(DamageKey))
         {
-            dummy.health -= damage;
+            HitRule.Apply(dummy, new Strike(damage, 0, dummy.Transform.Position, RefreshLabels: false));
         }
     }
 }

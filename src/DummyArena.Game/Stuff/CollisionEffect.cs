@@ -83,10 +83,9 @@ public sealed class CollisionEffect : Component, ICollisionHandler
                 character.SlideOnHit(point, cam.Transform.Forward * forceDir, slideMultiplier, forceDir);
             }
 
-            var gm = GameManager.instance;
-            if (collision.SceneObject.Layer == DummyLayer && gm != null && gm.state != GameState.menu)
+            if (collision.SceneObject.Layer == DummyLayer)
             {
-                ApplyDamage(gm);
+                ApplyDamage(point, collision.RelativeVelocity.Length());
             }
         }
 
@@ -138,26 +137,18 @@ public sealed class CollisionEffect : Component, ICollisionHandler
         }
     }
 
-    private void ApplyDamage(GameManager gm)
+    private void ApplyDamage(Vector3 point, float speed)
     {
-        if (damage == damageMode.single_time)
+        if (damage == damageMode.single_time && oneTimeDamage)
         {
-            if (oneTimeDamage)
-            {
-                return;
-            }
-
-            oneTimeDamage = true;
+            return;
         }
 
         var amount = mStuffObject?.damage ?? default_damage;
         var coins = mStuffObject?.gain_coins ?? default_gain_coins;
-        if (mCharacter != null)
+        if (HitRule.Apply(mCharacter, new Strike(amount, coins, point, speed)) && damage == damageMode.single_time)
         {
-            mCharacter.health -= amount;
+            oneTimeDamage = true;
         }
-
-        gm.Coins += coins * GameManager.CoinMultiplier;
-        gm.UpdateCurrencyLabels();
     }
 }

@@ -77,16 +77,8 @@ public sealed class ObjectRaycast : Component
             body = hit.Rigidbody;
             if (mStuffObject != null)
             {
-                if (mCharacter != null)
-                {
-                    mCharacter.health -= mStuffObject.damage;
-                }
-
-                var gm = GameManager.instance;
-                if (gm != null)
-                {
-                    gm.Coins += mStuffObject.gain_coins * GameManager.CoinMultiplier;
-                }
+                // The delayed hit shows the coins when it fires.
+                HitRule.Apply(mCharacter, new Strike(mStuffObject.damage, mStuffObject.gain_coins, hit.Point, force, RefreshLabels: false));
             }
         }
         else
