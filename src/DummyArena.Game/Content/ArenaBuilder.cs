@@ -10,11 +10,6 @@ namespace DummyArena.Game.Content;
 /// <summary>The arena: floor, walls, light, the main camera and the helper objects the game looks up by name.</summary>
 internal static class ArenaBuilder
 {
-    public const int DefaultLayer = 0;
-    public const int DummyRootLayer = 9;
-    public const int StuffLayer = 10;
-    public const int FloorLayer = 11;
-
     /// <summary>Half the arena's inner size (the dummy slides within ±3.55 before it is pushed back).</summary>
     public const float HalfSize = 5f;
 
@@ -25,11 +20,11 @@ internal static class ArenaBuilder
         // One pass of continuous collision per step finds the fast throws that matter; Jitter's default four
         // made a storm of thrown stuff cost twice as much.
         physics.World.CcdIterations = 1;
-        physics.IgnoreLayerCollision(DummyRootLayer, StuffLayer, true);
-        physics.IgnoreLayerCollision(DummyRootLayer, RagdollLayer, true);
+        physics.IgnoreLayerCollision(GameLayers.DummyRoot, GameLayers.Stuff, true);
+        physics.IgnoreLayerCollision(GameLayers.DummyRoot, GameLayers.DummyBody, true);
 
         var arena = scene.CreateObject("Arena");
-        var floor = Box(arena, "Floor", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 2, 1, HalfSize * 2 + 2), Palette.Floor, FloorLayer);
+        var floor = Box(arena, "Floor", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 2, 1, HalfSize * 2 + 2), Palette.Floor, GameLayers.Ground);
         floor.GetComponent<BoxCollider>()!.Friction = 0.6f;
         floor.GetComponent<MeshRenderer>()!.CastsShadow = false;
         // Painted lines give the floor scale and show the dummy's place.
@@ -49,11 +44,11 @@ internal static class ArenaBuilder
         const float height = 5f;
         const float thick = 1f;
         var span = HalfSize * 2 + thick * 2;
-        Smooth(Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, DefaultLayer));
-        Smooth(Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer));
-        Smooth(Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, DefaultLayer));
+        Smooth(Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default));
+        Smooth(Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default));
+        Smooth(Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default));
         // The front wall stands behind the camera: it keeps bodies in without hiding the view.
-        var front = Smooth(Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, DefaultLayer));
+        var front = Smooth(Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default));
         front.GetComponent<MeshRenderer>()!.Enabled = false;
         var ceiling = arena.CreateChild("Ceiling", new Vector3(0, height + thick / 2, 0));
         ceiling.AddComponent<BoxCollider>(c => c.Size = new Vector3(span, thick, span + 9));
@@ -119,11 +114,10 @@ internal static class ArenaBuilder
         });
         scene.CreateObject("UICamera");
         var audio = scene.CreateObject("Audio");
-        audio.Tag = "AudioSource";
+        audio.Tag = GameTags.AudioSource;
         return (camera, audio.AddComponent<AudioSource>());
     }
 
-    private const int RagdollLayer = 8;
 
     /// <summary>Painted walls are smooth: a body lying or sitting against one slides along it as it gets up.</summary>
     private static SceneObject Smooth(SceneObject wall)

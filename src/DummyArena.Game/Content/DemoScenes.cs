@@ -56,7 +56,7 @@ public static class DemoScenes
             }
 
             yield return null;
-            Scene.GetSystem<Engine.UI.UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
             gm.StartGame(0);
             if (demo == Demo.GameOver)
             {
@@ -89,7 +89,7 @@ public static class DemoScenes
                 // Play the player's part too: a rating prompt gets a "not now".
                 yield return Wait.Seconds(1.2f);
                 Scene.Services.TryGet<Engine.Services.RatingPrompt>()?.Dismiss();
-                Scene.GetSystem<Engine.UI.UiScreens>().Hide("RatingDialog", "Dialogs");
+                Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.RatingDialog, ScreenNames.Dialogs);
             }
         }
 

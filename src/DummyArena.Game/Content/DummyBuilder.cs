@@ -21,7 +21,7 @@ internal static class DummyBuilder
         var humanoid = HumanoidBuilder.Build(scene, Home, MathUtil.Euler(0, 180, 0), RagdollRig.DefaultLayer, "Dummy");
         var root = humanoid.Root;
         var model = humanoid.CharacterModel;
-        model.Layer = ArenaBuilder.DummyRootLayer;
+        model.Layer = GameLayers.DummyRoot;
         model.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = 70f;
@@ -46,7 +46,7 @@ internal static class DummyBuilder
             c.CharacterModel = model.Transform;
             c.actionManager = actions;
             c.reactionTimer = timer;
-            c.pointerLayerMask = LayerMask.GetMask(ArenaBuilder.FloorLayer);
+            c.pointerLayerMask = LayerMask.GetMask(GameLayers.Ground);
         });
         actions.OnTaskListFinish.AddListener(character.ReactionFinish);
         timer.OnTimeOut.AddListener(character.CheckStage);
@@ -59,7 +59,7 @@ internal static class DummyBuilder
     private static void DrawBody(SceneObject root, RagdollRig rig)
     {
         var body = root.CreateChild("Body");
-        body.Tag = "DummyMesh";
+        body.Tag = GameTags.DummyMesh;
         var skin = body.AddComponent<SkinnedRenderer>();
         // Arms and head cast no blob of their own: a pile of overlapping blobs reads as a black hole.
         var limbs = body.CreateChild("Limbs").AddComponent<SkinnedRenderer>(r => r.CastsShadow = false);

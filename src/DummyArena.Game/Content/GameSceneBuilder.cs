@@ -114,9 +114,9 @@ public static class GameSceneBuilder
         gm.OnShowGUI.AddListener(() =>
         {
             // A new stage clears the end-of-stage layer and names the stage in the top panel.
-            screens.Hide("Title", GameManager.GameEndUI);
-            screens.Hide("Points", GameManager.GameEndUI);
-            screens.Hide("BottomButtons", GameManager.GameEndUI);
+            screens.Hide(ScreenNames.Title, ScreenNames.GameEndUI);
+            screens.Hide(ScreenNames.Points, ScreenNames.GameEndUI);
+            screens.Hide(ScreenNames.BottomButtons, ScreenNames.GameEndUI);
             ui.StageTitle.Value = "Stage " + (gm.currentStage + 1);
         });
         gm.OnGameSuccess.AddListener(() => PlayShared(scene, SoundLibrary.Win));
@@ -132,7 +132,7 @@ public static class GameSceneBuilder
         if (rating != null)
         {
             // The prompt belongs to the host and outlives scenes: listen only while this scene lives.
-            void Show() => screens.Show("RatingDialog", "Dialogs");
+            void Show() => screens.Show(ScreenNames.RatingDialog, ScreenNames.Dialogs);
             rating.Requested += Show;
             ui.RatingDialog.AddComponent<Unsubscribe>(u => u.OnGone = () => rating.Requested -= Show);
         }

@@ -18,14 +18,14 @@ internal static class GameUiBuilder
     public static GameUi Build(Scene scene)
     {
         var buttons = new Dictionary<string, Button>();
-        var gameUi = UiFactory.CreateCanvas(scene, GameManager.GameUI, 0);
-        var endUi = UiFactory.CreateCanvas(scene, GameManager.GameEndUI, 5);
-        var menuUi = UiFactory.CreateCanvas(scene, GameManager.MenuUI, 10);
+        var gameUi = UiFactory.CreateCanvas(scene, ScreenNames.GameUI, 0);
+        var endUi = UiFactory.CreateCanvas(scene, ScreenNames.GameEndUI, 5);
+        var menuUi = UiFactory.CreateCanvas(scene, ScreenNames.MenuUI, 10);
         var popupUi = UiFactory.CreateCanvas(scene, "PopupUI", 20);
         var splatUi = UiFactory.CreateCanvas(scene, "SplatUI", 30);
 
         // In-game panels.
-        var panelTop = Screen(gameUi.SceneObject, "PanelTop", GameManager.GameUI, visible: false);
+        var panelTop = Screen(gameUi.SceneObject, ScreenNames.PanelTop, ScreenNames.GameUI, visible: false);
         panelTop.RectTransform().Stretch();
         var dummyBar = Bar(panelTop, "HorizontalRoundSmooth - dummy", Palette.Health, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(500, 52));
         Caption(dummyBar.SceneObject, "Caption", "DUMMY", 26, Palette.TextMuted).RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-130, 0), new Vector2(120, 40));
@@ -34,14 +34,14 @@ internal static class GameUiBuilder
         stageTitle.RectTransform.Place(Top, new Vector2(0, -104), new Vector2(400, 44));
         Add(buttons, "Pause", Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(0, 1), new Vector2(40, -36), 96));
 
-        var panelLeft = Screen(gameUi.SceneObject, "PanelLeft", GameManager.GameUI, visible: false);
+        var panelLeft = Screen(gameUi.SceneObject, ScreenNames.PanelLeft, ScreenNames.GameUI, visible: false);
         panelLeft.RectTransform().Place(new Vector2(0, 1), new Vector2(40, -180), new Vector2(460, 170));
         var playerBar = Bar(panelLeft, "PlayerHealth", Palette.Health, new Vector2(0, 1), new Vector2(70, 0), new Vector2(380, 44));
         Icon(panelLeft, "HeartIcon", Sprites.Heart, Palette.Health, new Vector2(0, 1), new Vector2(0, 4), 56);
         var magicBar = Bar(panelLeft, "MagicBar", Palette.Magic, new Vector2(0, 1), new Vector2(70, -70), new Vector2(380, 36));
         Icon(panelLeft, "MagicIcon", Sprites.Bolt, Palette.Magic, new Vector2(0, 1), new Vector2(0, -64), 52);
 
-        var panelRight = Screen(gameUi.SceneObject, "PanelRight", GameManager.GameUI, visible: false);
+        var panelRight = Screen(gameUi.SceneObject, ScreenNames.PanelRight, ScreenNames.GameUI, visible: false);
         panelRight.RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(300, 360));
         Add(buttons, "Spells", Pill(panelRight, "SpellsButton", "SPELLS", () => Gm?.ShowSpellMenu(true), Palette.Magic, new Vector2(1, 1), Vector2.Zero));
         Add(buttons, "Stuff", Pill(panelRight, "StuffButton", "STUFF", () =>
@@ -50,7 +50,7 @@ internal static class GameUiBuilder
             Gm?.StuffMenuCurrency();
         }, Palette.Accent, new Vector2(1, 0.5f), Vector2.Zero));
 
-        var panelBottom = Screen(gameUi.SceneObject, "PanelBottom", GameManager.GameUI, visible: false);
+        var panelBottom = Screen(gameUi.SceneObject, ScreenNames.PanelBottom, ScreenNames.GameUI, visible: false);
         panelBottom.RectTransform().Place(Bottom, new Vector2(0, 30), new Vector2(1100, 150));
         var modeBack = UiFactory.CreateImage(panelBottom, "ModeBack", Palette.Panel, 24);
         modeBack.RectTransform.Stretch(0, 0, 0, 50);
@@ -82,7 +82,7 @@ internal static class GameUiBuilder
         hud.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(360, 200));
 
         // Counters.
-        var currency = Screen(gameUi.SceneObject, "Currency", GameManager.GameUI, visible: true);
+        var currency = Screen(gameUi.SceneObject, ScreenNames.Currency, ScreenNames.GameUI, visible: true);
         var holder = currency.RectTransform();
         holder.Place(new Vector2(1, 1), Vector2.Zero, new Vector2(560, 120));
         var (coinsText, coinsIcon) = Counter(currency, "Coins", Sprites.Coin, new Vector2(-320, -40));
@@ -94,7 +94,7 @@ internal static class GameUiBuilder
         badge.SceneObject.SetActive(false);
 
         // Menus.
-        var mainMenu = Screen(menuUi.SceneObject, "MainMenu", GameManager.MenuUI, visible: true);
+        var mainMenu = Screen(menuUi.SceneObject, ScreenNames.MainMenu, ScreenNames.MenuUI, visible: true);
         mainMenu.RectTransform().Stretch();
         FullScreenBack(mainMenu, new UiColor(10, 12, 22, 120));
         var title = UiFactory.CreateText(mainMenu, "Title", "DUMMY ARENA", 150, Palette.Accent);
@@ -107,14 +107,14 @@ internal static class GameUiBuilder
         tagline.RectTransform.Place(Top, new Vector2(0, -340), new Vector2(1400, 60));
         Add(buttons, "Play", Big(mainMenu, "PlayButton", "PLAY", () =>
         {
-            scene.GetSystem<UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            scene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
             Gm?.StartGame(0);
         }, Palette.Play, new Vector2(0, -60)));
         Add(buttons, "Quit", Big(mainMenu, "QuitButton", "QUIT", () => scene.Services.TryGet<Engine.Hosting.AppLifetime>()?.RequestQuit(), Palette.Neutral, new Vector2(0, -200)));
         var hint = UiFactory.CreateText(mainMenu, "Hint", "Click the dummy to throw things at it.  Esc pauses, F11 toggles fullscreen.", 30, Palette.TextMuted);
         hint.RectTransform.Place(Bottom, new Vector2(0, 60), new Vector2(1600, 50));
 
-        var pause = Menu(menuUi.SceneObject, "PauseMenu", "PAUSED");
+        var pause = Menu(menuUi.SceneObject, ScreenNames.PauseMenu, "PAUSED");
         Add(buttons, "Resume", Big(pause, "ResumeButton", "RESUME", () => Gm?.ShowPauseMenu(false), Palette.Play, new Vector2(0, 60)));
         Add(buttons, "PauseRetry", Big(pause, "RetryButton", "RETRY STAGE", () =>
         {
@@ -123,25 +123,25 @@ internal static class GameUiBuilder
         }, Palette.Accent, new Vector2(0, -70)));
         Add(buttons, "PauseMenuExit", Big(pause, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(0, -200)));
 
-        var success = Screen(menuUi.SceneObject, "GameSuccessMenu", GameManager.MenuUI, visible: false);
+        var success = Screen(menuUi.SceneObject, ScreenNames.GameSuccessMenu, ScreenNames.MenuUI, visible: false);
         success.RectTransform().Stretch();
         var successLabel = UiFactory.CreateText(success, "SuccessStageLabel", "Stage 1", 60, Palette.Text);
         successLabel.Bold = true;
         successLabel.RectTransform.Place(Top, new Vector2(0, -248), new Vector2(800, 80));
         var next = NextStageButton(success, buttons);
 
-        var gameOver = Menu(menuUi.SceneObject, "GameOverMenu", "GAME OVER");
+        var gameOver = Menu(menuUi.SceneObject, ScreenNames.GameOverMenu, "GAME OVER");
         gameOver.Find("Header")!.GetComponent<Text>()!.Color = Palette.Danger;
         var overText = UiFactory.CreateText(gameOver, "Subtitle", "The dummy got the better of you this time.", 40, Palette.TextMuted);
         overText.RectTransform.Place(Center, new Vector2(0, 150), new Vector2(1200, 60));
         Add(buttons, "GameOverRetry", Big(gameOver, "RetryButton", "RETRY", () =>
         {
-            scene.GetSystem<UiScreens>().Hide("GameOverMenu", GameManager.MenuUI);
+            scene.GetSystem<UiScreens>().Hide(ScreenNames.GameOverMenu, ScreenNames.MenuUI);
             Gm?.RetryStage();
         }, Palette.Play, new Vector2(0, 0)));
         Add(buttons, "GameOverMenuExit", Big(gameOver, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(0, -130)));
 
-        var privacy = Menu(menuUi.SceneObject, "PrivacyPolicyMenu", "BEFORE YOU PLAY", visible: true);
+        var privacy = Menu(menuUi.SceneObject, ScreenNames.PrivacyPolicyMenu, "BEFORE YOU PLAY", visible: true);
         var policy = UiFactory.CreateText(privacy, "Body",
             "Dummy Arena keeps your coins, gems and items on this computer. It shows simulated adverts that collect nothing. Please read and accept the privacy policy to continue.",
             36, Palette.Text);
@@ -149,19 +149,19 @@ internal static class GameUiBuilder
         Add(buttons, "AcceptPrivacy", Big(privacy, "AcceptButton", "ACCEPT", () => Gm?.AcceptPrivacyPolicy(), Palette.Play, new Vector2(0, -60)));
         Add(buttons, "ReadPrivacy", Big(privacy, "ReadButton", "READ THE POLICY", () => Gm?.OpenPrivacyPolicy(), Palette.Neutral, new Vector2(0, -190)));
 
-        Shell(menuUi.SceneObject, "StuffMenu", "STUFF", () => Gm?.ShowStuffMenu(false), buttons);
-        Shell(menuUi.SceneObject, "MagicSpellsMenu", "MAGIC SPELLS", () => Gm?.ShowSpellMenu(false), buttons);
-        Shell(menuUi.SceneObject, "WardrobeMenu", "WARDROBE", () => scene.GetSystem<UiScreens>().Hide("WardrobeMenu", GameManager.MenuUI), buttons);
+        Shell(menuUi.SceneObject, ScreenNames.StuffMenu, "STUFF", () => Gm?.ShowStuffMenu(false), buttons);
+        Shell(menuUi.SceneObject, ScreenNames.MagicSpellsMenu, "MAGIC SPELLS", () => Gm?.ShowSpellMenu(false), buttons);
+        Shell(menuUi.SceneObject, ScreenNames.WardrobeMenu, "WARDROBE", () => scene.GetSystem<UiScreens>().Hide(ScreenNames.WardrobeMenu, ScreenNames.MenuUI), buttons);
 
-        var rating = Menu(menuUi.SceneObject, "RatingDialog", "ENJOYING THE GAME?");
-        rating.GetComponent<UiScreen>()!.Category = "Dialogs";
+        var rating = Menu(menuUi.SceneObject, ScreenNames.RatingDialog, "ENJOYING THE GAME?");
+        rating.GetComponent<UiScreen>()!.Category = ScreenNames.Dialogs;
         var ratingText = UiFactory.CreateText(rating, "Body", "If the dummy helped you let off steam, a rating would help us a lot.", 36, Palette.Text);
         ratingText.RectTransform.Place(Center, new Vector2(0, 130), new Vector2(1100, 120));
         Add(buttons, "RateYes", Big(rating, "RateButton", "RATE IT", () => AnswerRating(scene, rating, rated: true), Palette.Play, new Vector2(0, -20)));
         Add(buttons, "RateNo", Big(rating, "NoButton", "NO THANKS", () => AnswerRating(scene, rating, rated: false), Palette.Neutral, new Vector2(0, -150)));
 
         // End-of-stage layer.
-        var endTitle = Screen(endUi.SceneObject, "Title", GameManager.GameEndUI, visible: false);
+        var endTitle = Screen(endUi.SceneObject, ScreenNames.Title, ScreenNames.GameEndUI, visible: false);
         // Below the counters' strip, so the two never meet on narrow windows.
         endTitle.RectTransform().Place(Top, new Vector2(0, -125), new Vector2(1400, 120));
         var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 84, Palette.Gold);
@@ -169,7 +169,7 @@ internal static class GameUiBuilder
         endText.Wrap = false;
         endText.OutlineWidth = 6;
         endText.OutlineColor = new UiColor(60, 30, 0);
-        var points = Screen(endUi.SceneObject, "Points", GameManager.GameEndUI, visible: false);
+        var points = Screen(endUi.SceneObject, ScreenNames.Points, ScreenNames.GameEndUI, visible: false);
         points.RectTransform().Place(Center, new Vector2(0, 150), new Vector2(900, 120));
         var pointsBack = UiFactory.CreateImage(points, "Back", Palette.Panel, 30);
         pointsBack.RectTransform.Stretch();
@@ -188,7 +188,7 @@ internal static class GameUiBuilder
         var finalGemsText = UiFactory.CreateText(finalGems.SceneObject, "BonusFinalGems", "+5", 56, Palette.Gem, TextAlignment.MiddleLeft);
         finalGemsText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(300, 80));
         finalGems.SceneObject.SetActive(false);
-        var bottomButtons = Screen(endUi.SceneObject, "BottomButtons", GameManager.GameEndUI, visible: false);
+        var bottomButtons = Screen(endUi.SceneObject, ScreenNames.BottomButtons, ScreenNames.GameEndUI, visible: false);
         bottomButtons.RectTransform().Place(Bottom, new Vector2(0, 60), new Vector2(900, 110));
         Add(buttons, "EndRetry", Pill(bottomButtons, "RetryButton", "RETRY", () => Gm?.RetryStage(), Palette.Accent, new Vector2(0, 0.5f), Vector2.Zero));
         Add(buttons, "EndMenu", Pill(bottomButtons, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(1, 0.5f), Vector2.Zero));
@@ -264,7 +264,7 @@ internal static class GameUiBuilder
         // Either answer means the player has made up their mind: never ask again.
         scene.Services.TryGet<Engine.Services.RatingPrompt>()?.Answer();
         scene.Log.Info(rated ? "rating: the player rated the game" : "rating: the player declined");
-        scene.GetSystem<UiScreens>().Hide(dialog.Name, "Dialogs");
+        scene.GetSystem<UiScreens>().Hide(dialog.Name, ScreenNames.Dialogs);
     }
 
     private static SceneObject Screen(SceneObject parent, string name, string category, bool visible)
@@ -284,7 +284,7 @@ internal static class GameUiBuilder
 
     private static SceneObject Menu(SceneObject parent, string name, string header, bool visible = false)
     {
-        var menu = Screen(parent, name, GameManager.MenuUI, visible);
+        var menu = Screen(parent, name, ScreenNames.MenuUI, visible);
         menu.RectTransform().Stretch();
         FullScreenBack(menu, Palette.Dim);
         var card = UiFactory.CreateImage(menu, "Card", Palette.Panel, 36);

@@ -85,7 +85,7 @@ public static class PlaygroundScene
             boxes++;
             var size = Scene.Random.Range(0.25f, 0.45f);
             var box = Scene.CreateObject("Box", new Vector3(Scene.Random.Range(-1.5f, 1.5f), 4f, Scene.Random.Range(-1f, 1.5f)));
-            box.Layer = ArenaBuilder.StuffLayer;
+            box.Layer = GameLayers.Stuff;
             box.Transform.Rotation = Scene.Random.Rotation;
             box.AddComponent<MeshRenderer>(r =>
             {

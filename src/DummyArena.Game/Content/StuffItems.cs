@@ -12,7 +12,7 @@ public static class StuffItems
 {
     private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
 
-    private static int HitMask => LayerMask.GetMask(8, ArenaBuilder.FloorLayer, ArenaBuilder.DefaultLayer, ArenaBuilder.StuffLayer);
+    private static int HitMask => LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Ground, GameLayers.Default, GameLayers.Stuff);
 
     public static readonly Template Cube = Thrown("Cube", PrimitiveShape.Box, new Vector3(0.32f), new Rgba(196, 140, 78), mass: 2f, s =>
     {
@@ -68,7 +68,7 @@ public static class StuffItems
 
     public static readonly Template Dart = new("Dart", root =>
     {
-        root.Layer = ArenaBuilder.StuffLayer;
+        root.Layer = GameLayers.Stuff;
         root.AddComponent<StuffObject>(s =>
         {
             s.canThrow = true;
@@ -82,7 +82,7 @@ public static class StuffItems
         });
         root.AddComponent<ObjectRaycast>(o =>
         {
-            o.layerMask = LayerMask.GetMask(8, ArenaBuilder.FloorLayer, ArenaBuilder.DefaultLayer);
+            o.layerMask = LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Ground, GameLayers.Default);
             o.rayLength = 0.5f;
             o.speed = 22f;
             o.force = 40f;
@@ -136,7 +136,7 @@ public static class StuffItems
     private static Template Thrown(string name, PrimitiveShape shape, Vector3 size, Rgba colour, float mass, Action<StuffObject> settings,
         CollisionEffect.damageMode mode, string hitSound, Template particles, float bounciness = 0.15f, bool burst = false) => new(name, root =>
     {
-        root.Layer = ArenaBuilder.StuffLayer;
+        root.Layer = GameLayers.Stuff;
         root.AddComponent<StuffObject>(s =>
         {
             s.canThrow = true;
@@ -180,7 +180,7 @@ public static class StuffItems
 
     private static Template Positioned(string name, PrimitiveShape shape, Vector3 size, Rgba colour, float mass, bool place, Action<StuffObject> settings) => new(name, root =>
     {
-        root.Layer = ArenaBuilder.StuffLayer;
+        root.Layer = GameLayers.Stuff;
         root.AddComponent<StuffObject>(s =>
         {
             s.canPlace = place;
@@ -189,7 +189,7 @@ public static class StuffItems
             settings(s);
         });
         var body = root.CreateChild("Body", new Vector3(0, size.Y / 2, 0));
-        body.Layer = ArenaBuilder.StuffLayer;
+        body.Layer = GameLayers.Stuff;
         body.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = shape;
@@ -214,7 +214,7 @@ public static class StuffItems
         root.AddComponent<Rigidbody>(rb => rb.Mass = mass);
         body.AddComponent<CollisionEffect>(c =>
         {
-            c.layerMask = LayerMask.GetMask(8);
+            c.layerMask = LayerMask.GetMask(GameLayers.DummyBody);
             c.damage = CollisionEffect.damageMode.single_time;
             c.impactThresold = 1f;
             c.hitSounds = [SoundLibrary.Get(SoundLibrary.HitHeavy)];

@@ -8,10 +8,8 @@ namespace DummyArena.Game.Dummy;
 /// </summary>
 public sealed class AnimationMessage : Component
 {
-    public const string MessageName = "AnimationMessage";
-
     public SceneObject? targetObject;
 
     /// <summary>Called by animation events; nobody has to listen.</summary>
-    public void Msg(string param) => targetObject?.SendMessage(MessageName, param, false);
+    public void Msg(string param) => targetObject?.SendMessage(MessageNames.AnimationMessage, param, false);
 }

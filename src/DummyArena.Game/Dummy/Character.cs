@@ -19,8 +19,6 @@ namespace DummyArena.Game.Dummy;
 /// </summary>
 public sealed class Character : Component
 {
-    public const int FloorLayer = 11;
-
     public static Character? instance;
 
     public Transform? CharacterModel;
@@ -312,7 +310,7 @@ public sealed class Character : Component
 
         var ray = cam.ScreenPointToRay(input.PointerPosition);
         if (Scene.GetSystem<PhysicsWorld>().Raycast(ray.Origin, ray.Direction, out var hit, float.PositiveInfinity, pointerLayerMask) &&
-            hit.SceneObject.Layer == FloorLayer)
+            hit.SceneObject.Layer == GameLayers.Ground)
         {
             targetPoint.Position = new Vector3(hit.Point.X, 0, hit.Point.Z);
         }

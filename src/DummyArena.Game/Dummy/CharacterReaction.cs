@@ -222,8 +222,8 @@ public sealed class CharacterReaction : Component
     protected override void Initialize()
     {
         character = Scene.FindObjectOfType<Character>(includeInactive: true);
-        characterRenderer = Scene.FindWithTag("DummyMesh", includeInactive: true)?.GetComponent<SkinnedRenderer>();
-        spawnPoints = [.. Scene.FindObjectsWithTag("Respawn", includeInactive: true)];
+        characterRenderer = Scene.FindWithTag(GameTags.DummyMesh, includeInactive: true)?.GetComponent<SkinnedRenderer>();
+        spawnPoints = [.. Scene.FindObjectsWithTag(GameTags.Respawn, includeInactive: true)];
         onPuppetHit = OnPuppetHit;
         onPuppetCollision = OnPuppetCollision;
     }

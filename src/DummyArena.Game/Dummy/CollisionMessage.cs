@@ -6,9 +6,7 @@ namespace DummyArena.Game.Dummy;
 /// <summary>Relays the contacts of its collider to <see cref="targetObject"/> as the named message "CollisionMessage", with the collision record.</summary>
 public sealed class CollisionMessage : Component, ICollisionHandler
 {
-    public const string MessageName = "CollisionMessage";
-
     public SceneObject? targetObject;
 
-    public void OnCollisionEnter(Collision collision) => targetObject?.SendMessage(MessageName, collision, false);
+    public void OnCollisionEnter(Collision collision) => targetObject?.SendMessage(MessageNames.CollisionMessage, collision, false);
 }

@@ -8,5 +8,5 @@ public sealed class CollisionMessageOrigin : Component, ICollisionHandler
 {
     public SceneObject? targetObject;
 
-    public void OnCollisionEnter(Collision collision) => targetObject?.SendMessage(CollisionMessage.MessageName, SceneObject, false);
+    public void OnCollisionEnter(Collision collision) => targetObject?.SendMessage(MessageNames.CollisionMessage, SceneObject, false);
 }

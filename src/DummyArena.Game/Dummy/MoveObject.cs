@@ -9,8 +9,6 @@ namespace DummyArena.Game.Dummy;
 /// </summary>
 public sealed class MoveObject : Component
 {
-    public const string ArrivalMessage = "ObjectOnTarget";
-
     public float speed = 1f;
 
     public float stopDistance;
@@ -72,7 +70,7 @@ public sealed class MoveObject : Component
 
         isTargetPos = true;
         // The arrival is reported before the object removes itself, so the receiver can still read it.
-        objMsg?.SendMessage(ArrivalMessage, SceneObject, true);
+        objMsg?.SendMessage(MessageNames.ObjectOnTarget, SceneObject, true);
         if (particlesOnTarget && destroyParticles != null)
         {
             Scene.Instantiate(destroyParticles, Transform.Position + particlesOffset, Quaternion.Identity);

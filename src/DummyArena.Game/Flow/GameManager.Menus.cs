@@ -4,11 +4,11 @@ namespace DummyArena.Game.Flow;
 
 public sealed partial class GameManager
 {
-    public void ShowPauseMenu(bool show) => ShowMenu("PauseMenu", show);
+    public void ShowPauseMenu(bool show) => ShowMenu(ScreenNames.PauseMenu, show);
 
-    public void ShowSpellMenu(bool show) => ShowMenu("MagicSpellsMenu", show);
+    public void ShowSpellMenu(bool show) => ShowMenu(ScreenNames.MagicSpellsMenu, show);
 
-    public void ShowStuffMenu(bool show) => ShowMenu("StuffMenu", show, resetCurrency: true);
+    public void ShowStuffMenu(bool show) => ShowMenu(ScreenNames.StuffMenu, show, resetCurrency: true);
 
     /// <summary>Moves the counters beside the open stuff menu so the player sees what they can spend.</summary>
     public void StuffMenuCurrency()
@@ -18,7 +18,7 @@ public sealed partial class GameManager
             currencyHolder.AnchoredPosition = new Vector2(-580, 0);
         }
 
-        Screens.Show("Currency", GameUI);
+        Screens.Show(ScreenNames.Currency, ScreenNames.GameUI);
     }
 
     public void PausePlay(bool pause)
@@ -30,8 +30,8 @@ public sealed partial class GameManager
             return;
         }
 
-        if (Screens.IsVisible("StuffMenu", MenuUI) || Screens.IsVisible("MagicSpellsMenu", MenuUI) ||
-            Screens.IsVisible("WardrobeMenu", MenuUI) || Screens.IsVisible("MainMenu", MenuUI))
+        if (Screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI) || Screens.IsVisible(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI) ||
+            Screens.IsVisible(ScreenNames.WardrobeMenu, ScreenNames.MenuUI) || Screens.IsVisible(ScreenNames.MainMenu, ScreenNames.MenuUI))
         {
             return;
         }
@@ -42,15 +42,15 @@ public sealed partial class GameManager
 
     public void ShowHideGUI(bool show)
     {
-        foreach (var panel in (ReadOnlySpan<string>)["PanelBottom", "PanelLeft", "PanelRight", "PanelTop"])
+        foreach (var panel in (ReadOnlySpan<string>)[ScreenNames.PanelBottom, ScreenNames.PanelLeft, ScreenNames.PanelRight, ScreenNames.PanelTop])
         {
             if (show)
             {
-                Screens.Show(panel, GameUI);
+                Screens.Show(panel, ScreenNames.GameUI);
             }
             else
             {
-                Screens.Hide(panel, GameUI);
+                Screens.Hide(panel, ScreenNames.GameUI);
             }
         }
 
@@ -74,12 +74,12 @@ public sealed partial class GameManager
             Feedback.AdsManager.instance?.ShowInterstitial();
 
             ShowHideGUI(false);
-            Screens.Show(name, MenuUI);
+            Screens.Show(name, ScreenNames.MenuUI);
         }
         else
         {
             state = GameState.play;
-            Screens.Hide(name, MenuUI);
+            Screens.Hide(name, ScreenNames.MenuUI);
             if (resetCurrency && currencyHolder != null)
             {
                 currencyHolder.AnchoredPosition = Vector2.Zero;

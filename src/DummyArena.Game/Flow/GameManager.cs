@@ -16,9 +16,6 @@ namespace DummyArena.Game.Flow;
 /// </summary>
 public sealed partial class GameManager : Component, IImmediateGuiHandler
 {
-    public const string MenuUI = "MenuUI";
-    public const string GameUI = "GameUI";
-    public const string GameEndUI = "GameEndUI";
     public const string PrivacyKey = "PrivacyPolicy";
 
     /// <summary>The privacy-policy page; a setting of the scene data.</summary>
@@ -90,7 +87,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
             mCharacter.health = stages[stage].dummy_health;
         }
 
-        Screens.Hide("GameSuccessMenu", MenuUI);
+        Screens.Hide(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI);
         SetRigAlive();
         ShowHideGUI(true);
         state = GameState.play;
@@ -114,8 +111,8 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         OnGameSuccess.Invoke();
         state = GameState.success;
         ShowHideGUI(false);
-        Screens.Hide("StuffMenu", MenuUI);
-        Screens.Hide("MagicSpellsMenu", MenuUI);
+        Screens.Hide(ScreenNames.StuffMenu, ScreenNames.MenuUI);
+        Screens.Hide(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI);
         SetText(successStageLabel, "Stage " + (currentStage + 1));
         var next = currentStage + 1;
         nextStageButton?.SetActive(true);
@@ -133,8 +130,8 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
 
         SetText(nextStageButton?.Find("StageLabel"), "Stage " + (next + 1));
         SetText(nextStageButton?.Find("Bonus/BonusCoins/CoinsLabel"), "+" + stages[next].bonus_coins);
-        Screens.Show("GameSuccessMenu", MenuUI);
-        Screens.Show("Title", GameEndUI);
+        Screens.Show(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI);
+        Screens.Show(ScreenNames.Title, ScreenNames.GameEndUI);
         StartSequence(GameSuccessRoutine());
         if (isRetry)
         {
@@ -143,7 +140,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
 
         var b = stages[currentStage].bonus_coins;
         Coins += b * CoinMultiplier;
-        Screens.Show("Points", GameEndUI);
+        Screens.Show(ScreenNames.Points, ScreenNames.GameEndUI);
         bonusPoints?.Transform.Parent?.Find("Boost")?.SceneObject.SetActive(true);
         SetText(bonusPoints, "x2 +" + b);
         SceneObject.GetComponent<UICollectCurrency>()?.CollectEffect(b * CoinMultiplier);
@@ -154,9 +151,9 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         OnGameOver.Invoke();
         state = GameState.game_over;
         ShowHideGUI(false);
-        Screens.Show("GameOverMenu", MenuUI);
-        Screens.Hide("StuffMenu", MenuUI);
-        Screens.Hide("MagicSpellsMenu", MenuUI);
+        Screens.Show(ScreenNames.GameOverMenu, ScreenNames.MenuUI);
+        Screens.Hide(ScreenNames.StuffMenu, ScreenNames.MenuUI);
+        Screens.Hide(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI);
     }
 
     public void GoToMenu()
@@ -168,19 +165,19 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         switch (state)
         {
             case GameState.game_over:
-                Screens.Hide("GameOverMenu", MenuUI);
+                Screens.Hide(ScreenNames.GameOverMenu, ScreenNames.MenuUI);
                 break;
             case GameState.success:
-                Screens.Hide("GameSuccessMenu", MenuUI);
+                Screens.Hide(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI);
                 break;
             case GameState.pause:
-                Screens.Hide("PauseMenu", MenuUI);
+                Screens.Hide(ScreenNames.PauseMenu, ScreenNames.MenuUI);
                 break;
         }
 
         state = GameState.menu;
         ShowHideGUI(false);
-        Screens.Show("MainMenu", MenuUI);
+        Screens.Show(ScreenNames.MainMenu, ScreenNames.MenuUI);
         SetRigAlive();
         ClearAllPaints();
         StoreAllPaintables();
@@ -199,7 +196,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
     public void AcceptPrivacyPolicy()
     {
         Scene.Prefs.SetInt(PrivacyKey, 1);
-        Screens.Hide("PrivacyPolicyMenu", MenuUI);
+        Screens.Hide(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI);
         Scene.Services.TryGet<IAdvertising>()?.Initialize();
     }
 
@@ -229,7 +226,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         instance ??= this;
         if (Scene.Prefs.GetInt(PrivacyKey, 0) == 1)
         {
-            Screens.Hide("PrivacyPolicyMenu", MenuUI);
+            Screens.Hide(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI);
             Scene.Services.TryGet<IAdvertising>()?.Initialize();
         }
 
@@ -266,7 +263,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
 
         yield return Wait.Seconds(0.9f);
         ResetStuff();
-        Screens.Show("BottomButtons", GameEndUI);
+        Screens.Show(ScreenNames.BottomButtons, ScreenNames.GameEndUI);
         var rating = Scene.Services.TryGet<RatingPrompt>();
         if (rating != null && rating.CanShowNow())
         {

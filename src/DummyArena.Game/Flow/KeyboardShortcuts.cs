@@ -16,19 +16,19 @@ public sealed class KeyboardShortcuts : Component
         }
 
         var screens = Scene.GetSystem<UiScreens>();
-        if (screens.IsVisible("StuffMenu", GameManager.MenuUI))
+        if (screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI))
         {
             gm.ShowStuffMenu(false);
         }
-        else if (screens.IsVisible("MagicSpellsMenu", GameManager.MenuUI))
+        else if (screens.IsVisible(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI))
         {
             gm.ShowSpellMenu(false);
         }
-        else if (screens.IsVisible("WardrobeMenu", GameManager.MenuUI))
+        else if (screens.IsVisible(ScreenNames.WardrobeMenu, ScreenNames.MenuUI))
         {
-            screens.Hide("WardrobeMenu", GameManager.MenuUI);
+            screens.Hide(ScreenNames.WardrobeMenu, ScreenNames.MenuUI);
         }
-        else if (screens.IsVisible("PauseMenu", GameManager.MenuUI))
+        else if (screens.IsVisible(ScreenNames.PauseMenu, ScreenNames.MenuUI))
         {
             gm.ShowPauseMenu(false);
         }

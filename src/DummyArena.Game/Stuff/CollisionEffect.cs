@@ -11,8 +11,6 @@ namespace DummyArena.Game.Stuff;
 /// <summary>Turns a stuff object's collisions into sound, particles, a slide of the dummy, damage and coins.</summary>
 public sealed class CollisionEffect : Component, ICollisionHandler
 {
-    public const int DummyLayer = 8;
-
 #pragma warning disable IDE1006, CS8981 // The mode names are the game's own.
     public enum damageMode
     {
@@ -83,7 +81,7 @@ public sealed class CollisionEffect : Component, ICollisionHandler
                 character.SlideOnHit(point, cam.Transform.Forward * forceDir, slideMultiplier, forceDir);
             }
 
-            if (collision.SceneObject.Layer == DummyLayer)
+            if (collision.SceneObject.Layer == GameLayers.DummyBody)
             {
                 ApplyDamage(point, collision.RelativeVelocity.Length());
             }

@@ -16,8 +16,6 @@ namespace DummyArena.Game.Stuff;
 /// </summary>
 public sealed class StuffHandler : Component
 {
-    public const int GroundLayer = 11;
-
     public static StuffHandler? instance;
 
     public Template? defaultStuffObject;
@@ -26,7 +24,7 @@ public sealed class StuffHandler : Component
 
     public Template? destroyEffect;
 
-    public int groundLayerMask = LayerMask.GetMask(GroundLayer);
+    public int groundLayerMask = LayerMask.GetMask(GameLayers.Ground);
 
     public SceneObject? groundCircle;
 
@@ -81,7 +79,7 @@ public sealed class StuffHandler : Component
             {
                 foreach (var s in Scene.FindObjectsOfType<StuffObject>())
                 {
-                    s.SceneObject.SendMessage("DestroyStuffPersistent", false);
+                    s.SceneObject.SendMessage(MessageNames.DestroyStuffPersistent, false);
                 }
             }
             else
@@ -331,7 +329,7 @@ public sealed class StuffHandler : Component
 
     private void FollowFinger(Finger finger)
     {
-        if (groundCircle == null || !GroundHit(finger, out var hit) || hit.SceneObject.Layer != GroundLayer)
+        if (groundCircle == null || !GroundHit(finger, out var hit) || hit.SceneObject.Layer != GameLayers.Ground)
         {
             return;
         }

@@ -61,15 +61,15 @@ public sealed class StuffObject : Component
 
     public int gain_coins = 1;
 
-    public void OnTouchDown(Finger finger) => SceneObject.BroadcastMessage("OnTouchDownCall", finger, false);
+    public void OnTouchDown(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnTouchDownCall, finger, false);
 
-    public void OnSwipeEnd(Finger finger) => SceneObject.BroadcastMessage("OnSwipeEndCall", finger, false);
+    public void OnSwipeEnd(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnSwipeEndCall, finger, false);
 
-    public void OnTap(Finger finger) => SceneObject.BroadcastMessage("OnTapCall", finger, false);
+    public void OnTap(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnTapCall, finger, false);
 
-    public void OnTouch(Finger finger) => SceneObject.BroadcastMessage("OnTouchCall", finger, false);
+    public void OnTouch(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnTouchCall, finger, false);
 
-    public void OnTouchUp(Finger finger) => SceneObject.BroadcastMessage("OnTouchUpCall", finger, false);
+    public void OnTouchUp(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnTouchUpCall, finger, false);
 
     public void DestroyStuffObj() => Scene.Destroy(SceneObject);
 

@@ -35,8 +35,8 @@ public class GameFlowTests
         Assert.Equal(100, game.Game.PlayerHealth);
         Assert.Equal("100hp", game.TextOf("GameUI/PanelLeft/PlayerHealth/TextHealth"));
         Assert.Equal(game.Game.stages[0].dummy_health, Character.instance!.health);
-        Assert.True(game.Screens.IsVisible("PanelTop", GameManager.GameUI));
-        Assert.False(game.Screens.IsVisible("MainMenu", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.PanelTop, ScreenNames.GameUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.MainMenu, ScreenNames.MenuUI));
 
         // The popup rises and removes itself 1.5 s after its first frame.
         game.Host.RunSeconds(1.6f);
@@ -53,7 +53,7 @@ public class GameFlowTests
         script.Do("the dummy's health runs out", () => Character.instance!.health -= 1000);
 
         Assert.Equal(GameState.success, game.Game.state);
-        Assert.True(game.Screens.IsVisible("GameSuccessMenu", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI));
         Assert.Equal("x2 +" + bonus, game.Game.bonusPoints!.Value);
         Assert.True(game.Game.bonusPoints.Transform.Parent!.Find("Boost")!.SceneObject.ActiveSelf);
         Assert.Equal(bonus * 2, game.Game.Coins);
@@ -89,9 +89,9 @@ public class GameFlowTests
         Play(game);
         Win(game);
         game.Host.RunSeconds(0.8f);
-        Assert.False(game.Screens.IsVisible("BottomButtons", GameManager.GameEndUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.BottomButtons, ScreenNames.GameEndUI));
         game.Host.RunSeconds(0.15f);
-        Assert.True(game.Screens.IsVisible("BottomButtons", GameManager.GameEndUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.BottomButtons, ScreenNames.GameEndUI));
     }
 
     [Fact]
@@ -141,8 +141,8 @@ public class GameFlowTests
         Win(game);
         game.Host.RunSeconds(1.6f);
         Assert.Equal(coins, game.Game.Coins);
-        Assert.False(game.Screens.IsVisible("Points", GameManager.GameEndUI));
-        Assert.True(game.Screens.IsVisible("BottomButtons", GameManager.GameEndUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.Points, ScreenNames.GameEndUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.BottomButtons, ScreenNames.GameEndUI));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class GameFlowTests
         game.ClickUi("MenuUI/GameSuccessMenu/NextStageButton");
         Assert.Equal(1, game.Game.currentStage);
         Assert.Equal(game.Game.stages[1].dummy_health, Character.instance!.health);
-        Assert.False(game.Screens.IsVisible("GameSuccessMenu", GameManager.MenuUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI));
 
         game.Game.currentStage = game.Game.stages.Length - 1;
         game.Game.PlayNextStage();
@@ -176,7 +176,7 @@ public class GameFlowTests
         game.Game.ApplyDamage(15);
         Assert.Equal(GameState.game_over, game.Game.state);
         Assert.Equal("-5hp", game.TextOf("GameUI/PanelLeft/PlayerHealth/TextHealth"));
-        Assert.True(game.Screens.IsVisible("GameOverMenu", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.GameOverMenu, ScreenNames.MenuUI));
         game.Game.ApplyDamage(15);
         Assert.Equal(1, overs);
         Assert.Equal(-5, game.Game.PlayerHealth);
@@ -184,7 +184,7 @@ public class GameFlowTests
         game.ClickUi("MenuUI/GameOverMenu/RetryButton");
         Assert.Equal(GameState.play, game.Game.state);
         Assert.Equal(100, game.Game.PlayerHealth);
-        Assert.False(game.Screens.IsVisible("GameOverMenu", GameManager.MenuUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.GameOverMenu, ScreenNames.MenuUI));
     }
 
     [Fact]
@@ -203,14 +203,14 @@ public class GameFlowTests
     }
 
     [Theory]
-    [InlineData(GameState.pause, "PauseMenu")]
-    [InlineData(GameState.success, "GameSuccessMenu")]
-    [InlineData(GameState.game_over, "GameOverMenu")]
+    [InlineData(GameState.pause, ScreenNames.PauseMenu)]
+    [InlineData(GameState.success, ScreenNames.GameSuccessMenu)]
+    [InlineData(GameState.game_over, ScreenNames.GameOverMenu)]
     public void GoToMenuHidesOnlyTheMenuOfTheStateItLeaves(GameState from, string menu)
     {
         using var game = new GameHarness();
         Play(game);
-        game.Screens.Show("StuffMenu", GameManager.MenuUI);
+        game.Screens.Show(ScreenNames.StuffMenu, ScreenNames.MenuUI);
         switch (from)
         {
             case GameState.pause:
@@ -225,14 +225,14 @@ public class GameFlowTests
         }
 
         // Success and game over hide the stuff menu themselves; pause must leave it as it is.
-        var stuffShown = game.Screens.IsVisible("StuffMenu", GameManager.MenuUI);
-        Assert.True(game.Screens.IsVisible(menu, GameManager.MenuUI));
+        var stuffShown = game.Screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI);
+        Assert.True(game.Screens.IsVisible(menu, ScreenNames.MenuUI));
         game.Game.GoToMenu();
-        Assert.False(game.Screens.IsVisible(menu, GameManager.MenuUI));
-        Assert.Equal(stuffShown, game.Screens.IsVisible("StuffMenu", GameManager.MenuUI));
+        Assert.False(game.Screens.IsVisible(menu, ScreenNames.MenuUI));
+        Assert.Equal(stuffShown, game.Screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI));
         Assert.Equal(from == GameState.pause, stuffShown);
-        Assert.True(game.Screens.IsVisible("MainMenu", GameManager.MenuUI));
-        Assert.False(game.Screens.IsVisible("PanelTop", GameManager.GameUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.MainMenu, ScreenNames.MenuUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.PanelTop, ScreenNames.GameUI));
         Assert.Equal(GameState.menu, game.Game.state);
     }
 
@@ -306,14 +306,14 @@ public class GameFlowTests
             Play(game);
             Win(game);
             game.Host.RunSeconds(1f);
-            Assert.True(game.Screens.IsVisible("RatingDialog", "Dialogs"));
+            Assert.True(game.Screens.IsVisible(ScreenNames.RatingDialog, ScreenNames.Dialogs));
             game.ClickUi("MenuUI/RatingDialog/NoButton");
-            Assert.False(game.Screens.IsVisible("RatingDialog", "Dialogs"));
+            Assert.False(game.Screens.IsVisible(ScreenNames.RatingDialog, ScreenNames.Dialogs));
             game.Host.RunSeconds(0.3f);
             game.ClickUi("GameEndUI/BottomButtons/RetryButton");
             Win(game);
             game.Host.RunSeconds(1f);
-            Assert.False(game.Screens.IsVisible("RatingDialog", "Dialogs"));
+            Assert.False(game.Screens.IsVisible(ScreenNames.RatingDialog, ScreenNames.Dialogs));
         }
 
         using var later = new GameHarness(prefs, askForRating: true);
@@ -338,18 +338,18 @@ public class GameFlowTests
         var prefs = new MemoryPreferenceStore();
         using (var first = new GameHarness(prefs, acceptPrivacy: false))
         {
-            Assert.True(first.Screens.IsVisible("PrivacyPolicyMenu", GameManager.MenuUI));
+            Assert.True(first.Screens.IsVisible(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI));
             Assert.False(first.Ads.IsInitialized);
             first.ClickUi("MenuUI/PrivacyPolicyMenu/ReadButton");
             Assert.Single(first.Browser.Opened);
             first.ClickUi("MenuUI/PrivacyPolicyMenu/AcceptButton");
-            Assert.False(first.Screens.IsVisible("PrivacyPolicyMenu", GameManager.MenuUI));
+            Assert.False(first.Screens.IsVisible(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI));
             Assert.True(first.Ads.IsInitialized);
             Assert.Equal(1, prefs.GetInt(GameManager.PrivacyKey));
         }
 
         using var second = new GameHarness(prefs, acceptPrivacy: false);
-        Assert.False(second.Screens.IsVisible("PrivacyPolicyMenu", GameManager.MenuUI));
+        Assert.False(second.Screens.IsVisible(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI));
         Assert.True(second.Ads.IsInitialized);
     }
 
@@ -397,7 +397,7 @@ public class GameFlowTests
         Play(game);
         game.Host.PressKey(Engine.Input.Key.Escape);
         Assert.Equal(GameState.pause, game.Game.state);
-        Assert.True(game.Screens.IsVisible("PauseMenu", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.PauseMenu, ScreenNames.MenuUI));
         game.Host.PressKey(Engine.Input.Key.Escape);
         Assert.Equal(GameState.play, game.Game.state);
     }

@@ -27,7 +27,7 @@ internal sealed class ReactionArena : IDisposable
     {
         Scene = new Scene("ReactionArena", services: null, seed: seed);
         var floor = Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.Layer = Character.FloorLayer;
+        floor.Layer = GameLayers.Ground;
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(12, 1, 12));
 
         var cam = Scene.CreateObject("Main Camera", new Vector3(0, 1.5f, -6f));
@@ -67,7 +67,7 @@ internal sealed class ReactionArena : IDisposable
             rb.FreezeRotation = true;
         });
         var mesh = Dummy.Root.CreateChild("Mesh");
-        mesh.Tag = "DummyMesh";
+        mesh.Tag = GameTags.DummyMesh;
         Mesh = mesh.AddComponent<SkinnedRenderer>();
         ReactionContent.AddHandAnchors(Dummy);
         ReactionContent.AddAnimationRelay(Model, Dummy.Root);

@@ -63,7 +63,7 @@ public class ImpactTests
         using var game = new GameHarness();
         game.Game.StartGame(0);
         var (effect, self, chest) = Setup(game, StuffItems.Cube);
-        effect.layerMask = LayerMask.GetMask(ArenaBuilder.FloorLayer);
+        effect.layerMask = LayerMask.GetMask(GameLayers.Ground);
         effect.disableOnCollision = true;
         Hit(effect, self, chest, 10);
         Assert.Equal(game.Game.stages[0].dummy_health, Character.instance!.health);

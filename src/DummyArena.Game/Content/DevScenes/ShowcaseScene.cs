@@ -241,7 +241,7 @@ public static class ShowcaseScene
         armR.Transform.LocalRotation = MathUtil.Euler(0, 0, 25f);
 
         var body = rig.CreateChild("Body");
-        body.Tag = "DummyMesh";
+        body.Tag = GameTags.DummyMesh;
         var skin = body.AddComponent<SkinnedRenderer>();
         var cloth = Rgba.FromHex("#e8c39e");
         var pad = Rgba.FromHex("#c0392b");

@@ -20,8 +20,6 @@ public static class ReactionContent
 {
     public const string SpawnHandR = "SpawnHandR";
     public const string SpawnHandL = "SpawnHandL";
-    public const string RespawnTag = "Respawn";
-
     /// <summary>Where the dummy may show up after a teleport: across its place, never beyond it.</summary>
     public static readonly Vector3[] DefaultSpawnPoints =
     [
@@ -89,7 +87,7 @@ public static class ReactionContent
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = parent.CreateChild("SpawnPoint" + i, positions[i]);
-            points[i].Tag = RespawnTag;
+            points[i].Tag = GameTags.Respawn;
         }
 
         return points;

@@ -64,7 +64,7 @@ public static class ReactionsDevScene
             l.GroundAmbient = Rgba.FromHex("#4a4038");
         });
         var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.Layer = Character.FloorLayer;
+        floor.Layer = GameLayers.Ground;
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(14, 1, 14));
         floor.CreateChild("Surface", new Vector3(0, 0.5f, 0)).AddComponent<MeshRenderer>(r =>
         {
@@ -81,7 +81,7 @@ public static class ReactionsDevScene
         ReactionContent.AddSpawnPoints(scene);
         var dummy = HumanoidBuilder.Build(scene, Vector3.Zero, MathUtil.Euler(0, 180, 0));
         var model = dummy.CharacterModel;
-        model.Layer = 9;
+        model.Layer = GameLayers.DummyRoot;
         scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(9, 0);
         model.AddComponent<CapsuleCollider>(c =>
         {
@@ -116,7 +116,7 @@ public static class ReactionsDevScene
     private static void AddBodyMesh(Humanoid dummy)
     {
         var mesh = dummy.Root.CreateChild("Mesh");
-        mesh.Tag = "DummyMesh";
+        mesh.Tag = GameTags.DummyMesh;
         var skin = mesh.AddComponent<SkinnedRenderer>();
         foreach (var part in dummy.Root.Find("Puppet")!.Transform.Children)
         {
