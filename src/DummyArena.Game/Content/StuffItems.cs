@@ -7,90 +7,142 @@ using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content;
 
-/// <summary>The first stuff items: things to throw, place and drop, each a template with its settings.</summary>
+/// <summary>The first stuff items: things to throw, place and drop. Each is a row of the stuff table and the template built from it.</summary>
 public static class StuffItems
 {
     private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
 
     private static int HitMask => LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Ground, GameLayers.Default, GameLayers.Stuff);
 
-    public static readonly Template Cube = Thrown("Cube", PrimitiveShape.Box, new Vector3(0.32f), new Rgba(196, 140, 78), mass: 2f, s =>
+    /// <summary>The stuff table: every item's tuning, keyed by its id.</summary>
+    public static class Rows
     {
-        s.damage = 4;
-        s.gain_coins = 1;
-        s.force = 14;
-    }, CollisionEffect.damageMode.single_time, SoundLibrary.HitMedium, Effects.WoodChips);
+        public static readonly StuffRow Cube = ThrownRow("cube", "Cube", new Rgba(196, 140, 78), damage: 4, coins: 1, force: 14, rate: 0.2f,
+            SoundLibrary.HitMedium, Effects.WoodChips, new ThrownKind(PrimitiveShape.Box, new Vector3(0.32f), Mass: 2f));
 
-    public static readonly Template RubberBall = Thrown("Rubber Ball", PrimitiveShape.Sphere, new Vector3(0.26f), new Rgba(236, 72, 120), mass: 0.6f, s =>
+        public static readonly StuffRow RubberBall = ThrownRow("rubber-ball", "Rubber Ball", new Rgba(236, 72, 120), damage: 2, coins: 1, force: 16, rate: 0.15f,
+            SoundLibrary.Pop, Effects.Poof, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.26f), Mass: 0.6f, CollisionEffect.damageMode.multiple_time, Bounciness: 0.85f));
+
+        public static readonly StuffRow Brick = ThrownRow("brick", "Brick", new Rgba(170, 70, 50), damage: 6, coins: 2, force: 13, rate: 0.3f,
+            SoundLibrary.HitHeavy, Effects.Dust, new ThrownKind(PrimitiveShape.Box, new Vector3(0.22f, 0.11f, 0.34f), Mass: 2.5f)) with
+        {
+            RotationMode = StuffObject.RotationModes.random,
+        };
+
+        public static readonly StuffRow BowlingBall = ThrownRow("bowling-ball", "Bowling Ball", new Rgba(40, 60, 120), damage: 10, coins: 3, force: 11, rate: 1f,
+            SoundLibrary.HitHeavy, Effects.Sparks, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.3f), Mass: 6f));
+
+        public static readonly StuffRow Watermelon = ThrownRow("watermelon", "Watermelon", new Rgba(60, 150, 60), damage: 8, coins: 2, force: 12, rate: 0.5f,
+            SoundLibrary.HitSquishy, Effects.Juice, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.36f), Mass: 4f, BurstOnImpact: true));
+
+        public static readonly StuffRow Dart = new()
+        {
+            Id = new("dart"),
+            DisplayName = "Dart",
+            Colour = new Rgba(255, 138, 31),
+            Damage = 3,
+            Coins = 1,
+            CanThrow = true,
+            ThrowMode = StuffObject.ThrowModes.raycast,
+            CamOffset = CamOffset,
+            UseRateLimit = true,
+            RateTimer = 0.5f,
+            TutorialPopup = "DartHint",
+            HitSounds = [SoundLibrary.HitLight],
+            HitParticles = [Effects.Dust],
+            Kind = new RayGuidedKind(Speed: 22f, RayLength: 0.5f, Push: 40f, Unpin: 5f),
+        };
+
+        public static readonly StuffRow Tyre = PositionedRow("tyre", "Tyre", new Rgba(34, 34, 38), damage: 5, coins: 2, place: true,
+            new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.7f, 0.26f, 0.7f), Mass: 9f));
+
+        public static readonly StuffRow Barrel = PositionedRow("barrel", "Barrel", new Rgba(200, 60, 40), damage: 12, coins: 3, place: false,
+            new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.6f, 0.85f, 0.6f), Mass: 30f, Banded: true));
+
+        /// <summary>Every row, in the picker's key order (1 to 8).</summary>
+        public static readonly StuffRow[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
+    }
+
+    public static readonly Template Cube = Build(Rows.Cube);
+
+    public static readonly Template RubberBall = Build(Rows.RubberBall);
+
+    public static readonly Template Brick = Build(Rows.Brick);
+
+    public static readonly Template BowlingBall = Build(Rows.BowlingBall);
+
+    public static readonly Template Watermelon = Build(Rows.Watermelon);
+
+    public static readonly Template Dart = Build(Rows.Dart);
+
+    public static readonly Template Tyre = Build(Rows.Tyre);
+
+    public static readonly Template Barrel = Build(Rows.Barrel);
+
+    /// <summary>Everything the picker offers, in key order (1 to 8).</summary>
+    public static readonly Template[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
+
+    /// <summary>The template of a row of one of the kinds built here.</summary>
+    public static Template Build(StuffRow row)
     {
-        s.damage = 2;
-        s.gain_coins = 1;
-        s.force = 16;
-        s.rateTimer = 0.15f;
-    }, CollisionEffect.damageMode.multiple_time, SoundLibrary.Pop, Effects.Poof, bounciness: 0.85f);
+        ArgumentNullException.ThrowIfNull(row);
+        return row.Kind switch
+        {
+            ThrownKind k => Thrown(row, k),
+            PositionedKind k => Positioned(row, k),
+            RayGuidedKind k => RayGuided(row, k),
+            _ => throw new ArgumentException($"{row.Id} is of a kind built elsewhere", nameof(row)),
+        };
+    }
 
-    public static readonly Template Brick = Thrown("Brick", PrimitiveShape.Box, new Vector3(0.22f, 0.11f, 0.34f), new Rgba(170, 70, 50), mass: 2.5f, s =>
+    private static StuffRow ThrownRow(string id, string name, Rgba colour, float damage, int coins, float force, float rate, string hitSound, Template particles, ThrownKind kind) => new()
     {
-        s.damage = 6;
-        s.gain_coins = 2;
-        s.force = 13;
-        s.rotationMode = StuffObject.RotationModes.random;
-        s.rateTimer = 0.3f;
-    }, CollisionEffect.damageMode.single_time, SoundLibrary.HitHeavy, Effects.Dust);
+        Id = new(id),
+        DisplayName = name,
+        Colour = colour,
+        Damage = damage,
+        Coins = coins,
+        Force = force,
+        CanThrow = true,
+        UseRateLimit = true,
+        RateTimer = rate,
+        CamOffset = CamOffset,
+        RotationMode = StuffObject.RotationModes.ray_direction,
+        ThrowSound = SoundLibrary.Whoosh,
+        HitSounds = [hitSound],
+        HitParticles = [particles],
+        Kind = kind,
+    };
 
-    public static readonly Template BowlingBall = Thrown("Bowling Ball", PrimitiveShape.Sphere, new Vector3(0.3f), new Rgba(40, 60, 120), mass: 6f, s =>
+    private static StuffRow PositionedRow(string id, string name, Rgba colour, float damage, int coins, bool place, PositionedKind kind) => new()
     {
-        s.damage = 10;
-        s.gain_coins = 3;
-        s.force = 11;
-        s.rateTimer = 1f;
-    }, CollisionEffect.damageMode.single_time, SoundLibrary.HitHeavy, Effects.Sparks);
+        Id = new(id),
+        DisplayName = name,
+        Colour = colour,
+        Damage = damage,
+        Coins = coins,
+        CanPlace = place,
+        CanDrop = !place,
+        HitSounds = [SoundLibrary.HitHeavy],
+        HitParticles = [Effects.Dust],
+        Kind = kind,
+    };
 
-    public static readonly Template Watermelon = Thrown("Watermelon", PrimitiveShape.Sphere, new Vector3(0.36f), new Rgba(60, 150, 60), mass: 4f, s =>
-    {
-        s.damage = 8;
-        s.gain_coins = 2;
-        s.force = 12;
-        s.rateTimer = 0.5f;
-    }, CollisionEffect.damageMode.single_time, SoundLibrary.HitSquishy, Effects.Juice, burst: true);
-
-    public static readonly Template Tyre = Positioned("Tyre", PrimitiveShape.Cylinder, new Vector3(0.7f, 0.26f, 0.7f), new Rgba(34, 34, 38), 9f, place: true, s =>
-    {
-        s.damage = 5;
-        s.gain_coins = 2;
-    });
-
-    public static readonly Template Barrel = Positioned("Barrel", PrimitiveShape.Cylinder, new Vector3(0.6f, 0.85f, 0.6f), new Rgba(200, 60, 40), 30f, place: false, s =>
-    {
-        s.damage = 12;
-        s.gain_coins = 3;
-    });
-
-    public static readonly Template Dart = new("Dart", root =>
+    private static Template RayGuided(StuffRow row, RayGuidedKind kind) => new(row.DisplayName, root =>
     {
         root.Layer = GameLayers.Stuff;
-        root.AddComponent<StuffObject>(s =>
-        {
-            s.canThrow = true;
-            s.throwMode = StuffObject.ThrowModes.raycast;
-            s.camOffset = CamOffset;
-            s.damage = 3;
-            s.gain_coins = 1;
-            s.useRateLimit = true;
-            s.rateTimer = 0.5f;
-            s.tutorialPOPUP = "DartHint";
-        });
+        row.AddSettings(root);
         root.AddComponent<ObjectRaycast>(o =>
         {
             o.layerMask = LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Ground, GameLayers.Default);
-            o.rayLength = 0.5f;
-            o.speed = 22f;
-            o.force = 40f;
-            o.unpin = 5f;
-            o.hitSounds = [SoundLibrary.Get(SoundLibrary.HitLight)];
-            o.hitParticles = [Effects.Dust];
+            o.rayLength = kind.RayLength;
+            o.speed = kind.Speed;
+            o.force = kind.Push;
+            o.unpin = kind.Unpin;
+            o.hitSounds = row.HitClips();
+            o.hitParticles = [.. row.HitParticles];
         });
-        root.AddComponent<DelayedDestroy>(d => d.delay = 12f);
+        root.AddComponent<DelayedDestroy>(d => d.delay = kind.Lifetime);
         var shaft = root.CreateChild("Shaft", new Vector3(0, 0, -0.18f));
         shaft.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
         shaft.AddComponent<MeshRenderer>(r =>
@@ -110,12 +162,9 @@ public static class StuffItems
         flights.AddComponent<MeshRenderer>(r =>
         {
             r.Size = new Vector3(0.1f, 0.1f, 0.06f);
-            r.Colour = new Rgba(255, 138, 31);
+            r.Colour = row.Colour;
         });
     });
-
-    /// <summary>Everything the picker offers, in key order (1 to 8).</summary>
-    public static readonly Template[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
 
     internal static SceneObject BuildGroundCircle(Scene scene)
     {
@@ -133,70 +182,55 @@ public static class StuffItems
         return circle;
     }
 
-    private static Template Thrown(string name, PrimitiveShape shape, Vector3 size, Rgba colour, float mass, Action<StuffObject> settings,
-        CollisionEffect.damageMode mode, string hitSound, Template particles, float bounciness = 0.15f, bool burst = false) => new(name, root =>
+    private static Template Thrown(StuffRow row, ThrownKind kind) => new(row.DisplayName, root =>
     {
         root.Layer = GameLayers.Stuff;
-        root.AddComponent<StuffObject>(s =>
-        {
-            s.canThrow = true;
-            s.useRateLimit = true;
-            s.camOffset = CamOffset;
-            s.rotationMode = StuffObject.RotationModes.ray_direction;
-            s.throwSound = SoundLibrary.Get(SoundLibrary.Whoosh);
-            // Cleared stuff goes up in a puff where it lies.
-            s.destroyEffect = root;
-            settings(s);
-        });
+        // Cleared stuff goes up in a puff where it lies.
+        row.AddSettings(root, s => s.destroyEffect = root);
         root.AddComponent<MeshRenderer>(r =>
         {
-            r.Shape = shape;
-            r.Size = size;
-            r.Colour = colour;
+            r.Shape = kind.Shape;
+            r.Size = kind.Size;
+            r.Colour = row.Colour;
         });
-        AddCollider(root, shape, size, bounciness);
+        AddCollider(root, kind.Shape, kind.Size, kind.Bounciness);
         root.AddComponent<Rigidbody>(rb =>
         {
-            rb.Mass = mass;
+            rb.Mass = kind.Mass;
             rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         });
         root.AddComponent<CollisionEffect>(c =>
         {
             c.layerMask = HitMask;
-            c.damage = mode;
-            c.impactThresold = 1.5f;
-            c.hitSounds = [SoundLibrary.Get(hitSound)];
-            c.hitParticles = [particles];
-            c.forceDir = 2.5f;
-            c.slideMultiplier = 0.6f;
+            c.damage = kind.Scoring;
+            c.impactThresold = kind.ImpactThreshold;
+            c.hitSounds = row.HitClips();
+            c.hitParticles = [.. row.HitParticles];
+            c.forceDir = kind.Slide;
+            c.slideMultiplier = kind.SlideSideways;
         });
-        if (burst)
+        if (kind.BurstOnImpact)
         {
             root.AddComponent<DeactivateOnCollision>();
         }
 
-        root.AddComponent<DelayedDestroy>(d => d.delay = 15f);
+        root.AddComponent<DelayedDestroy>(d => d.delay = kind.Lifetime);
     });
 
-    private static Template Positioned(string name, PrimitiveShape shape, Vector3 size, Rgba colour, float mass, bool place, Action<StuffObject> settings) => new(name, root =>
+    private static Template Positioned(StuffRow row, PositionedKind kind) => new(row.DisplayName, root =>
     {
         root.Layer = GameLayers.Stuff;
-        root.AddComponent<StuffObject>(s =>
-        {
-            s.canPlace = place;
-            s.canDrop = !place;
-            s.canThrow = false;
-            settings(s);
-        });
+        row.AddSettings(root);
+        var size = kind.Size;
         var body = root.CreateChild("Body", new Vector3(0, size.Y / 2, 0));
         body.Layer = GameLayers.Stuff;
         body.AddComponent<MeshRenderer>(r =>
         {
-            r.Shape = shape;
+            r.Shape = kind.Shape;
             r.Size = size;
-            r.Colour = colour;
+            r.Colour = row.Colour;
         });
-        if (!place)
+        if (kind.Banded)
         {
             foreach (var y in new[] { -0.25f, 0.25f })
             {
@@ -210,18 +244,18 @@ public static class StuffItems
             }
         }
 
-        AddCollider(body, PrimitiveShape.Cylinder, size, 0.1f);
-        root.AddComponent<Rigidbody>(rb => rb.Mass = mass);
+        AddCollider(body, kind.Shape, size, 0.1f);
+        root.AddComponent<Rigidbody>(rb => rb.Mass = kind.Mass);
         body.AddComponent<CollisionEffect>(c =>
         {
             c.layerMask = LayerMask.GetMask(GameLayers.DummyBody);
             c.damage = CollisionEffect.damageMode.single_time;
-            c.impactThresold = 1f;
-            c.hitSounds = [SoundLibrary.Get(SoundLibrary.HitHeavy)];
-            c.hitParticles = [Effects.Dust];
+            c.impactThresold = kind.ImpactThreshold;
+            c.hitSounds = row.HitClips();
+            c.hitParticles = [.. row.HitParticles];
             c.forceDir = 0;
         });
-        root.AddComponent<DelayedDestroy>(d => d.delay = 20f);
+        root.AddComponent<DelayedDestroy>(d => d.delay = kind.Lifetime);
     });
 
     private static Vector3[] CylinderHull(float radius, float height)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content;
 
@@ -11,27 +12,28 @@ public static class StuffPictures
 {
     private const int Size = 128;
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.55f, 0.65f, 0.55f));
-    private static readonly Dictionary<string, Sprite> Cache = [];
+    private static readonly Dictionary<ItemId, Sprite> Cache = [];
 
-    /// <summary>The picture of the item with this name, or null for an item without one.</summary>
-    public static Sprite? For(string itemName)
+    /// <summary>The picture of the item of this row, in the row's colour, or null for an item without one.</summary>
+    public static Sprite? For(StuffRow row)
     {
-        ArgumentNullException.ThrowIfNull(itemName);
-        if (Cache.TryGetValue(itemName, out var cached))
+        ArgumentNullException.ThrowIfNull(row);
+        if (Cache.TryGetValue(row.Id, out var cached))
         {
             return cached;
         }
 
-        Func<float, float, UiColor?>? paint = itemName switch
+        var c = new Vector3(row.Colour.R, row.Colour.G, row.Colour.B) / 255f;
+        Func<float, float, UiColor?>? paint = row.Id.Value switch
         {
-            "Cube" => (u, v) => Crate(u, v, new Vector3(0.77f, 0.55f, 0.31f), 0.34f, 0.34f),
-            "Brick" => (u, v) => Crate(u, v, new Vector3(0.67f, 0.27f, 0.2f), 0.42f, 0.2f),
-            "Rubber Ball" => (u, v) => Ball(u, v, 0.36f, new Vector3(0.93f, 0.28f, 0.47f), null),
-            "Bowling Ball" => (u, v) => Ball(u, v, 0.38f, new Vector3(0.16f, 0.24f, 0.47f), BowlingHoles),
-            "Watermelon" => (u, v) => Ball(u, v, 0.4f, new Vector3(0.24f, 0.59f, 0.24f), MelonStripes),
-            "Tyre" => Tyre,
-            "Barrel" => Barrel,
-            "Dart" => Dart,
+            "cube" => (u, v) => Crate(u, v, c, 0.34f, 0.34f),
+            "brick" => (u, v) => Crate(u, v, c, 0.42f, 0.2f),
+            "rubber-ball" => (u, v) => Ball(u, v, 0.36f, c, null),
+            "bowling-ball" => (u, v) => Ball(u, v, 0.38f, c, BowlingHoles),
+            "watermelon" => (u, v) => Ball(u, v, 0.4f, c, MelonStripes),
+            "tyre" => Tyre,
+            "barrel" => Barrel,
+            "dart" => Dart,
             _ => null,
         };
         if (paint == null)
@@ -39,8 +41,8 @@ public static class StuffPictures
             return null;
         }
 
-        var sprite = Paint(itemName, paint);
-        Cache[itemName] = sprite;
+        var sprite = Paint(row.Id.Value, paint);
+        Cache[row.Id] = sprite;
         return sprite;
     }
 

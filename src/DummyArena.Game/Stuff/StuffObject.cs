@@ -61,6 +61,9 @@ public sealed class StuffObject : Component
 
     public int gain_coins = 1;
 
+    /// <summary>The item's row in the stuff table, when it was built from one.</summary>
+    public StuffRow? item;
+
     public void OnTouchDown(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnTouchDownCall, finger, false);
 
     public void OnSwipeEnd(Finger finger) => SceneObject.BroadcastMessage(MessageNames.OnSwipeEndCall, finger, false);

@@ -9,8 +9,8 @@ public sealed class StuffPicker : Component
 {
     public Template[] items = [];
 
-    /// <summary>The picture of an item by its name (null where it has none), asked for when the item is shown.</summary>
-    public Func<string, Sprite?>? pictureOf;
+    /// <summary>The picture of an item by its row (null where it has none), asked for when the item is shown.</summary>
+    public Func<StuffRow, Sprite?>? pictureOf;
 
     /// <summary>Shows the name of the selected stuff.</summary>
     public Text? label;
@@ -63,14 +63,16 @@ public sealed class StuffPicker : Component
                 index = i;
             }
 
+            var row = current.Prototype.GetComponent<StuffObject>()?.item;
+            var name = row?.DisplayName ?? current.Name;
             if (label != null)
             {
-                label.Value = i >= 0 ? $"{i + 1}  {current.Name}" : current.Name;
+                label.Value = i >= 0 ? $"{i + 1}  {name}" : name;
             }
 
             if (picture != null)
             {
-                var sprite = pictureOf?.Invoke(current.Name);
+                var sprite = row == null ? null : pictureOf?.Invoke(row);
                 picture.Sprite = sprite;
                 picture.Enabled = sprite != null;
             }

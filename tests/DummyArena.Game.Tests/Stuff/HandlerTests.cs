@@ -134,13 +134,13 @@ public class HandlerTests
         Assert.Equal("4  " + StuffItems.All[3].Name, game.TextOf("GameUI/PanelBottom/StuffName"));
         var picture = game.Scene.Find("GameUI/PanelBottom/StuffPicture", includeInactive: true)!.GetComponent<Image>()!;
         Assert.True(picture.Enabled);
-        Assert.Same(StuffPictures.For(StuffItems.All[3].Name), picture.Sprite);
+        Assert.Same(StuffPictures.For(StuffItems.Rows.All[3]), picture.Sprite);
     }
 
     [Fact]
     public void EveryItemHasItsOwnPicture()
     {
-        var pictures = StuffItems.All.Select(t => StuffPictures.For(t.Name)).ToList();
+        var pictures = StuffItems.Rows.All.Select(StuffPictures.For).ToList();
         Assert.All(pictures, p => Assert.NotNull(p));
         Assert.Equal(pictures.Count, pictures.Distinct().Count());
         // A picture is a drawing on a clear ground, not an empty or a filled square.
