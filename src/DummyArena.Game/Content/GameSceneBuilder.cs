@@ -103,6 +103,7 @@ public static class GameSceneBuilder
             g.guiGems = ui.Gems;
             g.doubleCoinsBadge = ui.DoubleCoinsBadge;
         });
+        VitalsHud.Bind(gm, dummy.Character);
         Bind(scene, gm, ui, stuff);
         scene.Add(systems);
         yield return 1f;

@@ -10,13 +10,13 @@ namespace DummyArena.Game.Content;
 /// <summary>The first stuff items: things to throw, place and drop. Each is a row of the stuff table and the template built from it.</summary>
 public static class StuffItems
 {
-    private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
-
     private static int HitMask => LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Ground, GameLayers.Default, GameLayers.Stuff);
 
     /// <summary>The stuff table: every item's tuning, keyed by its id.</summary>
     public static class Rows
     {
+        private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
+
         public static readonly StuffRow Cube = ThrownRow("cube", "Cube", new Rgba(196, 140, 78), damage: 4, coins: 1, force: 14, rate: 0.2f,
             SoundLibrary.HitMedium, Effects.WoodChips, new ThrownKind(PrimitiveShape.Box, new Vector3(0.32f), Mass: 2f));
 
@@ -61,6 +61,39 @@ public static class StuffItems
 
         /// <summary>Every row, in the picker's key order (1 to 8).</summary>
         public static readonly StuffRow[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
+
+        private static StuffRow ThrownRow(string id, string name, Rgba colour, float damage, int coins, float force, float rate, string hitSound, Template particles, ThrownKind kind) => new()
+        {
+            Id = new(id),
+            DisplayName = name,
+            Colour = colour,
+            Damage = damage,
+            Coins = coins,
+            Force = force,
+            CanThrow = true,
+            UseRateLimit = true,
+            RateTimer = rate,
+            CamOffset = CamOffset,
+            RotationMode = StuffObject.RotationModes.ray_direction,
+            ThrowSound = SoundLibrary.Whoosh,
+            HitSounds = [hitSound],
+            HitParticles = [particles],
+            Kind = kind,
+        };
+
+        private static StuffRow PositionedRow(string id, string name, Rgba colour, float damage, int coins, bool place, PositionedKind kind) => new()
+        {
+            Id = new(id),
+            DisplayName = name,
+            Colour = colour,
+            Damage = damage,
+            Coins = coins,
+            CanPlace = place,
+            CanDrop = !place,
+            HitSounds = [SoundLibrary.HitHeavy],
+            HitParticles = [Effects.Dust],
+            Kind = kind,
+        };
     }
 
     public static readonly Template Cube = Build(Rows.Cube);
@@ -94,39 +127,6 @@ public static class StuffItems
             _ => throw new ArgumentException($"{row.Id} is of a kind built elsewhere", nameof(row)),
         };
     }
-
-    private static StuffRow ThrownRow(string id, string name, Rgba colour, float damage, int coins, float force, float rate, string hitSound, Template particles, ThrownKind kind) => new()
-    {
-        Id = new(id),
-        DisplayName = name,
-        Colour = colour,
-        Damage = damage,
-        Coins = coins,
-        Force = force,
-        CanThrow = true,
-        UseRateLimit = true,
-        RateTimer = rate,
-        CamOffset = CamOffset,
-        RotationMode = StuffObject.RotationModes.ray_direction,
-        ThrowSound = SoundLibrary.Whoosh,
-        HitSounds = [hitSound],
-        HitParticles = [particles],
-        Kind = kind,
-    };
-
-    private static StuffRow PositionedRow(string id, string name, Rgba colour, float damage, int coins, bool place, PositionedKind kind) => new()
-    {
-        Id = new(id),
-        DisplayName = name,
-        Colour = colour,
-        Damage = damage,
-        Coins = coins,
-        CanPlace = place,
-        CanDrop = !place,
-        HitSounds = [SoundLibrary.HitHeavy],
-        HitParticles = [Effects.Dust],
-        Kind = kind,
-    };
 
     private static Template RayGuided(StuffRow row, RayGuidedKind kind) => new(row.DisplayName, root =>
     {

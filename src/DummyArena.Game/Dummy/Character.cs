@@ -60,6 +60,7 @@ public sealed class Character : Component
     /// <summary>The ragdoll rig of the dummy's body.</summary>
     public RagdollRig? Rig => puppet?.Rig ?? SceneObject.GetComponentInChildren<RagdollRig>(includeInactive: true);
 
+    /// <summary>The dummy's health; never below 0. Reaching 0 kills the rig and raises <see cref="OnDepleted"/>.</summary>
     public float health
     {
         get => _health;
@@ -72,15 +73,15 @@ public sealed class Character : Component
                 Dead();
             }
 
-            var gm = GameManager.instance;
-            var full = gm != null && gm.currentStage < gm.stages.Length ? gm.stages[gm.currentStage].dummy_health : 0;
-            healthBar?.SetValue(full > 0 ? _health / full : 0);
-            if (healthLabel != null)
-            {
-                healthLabel.Value = MathF.Round(_health, MidpointRounding.AwayFromZero) + "hp";
-            }
+            OnHealthChanged.Invoke(_health);
         }
     }
+
+    /// <summary>Raised with the new health whenever it is set; the HUD shows it.</summary>
+    public SceneEvent<float> OnHealthChanged { get; } = new();
+
+    /// <summary>Raised each time the health is set to 0 or below; the flow answers it (the stage is won once).</summary>
+    public SceneEvent OnDepleted { get; } = new();
 
     /// <summary>Raised by the hit rule for every strike that counted, for the hit feedback.</summary>
     public SceneEvent<Strike> OnStruck { get; } = new();
@@ -101,11 +102,7 @@ public sealed class Character : Component
             rig.State = RagdollState.Dead;
         }
 
-        var gm = GameManager.instance;
-        if (gm != null && gm.state != GameState.success)
-        {
-            gm.GameSuccess();
-        }
+        OnDepleted.Invoke();
     }
 
     public void SlideOnHit(Vector3 hitPos, Vector3 hitDirection, float xMlp, float zMlp)
@@ -267,8 +264,14 @@ public sealed class Character : Component
         WalkBack();
     }
 
+    // Developer keys, like the test buttons only in test mode: players expect A and D to steer.
     private void TestKeys(InputState input)
     {
+        if (!(GameManager.instance?.testMode ?? false))
+        {
+            return;
+        }
+
         if (input.IsKeyPressed(Key.A))
         {
             Slide(-5);

@@ -35,6 +35,24 @@ public sealed partial class GameManager
 
     public SceneObject? doubleCoinsBadge;
 
+    /// <summary>Raised with the player's new health whenever it is set; the HUD shows it.</summary>
+    public SceneEvent<float> OnPlayerHealthChanged { get; } = new();
+
+    /// <summary>Raised with the new magic whenever it changes; the HUD shows it.</summary>
+    public SceneEvent<float> OnMagicChanged { get; } = new();
+
+    /// <summary>Raised with the new balance whenever the coins are set (and stored).</summary>
+    public SceneEvent<int> OnCoinsChanged { get; } = new();
+
+    /// <summary>Raised with the new balance whenever the gems are set (and stored).</summary>
+    public SceneEvent<int> OnGemsChanged { get; } = new();
+
+    /// <summary>
+    /// Raised by <see cref="UpdateCurrencyLabels"/>: the moment the counters should show the balances. A balance
+    /// changes on screen only then, so the coins of a stage bonus appear as their tokens land.
+    /// </summary>
+    public SceneEvent OnCurrencyLabels { get; } = new();
+
     public float PlayerHealth
     {
         get => _playerhealth;
@@ -46,12 +64,7 @@ public sealed partial class GameManager
                 GameOver();
             }
 
-            healthBar?.SetValue(value / 100f);
-            var label = healthBar?.SceneObject.Find("TextHealth")?.GetComponent<Text>();
-            if (label != null)
-            {
-                label.Value = MathF.Round(value, MidpointRounding.AwayFromZero) + "hp";
-            }
+            OnPlayerHealthChanged.Invoke(value);
         }
     }
 
@@ -62,6 +75,7 @@ public sealed partial class GameManager
         {
             coins = value;
             Scene.Prefs.SetInt(CoinsKey, value);
+            OnCoinsChanged.Invoke(value);
         }
     }
 
@@ -72,6 +86,7 @@ public sealed partial class GameManager
         {
             gems = value;
             Scene.Prefs.SetInt(GemsKey, value);
+            OnGemsChanged.Invoke(value);
         }
     }
 
@@ -81,7 +96,7 @@ public sealed partial class GameManager
         set
         {
             magic = Math.Max(value, 0f);
-            magicBar?.SetValue(magic);
+            OnMagicChanged.Invoke(magic);
         }
     }
 
@@ -109,16 +124,14 @@ public sealed partial class GameManager
 
     public void AddCoins(int amount, int mlp) => Coins += amount * mlp;
 
-    public void UpdateCurrencyLabels()
-    {
-        if (guiCoins != null)
-        {
-            guiCoins.Value = coins.ToString();
-        }
+    public void UpdateCurrencyLabels() => OnCurrencyLabels.Invoke();
 
-        if (guiGems != null)
+    /// <summary>The flow's answer to the dummy's health running out: the stage is won, once.</summary>
+    public void DummyDepleted()
+    {
+        if (state != GameState.success)
         {
-            guiGems.Value = gems.ToString();
+            GameSuccess();
         }
     }
 
@@ -130,7 +143,7 @@ public sealed partial class GameManager
             if (magic >= 1f)
             {
                 magic = 1f;
-                magicBar?.SetValue(1f);
+                OnMagicChanged.Invoke(magic);
             }
         }
     }
@@ -140,7 +153,7 @@ public sealed partial class GameManager
         doubleCoinsBadge?.SetActive(true);
         PlayerHealth = 100;
         magic = 1f;
-        magicBar?.SetValue(1f, immediate: true);
+        OnMagicChanged.Invoke(magic);
         Coins = Scene.Prefs.GetInt(CoinsKey, 0);
         Gems = Scene.Prefs.GetInt(GemsKey, 10);
         UpdateCurrencyLabels();

@@ -231,6 +231,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         }
 
         mCharacter = Scene.FindObjectOfType<Character>(includeInactive: true);
+        mCharacter?.OnDepleted.AddListener(DummyDepleted);
         mStuffHandler = Scene.FindObjectOfType<StuffHandler>(includeInactive: true);
         audioSource = SharedAudio.Find(Scene);
         InitializeVitals();

@@ -31,6 +31,24 @@ public sealed class ReactionTests
         Assert.Contains(MathF.Abs(arena.ModelBody.Velocity.X), new[] { 0f, 1f, 10f, 11f, 12f });
     }
 
+    [Fact]
+    public void EveryDodgeIsOneOfTheFourSpeedsAndAllFourComeUp()
+    {
+        var seen = new HashSet<float>();
+        for (var seed = 1; seed <= 24; seed++)
+        {
+            using var arena = new ReactionArena(seed);
+            arena.ModelBody.Velocity = Vector3.Zero;
+            arena.Start(arena.Steps.Dodge);
+            var vx = arena.ModelBody.Velocity.X;
+            Assert.Contains(vx, new[] { -6f, -5f, 5f, 6f });
+            Assert.Equal(Vector2.Zero, new Vector2(arena.ModelBody.Velocity.Y, arena.ModelBody.Velocity.Z));
+            seen.Add(vx);
+        }
+
+        Assert.Equal(4, seen.Count);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

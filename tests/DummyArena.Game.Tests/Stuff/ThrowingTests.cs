@@ -40,11 +40,13 @@ public class ThrowingTests
     {
         using var game = new GameHarness();
         var dummy = Character.instance!;
+        // Not 0, the health before the first stage: a throw that hurt would show.
+        dummy.health = 25;
         var start = dummy.CharacterModel!.Position;
         game.Host.Click(DummyChest(game));
         game.Host.RunSeconds(1.5f);
         Assert.Equal(0, game.Game.Coins);
-        Assert.Equal(0, dummy.health);
+        Assert.Equal(25, dummy.health);
         Assert.True(Vector3.Distance(start, dummy.CharacterModel.Position) > 0.01f || dummy.puppet!.State != PuppetState.Puppet);
     }
 

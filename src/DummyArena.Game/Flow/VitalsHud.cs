@@ -1,0 +1,52 @@
+using DummyArena.Engine.UI;
+using DummyArena.Game.Dummy;
+
+namespace DummyArena.Game.Flow;
+
+/// <summary>
+/// The HUD's side of the vitals: it listens to the dummy's health, the player's health, the magic and the
+/// currency refresh, and is the only code that writes their bars and counters.
+/// </summary>
+public static class VitalsHud
+{
+    /// <summary>The player's full health, the scale of the player's bar.</summary>
+    public const float FullPlayerHealth = 100f;
+
+    /// <summary>Makes the widgets of <paramref name="gm"/> and <paramref name="dummy"/> follow their values.</summary>
+    /// <remarks>Call while building the scene, before the models initialise, so no change goes unseen.</remarks>
+    public static void Bind(GameManager gm, Character dummy)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(dummy);
+        gm.magicBar?.SetValue(gm.magic, immediate: true);
+        gm.OnMagicChanged.AddListener(v => gm.magicBar?.SetValue(v));
+        gm.OnPlayerHealthChanged.AddListener(v => ShowHealth(gm.healthBar, HealthLabel(gm.healthBar), v, FullPlayerHealth));
+        gm.OnCurrencyLabels.AddListener(() =>
+        {
+            SetText(gm.guiCoins, gm.coins.ToString());
+            SetText(gm.guiGems, gm.gems.ToString());
+        });
+        dummy.OnHealthChanged.AddListener(v =>
+        {
+            var full = gm.currentStage < gm.stages.Length ? gm.stages[gm.currentStage].dummy_health : 0;
+            ShowHealth(dummy.healthBar, dummy.healthLabel, v, full);
+        });
+    }
+
+    /// <summary>A health as its bar shows it (the fraction of <paramref name="full"/>) and its label ("38hp").</summary>
+    public static void ShowHealth(ProgressBar? bar, Text? label, float health, float full)
+    {
+        bar?.SetValue(full > 0 ? health / full : 0);
+        SetText(label, MathF.Round(health, MidpointRounding.AwayFromZero) + "hp");
+    }
+
+    private static Text? HealthLabel(ProgressBar? bar) => bar?.SceneObject.Find("TextHealth")?.GetComponent<Text>();
+
+    private static void SetText(Text? t, string text)
+    {
+        if (t != null)
+        {
+            t.Value = text;
+        }
+    }
+}
