@@ -57,6 +57,8 @@ public sealed class Character : Component
 
     public float targetAngleY = 180f;
 
+    private readonly HashSet<int> stagesWithoutReactions = [];
+
     /// <summary>The ragdoll rig of the dummy's body.</summary>
     public RagdollRig? Rig => puppet?.Rig ?? SceneObject.GetComponentInChildren<RagdollRig>(includeInactive: true);
 
@@ -185,6 +187,12 @@ public sealed class Character : Component
         var reactions = gm.stages[gm.currentStage].reactions;
         if (reactions.Length == 0)
         {
+            // The timer stays halted for the stage: say so once, a data fault should not pass silently.
+            if (stagesWithoutReactions.Add(gm.currentStage))
+            {
+                Scene.Log.Warning($"Stage {gm.currentStage + 1} has no reaction list: the dummy will not react.");
+            }
+
             return;
         }
 

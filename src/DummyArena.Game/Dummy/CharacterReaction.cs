@@ -51,6 +51,9 @@ public sealed class CharacterReaction : Component
     /// <summary>The dummy's visible body (tagged "DummyMesh"); hidden while it teleports.</summary>
     public SkinnedRenderer? characterRenderer;
 
+    /// <summary>Every renderer of the dummy's body (the trunk's, the limbs', the face's), hidden and shown together.</summary>
+    public Component[] characterRenderers = [];
+
     public Vector3 lookAtPos;
 
     /// <summary>The object held or thrown last; absent once destroyed.</summary>
@@ -222,7 +225,10 @@ public sealed class CharacterReaction : Component
     protected override void Initialize()
     {
         character = Scene.FindObjectOfType<Character>(includeInactive: true);
-        characterRenderer = Scene.FindWithTag(GameTags.DummyMesh, includeInactive: true)?.GetComponent<SkinnedRenderer>();
+        var body = Scene.FindWithTag(GameTags.DummyMesh, includeInactive: true);
+        characterRenderer = body?.GetComponent<SkinnedRenderer>();
+        characterRenderers = body == null ? [] :
+            [.. body.GetComponentsInChildren<SkinnedRenderer>(includeInactive: true), .. body.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         spawnPoints = [.. Scene.FindObjectsWithTag(GameTags.Respawn, includeInactive: true)];
         onPuppetHit = OnPuppetHit;
         onPuppetCollision = OnPuppetCollision;
@@ -357,6 +363,11 @@ public sealed class CharacterReaction : Component
         if (characterRenderer != null)
         {
             characterRenderer.Enabled = visible;
+        }
+
+        foreach (var r in characterRenderers)
+        {
+            r.Enabled = visible;
         }
     }
 

@@ -32,12 +32,18 @@ public sealed class POPUPMessagesManager : Component
             return null;
         }
 
-        return panelType switch
+        var popup = panelType switch
         {
             panel_type.in_game when messagesPanelGame != null => SpawnMessage(template, messagesPanelGame, messagesPanelGame.Position),
             panel_type.overlay_all when messagesPanelOverlay != null => SpawnMessage(template, messagesPanelOverlay, pos),
             _ => null,
         };
+        if (popup == null && missingPanels.Add(panelType))
+        {
+            Scene.Log.Warning($"No {panelType} popup panel: popups for it are not shown.");
+        }
+
+        return popup;
     }
 
     /// <summary>Replaces any copy of the same message still on screen with a fresh one under <paramref name="panel"/>.</summary>
@@ -63,6 +69,8 @@ public sealed class POPUPMessagesManager : Component
 
         return copy;
     }
+
+    private readonly HashSet<panel_type> missingPanels = [];
 
     protected override void Initialize() => instance ??= this;
 
