@@ -34,8 +34,11 @@ internal sealed class GameHarness : IDisposable
         Script = new StepScript(Host);
         Host.Start(GameScenes.Boot);
         Script.Until("the game scene loads", () => Host.Scene?.Name == GameScenes.Game, 120);
+        messages = new MessageGuard(Host.CurrentScene);
         Host.RunFrames(2);
     }
+
+    private readonly MessageGuard messages;
 
     public MemoryPreferenceStore Prefs { get; }
 
@@ -55,10 +58,18 @@ internal sealed class GameHarness : IDisposable
 
     public UiScreens Screens => Scene.GetSystem<UiScreens>();
 
+    /// <summary>Ends the game; a named message that found no receiver during the test fails it here.</summary>
     public void Dispose()
     {
-        Host.Dispose();
-        GameSceneBuilder.TestMode = false;
+        try
+        {
+            messages.Dispose();
+        }
+        finally
+        {
+            Host.Dispose();
+            GameSceneBuilder.TestMode = false;
+        }
     }
 
     /// <summary>Clicks the centre of the UI element at <paramref name="path"/> ("MenuUI/MainMenu/PlayButton").</summary>

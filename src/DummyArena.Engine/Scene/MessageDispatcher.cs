@@ -17,7 +17,13 @@ internal static class MessageDispatcher
         }
 
         var received = Deliver(target, method, argument, broadcast);
-        if (!received && requireReceiver)
+        if (received)
+        {
+            return;
+        }
+
+        target.Scene?.ReportUnreceived(target, method);
+        if (requireReceiver)
         {
             target.Scene?.Log.Error($"SendMessage {method} has no receiver on '{target.Name}'.");
         }

@@ -26,6 +26,17 @@ public sealed partial class Scene
 
     public EngineLog Log => Services.Log;
 
+    /// <summary>
+    /// Raised with the target and the method name whenever a named message finds no receiver, required or not.
+    /// </summary>
+    /// <remarks>
+    /// The game drops most such messages quietly, as it should at run time; tests listen here to catch a message
+    /// sent where nothing can ever receive it. Raised synchronously inside the sending call.
+    /// </remarks>
+    public event Action<SceneObject, string>? MessageUnreceived;
+
+    internal void ReportUnreceived(SceneObject target, string method) => MessageUnreceived?.Invoke(target, method);
+
     public Input.InputState Input => Services.Input;
 
     public Screen Screen => Services.Screen;

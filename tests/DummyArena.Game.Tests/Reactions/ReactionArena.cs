@@ -23,9 +23,12 @@ internal sealed class ReactionArena : IDisposable
 
     public const int SlideLayer = 9;
 
+    private readonly MessageGuard messages;
+
     public ReactionArena(int seed = 7, int stage = 0)
     {
         Scene = new Scene("ReactionArena", services: null, seed: seed);
+        messages = new MessageGuard(Scene);
         var floor = Scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
         floor.Layer = GameLayers.Ground;
         floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(12, 1, 12));
@@ -164,5 +167,16 @@ internal sealed class ReactionArena : IDisposable
         chest.GetComponent<MuscleCollider>()!.Hit(0f, new Vector3(0, 0, force), chest.Transform.Position);
     }
 
-    public void Dispose() => Scene.Unload();
+    /// <summary>Unloads the arena; a named message that found no receiver during the test fails it here.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            messages.Dispose();
+        }
+        finally
+        {
+            Scene.Unload();
+        }
+    }
 }
