@@ -29,6 +29,8 @@ internal static class Program
             return 0;
         }
 
+        if (options.Scene == GameScenes.List) { Console.Write(GameScenes.Describe()); return 0; }
+
         var scenes = GameScenes.Create();
         var sceneName = options.Scene ?? DefaultScene;
         if (!scenes.Contains(sceneName))

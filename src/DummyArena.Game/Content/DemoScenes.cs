@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Dummy;
@@ -16,11 +15,10 @@ namespace DummyArena.Game.Content;
 /// </summary>
 public static class DemoScenes
 {
-    public static SceneRegistry Register(SceneRegistry registry) => registry
-        .Register("demo-play", s => WithDirector(s, Demo.Play))
-        .Register("demo-knockdown", s => WithDirector(s, Demo.Knockdown))
-        .Register("demo-success", s => WithDirector(s, Demo.Success))
-        .Register("demo-gameover", s => WithDirector(s, Demo.GameOver));
+    public const string Play = "demo-play";
+    public const string Knockdown = "demo-knockdown";
+    public const string Success = "demo-success";
+    public const string GameOver = "demo-gameover";
 
     private enum Demo
     {
@@ -29,6 +27,16 @@ public static class DemoScenes
         Success,
         GameOver,
     }
+
+    /// <summary>Builds the game and the director that plays the demo named <paramref name="name"/>.</summary>
+    public static IEnumerable<float> Build(Scene scene, string name) => WithDirector(scene, name switch
+    {
+        Play => Demo.Play,
+        Knockdown => Demo.Knockdown,
+        Success => Demo.Success,
+        GameOver => Demo.GameOver,
+        _ => throw new ArgumentException($"no demo named {name}", nameof(name)),
+    });
 
     private static IEnumerable<float> WithDirector(Scene scene, Demo demo)
     {

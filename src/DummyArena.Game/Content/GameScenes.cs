@@ -1,4 +1,7 @@
+using System.Text;
 using DummyArena.Engine.Hosting;
+using DummyArena.Game.Content.DevScenes;
+using DummyArena.Game.Content.Reactions;
 
 namespace DummyArena.Game.Content;
 
@@ -8,21 +11,53 @@ public static class GameScenes
     public const string Boot = "Boot";
     public const string Game = "Game";
 
+    /// <summary>What <c>--scene</c> takes to print the developer scenes instead of opening one.</summary>
+    public const string List = "list";
+
+    private const string HeldStill = "none: it plays by itself and holds still at that moment";
+
+    /// <summary>Every developer scene, in the order <c>--scene list</c> prints them.</summary>
+    public static readonly IReadOnlyList<DevScene> DevScenes =
+    [
+        DevScene.Once(Content.DevScenes.DevScenes.Showcase, "the lit arena with a primitive of every kind, effects and UI controls", "none: the camera circles by itself; the UI controls answer the mouse", ShowcaseScene.Build),
+        DevScene.Once(PlaygroundScene.Name, "the ragdoll alone in the arena with boxes raining on it", "Space pushes it, B drops a box, R stands it up", PlaygroundScene.Build),
+        DevScene.Once(PlaygroundScene.PushName, "the playground with a hard push after one second: a fall and a get-up", "as playground", PlaygroundScene.BuildWithPush),
+        DevScene.Once(Dummy.Test.SceneName, "the playground, as the developer test component opens it", "as playground", PlaygroundScene.Build),
+        new(DemoScenes.Play, "the real game: a stage under a storm of throws", "none: it plays by itself", s => DemoScenes.Build(s, DemoScenes.Play)),
+        new(DemoScenes.Knockdown, "the real game: the dummy floored among the thrown stuff", HeldStill, s => DemoScenes.Build(s, DemoScenes.Knockdown)),
+        new(DemoScenes.Success, "the real game: a stage won, the bonus paid and the end buttons", "none: it plays by itself", s => DemoScenes.Build(s, DemoScenes.Success)),
+        new(DemoScenes.GameOver, "the real game: the player's health run out", "none: it plays by itself", s => DemoScenes.Build(s, DemoScenes.GameOver)),
+        DevScene.Once(ReactionsDevScene.Name, "the game's dummy throwing at the camera and raging, over and over", "none: it plays by itself", ReactionsDevScene.Build),
+        DevScene.Once(ReactionsDevScene.WindUp, "the dummy winding up its throw", HeldStill, ReactionsDevScene.BuildWindUp),
+        DevScene.Once(ReactionsDevScene.Rage, "the dummy at the rage's fists-up moment", HeldStill, ReactionsDevScene.BuildRage),
+        DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", HeldStill, ReactionsDevScene.BuildSplat),
+    ];
+
     public static SceneRegistry Create()
     {
         var registry = new SceneRegistry()
             .Register(Boot, LoadingScreen.Build)
-            .Register(Game, GameSceneBuilder.Build)
-            .Register(PlaygroundScene.Name, PlaygroundScene.Build)
-            .Register(PlaygroundScene.PushName, PlaygroundScene.BuildWithPush)
-            .Register(Dummy.Test.SceneName, PlaygroundScene.Build);
-        DevScenes.DevScenes.Register(registry);
-        DemoScenes.Register(registry);
-        registry
-            .Register(Reactions.ReactionsDevScene.Name, Reactions.ReactionsDevScene.Build)
-            .Register(Reactions.ReactionsDevScene.WindUp, Reactions.ReactionsDevScene.BuildWindUp)
-            .Register(Reactions.ReactionsDevScene.Rage, Reactions.ReactionsDevScene.BuildRage)
-            .Register(Reactions.ReactionsDevScene.Splat, Reactions.ReactionsDevScene.BuildSplat);
+            .Register(Game, GameSceneBuilder.Build);
+        foreach (var scene in DevScenes)
+        {
+            registry.Register(scene.Name, scene.Build);
+        }
+
         return registry;
+    }
+
+    /// <summary>The developer scenes as <c>--scene list</c> prints them: a name, a description and the controls each.</summary>
+    public static string Describe()
+    {
+        var width = DevScenes.Max(s => s.Name.Length);
+        var text = new StringBuilder();
+        text.AppendLine($"{Game.PadRight(width)}  the game without the loading screen");
+        foreach (var scene in DevScenes)
+        {
+            text.AppendLine($"{scene.Name.PadRight(width)}  {scene.Description}");
+            text.AppendLine($"{new string(' ', width)}  controls: {scene.Controls}");
+        }
+
+        return text.ToString();
     }
 }

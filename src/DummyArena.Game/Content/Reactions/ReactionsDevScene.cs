@@ -1,7 +1,4 @@
 using System.Numerics;
-using DummyArena.Engine.Physics;
-using DummyArena.Engine.Ragdoll;
-using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
@@ -30,9 +27,6 @@ public static class ReactionsDevScene
 
     private const float FirstReaction = 0.3f;
 
-    private static readonly Rgba Body = Rgba.FromHex("#e9c46a");
-    private static readonly Rgba Joint = Rgba.FromHex("#d4a373");
-
     public static void Build(Scene scene) => Build(scene, float.PositiveInfinity);
 
     /// <summary>Frozen just before the attack lets go.</summary>
@@ -52,88 +46,17 @@ public static class ReactionsDevScene
             s.freezeAt = freezeAt;
             s.freezeOnSplat = freezeOnSplat;
         });
-        var cam = scene.CreateObject("Main Camera", new Vector3(0, 1.6f, -6f));
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.LookAt(new Vector3(0, 1.1f, 0));
-        cam.AddComponent<Camera>(c => c.FieldOfView = 50f);
-        var sun = scene.CreateObject("Directional Light");
-        sun.Transform.Rotation = MathUtil.Euler(50f, 30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.SkyAmbient = Rgba.FromHex("#7d8db0");
-            l.GroundAmbient = Rgba.FromHex("#4a4038");
-        });
-        var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
-        floor.Layer = GameLayers.Ground;
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(14, 1, 14));
-        floor.CreateChild("Surface", new Vector3(0, 0.5f, 0)).AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Plane;
-            r.Size = new Vector3(14, 1, 14);
-            r.Colour = Rgba.FromHex("#4a5468");
-            r.CastsShadow = false;
-        });
 
-        var game = scene.CreateObject("GameManager").AddComponent<GameManager>(g => g.stages = [new Stage { stage_name = "Showcase" }]);
+        // The game's own arena and dummy, with one stage whose only sequence is a throw and then a rage.
+        ArenaBuilder.Build(scene);
+        var stages = new[] { new Stage { stage_name = "Showcase", dummy_health = 100 } };
+        var dummy = DummyBuilder.Build(scene);
+        var (_, steps) = ReactionContent.Install(scene, dummy.Character.SceneObject, dummy.Actions, stages);
+        stages[0].reactions = [new TaskList { name = "Throw, then rage", taskList = [steps.Attack, steps.Rage] }];
+        dummy.ReactionTimer.StartTimer(FirstReaction);
+        var game = scene.CreateObject("GameManager").AddComponent<GameManager>(g => g.stages = stages);
         game.state = GameState.play;
         AddSplat(scene);
-
-        ReactionContent.AddSpawnPoints(scene);
-        var dummy = HumanoidBuilder.Build(scene, Vector3.Zero, MathUtil.Euler(0, 180, 0));
-        var model = dummy.CharacterModel;
-        model.Layer = GameLayers.DummyRoot;
-        scene.GetSystem<PhysicsWorld>().IgnoreLayerCollision(9, 0);
-        model.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.25f;
-            c.Height = 1.8f;
-            c.Center = new Vector3(0, 0.9f, 0);
-        });
-        model.AddComponent<Rigidbody>(rb =>
-        {
-            rb.Mass = 70f;
-            rb.FreezeRotation = true;
-        });
-        AddBodyMesh(dummy);
-        ReactionContent.AddHandAnchors(dummy);
-        ReactionContent.AddAnimationRelay(model, dummy.Root);
-
-        var managerObject = scene.CreateObject("ActionManager");
-        var manager = managerObject.AddComponent<ActionManager>();
-        var timer = managerObject.AddComponent<Timer>(t => t.time = FirstReaction);
-        var character = dummy.Root.AddComponent<Character>(c =>
-        {
-            c.CharacterModel = model.Transform;
-            c.actionManager = manager;
-            c.reactionTimer = timer;
-        });
-        var reaction = ReactionContent.AddCharacterReaction(dummy.Root);
-        var steps = ReactionSteps.Build(manager, reaction);
-        ReactionContent.BindReactionCycle(character, manager, timer);
-        game.stages[0].reactions = [new TaskList { name = "Throw, then rage", taskList = [steps.Attack, steps.Rage] }];
-    }
-
-    private static void AddBodyMesh(Humanoid dummy)
-    {
-        var mesh = dummy.Root.CreateChild("Mesh");
-        mesh.Tag = GameTags.DummyMesh;
-        var skin = mesh.AddComponent<SkinnedRenderer>();
-        foreach (var part in dummy.Root.Find("Puppet")!.Transform.Children)
-        {
-            var o = part.SceneObject;
-            if (o.GetComponent<BoxCollider>() is { } box)
-            {
-                skin.Add(part, PrimitiveShape.Box, box.Size, Body);
-            }
-            else if (o.GetComponent<SphereCollider>() is { } sphere)
-            {
-                skin.Add(part, PrimitiveShape.Sphere, new Vector3(sphere.Radius * 2f), Body);
-            }
-            else if (o.GetComponent<CapsuleCollider>() is { } capsule)
-            {
-                skin.Add(part, PrimitiveShape.Capsule, new Vector3(capsule.Radius * 2f, capsule.Height, capsule.Radius * 2f), Joint);
-            }
-        }
     }
 
     private static void AddSplat(Scene scene)
