@@ -7,6 +7,7 @@ namespace DummyArena.Engine.Rendering;
 /// The engine's one colour type: 8-bit red, green, blue and alpha (straight, not premultiplied alpha).
 /// Renderers, the UI and particles all take it; the desktop converts it to raylib's colour in one place.
 /// </summary>
+/// <remarks>UI code may call it <c>UiColor</c>: the build declares that name as an alias of this type.</remarks>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Rgba White = new(255, 255, 255);
@@ -43,6 +44,19 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 
         return new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
+
+    /// <summary>A colour from 0xRRGGBB (opaque).</summary>
+    public static Rgba FromRgb(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+    /// <summary>Alpha as 0..1.</summary>
+    public float Alpha => A / 255f;
+
+    /// <summary>This colour with its alpha multiplied by <paramref name="factor"/> (0..1).</summary>
+    public Rgba WithAlphaMultiplied(float factor) => this with { A = ToByte(A / 255f * factor) };
+
+    /// <summary>Channel-wise product (a tint).</summary>
+    public Rgba Multiply(Rgba other) =>
+        new((byte)(R * other.R / 255), (byte)(G * other.G / 255), (byte)(B * other.B / 255), (byte)(A * other.A / 255));
 
     /// <summary>Component-wise blend from <paramref name="a"/> (t = 0) to <paramref name="b"/> (t = 1); t is clamped.</summary>
     public static Rgba Lerp(Rgba a, Rgba b, float t)

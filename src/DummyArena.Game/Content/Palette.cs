@@ -1,5 +1,4 @@
 using DummyArena.Engine.Rendering;
-using DummyArena.Engine.UI;
 
 namespace DummyArena.Game.Content;
 

@@ -104,7 +104,7 @@ public class ControlTests
     public void ScrollSnapReportsThePageItSnapsToAndDragsPastButtons()
     {
         var f = new UiFixture();
-        var view = UiFactory.CreateImage(f.Root, "View", UiColor.Gray);
+        var view = UiFactory.CreateImage(f.Root, "View", UiColor.Grey);
         view.RectTransform.SizeDelta = new Vector2(800, 500);
         view.SceneObject.AddComponent<RectMask>();
         var snap = view.SceneObject.AddComponent<ScrollSnap>();

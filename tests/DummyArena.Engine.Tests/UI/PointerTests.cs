@@ -93,7 +93,7 @@ public class PointerTests
     public void PlainImagesAndTextsDoNotClaimThePointer()
     {
         var f = new UiFixture();
-        var panel = UiFactory.CreateImage(f.Root, "Panel", UiColor.Gray);
+        var panel = UiFactory.CreateImage(f.Root, "Panel", UiColor.Grey);
         panel.RectTransform.Stretch();
         UiFactory.CreateText(f.Root, "Title", "Hello");
         f.Frame();
