@@ -56,7 +56,7 @@ internal static class Program
         using var prefs = PreferenceStore.Open(DataDirectory.Resolve(options.DataDir), services.Log);
         services.Prefs = prefs;
         services.Set<IAdvertising>(new SimulatedAdvertising(services.Log));
-        services.Set(new RatingPrompt(prefs));
+        services.Set(new RatingPrompt());
         services.Set<IBrowser>(new SystemBrowser(services.Log));
         services.Set(new AppLifetime());
         using var audio = new RaylibAudioOutput(services.Log);

@@ -22,12 +22,12 @@ internal sealed class GameHarness : IDisposable
         // The rating dialog is modal; tests about other things answer it up front.
         if (!askForRating)
         {
-            Prefs.SetInt(RatingPrompt.AnsweredKey, 1);
+            Prefs.SetInt(RatingPolicy.AnsweredKey, 1);
         }
 
         var services = new HostServices { Prefs = Prefs };
         services.Set<IAdvertising>(Ads = new SimulatedAdvertising(services.Log));
-        services.Set(Rating = new RatingPrompt(Prefs));
+        services.Set(Rating = new RatingPrompt());
         services.Set<IBrowser>(Browser);
         GameSceneBuilder.TestMode = testMode;
         Host = new GameHost(GameScenes.Create(), services, seed: 7);

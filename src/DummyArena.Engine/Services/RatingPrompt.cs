@@ -1,43 +1,41 @@
 namespace DummyArena.Engine.Services;
 
 /// <summary>
-/// Asks the player to rate the game: at most once per run, and never again once the player answered
-/// (the answer is kept in the preference store).
+/// The platform's rating prompt: it shows when asked and reports how the player left it. When to ask is the game's
+/// policy, not the platform's.
 /// </summary>
-public sealed class RatingPrompt(IPreferenceStore prefs)
+public sealed class RatingPrompt
 {
-    /// <summary>The preference key that records an answer.</summary>
-    public const string AnsweredKey = "RatingAnswered";
-
-    private bool shownThisRun;
-
     /// <summary>Raised when the prompt should appear; the game's UI shows its dialog.</summary>
     public event Action? Requested;
+
+    /// <summary>Raised when the prompt closes: true if the player answered (rated, or said no thanks), false if dismissed.</summary>
+    public event Action<bool>? Closed;
 
     /// <summary>True while the prompt is on screen.</summary>
     public bool IsShowing { get; private set; }
 
-    public bool CanShowNow() => !shownThisRun && !IsShowing && prefs.GetInt(AnsweredKey) == 0;
-
+    /// <summary>Puts the prompt on screen, unless it is there already.</summary>
     public void Show()
     {
-        if (!CanShowNow())
+        if (IsShowing)
         {
             return;
         }
 
-        shownThisRun = true;
         IsShowing = true;
         Requested?.Invoke();
     }
 
-    /// <summary>The player answered (rated, or said no thanks): never ask again.</summary>
-    public void Answer()
+    /// <summary>The player answered (rated, or said no thanks).</summary>
+    public void Answer() => Close(answered: true);
+
+    /// <summary>The player closed the prompt without answering.</summary>
+    public void Dismiss() => Close(answered: false);
+
+    private void Close(bool answered)
     {
         IsShowing = false;
-        prefs.SetInt(AnsweredKey, 1);
+        Closed?.Invoke(answered);
     }
-
-    /// <summary>The player closed the prompt without answering: it may come back in a later run.</summary>
-    public void Dismiss() => IsShowing = false;
 }

@@ -265,11 +265,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         yield return Wait.Seconds(0.9f);
         ResetStuff();
         Screens.Show(ScreenNames.BottomButtons, ScreenNames.GameEndUI);
-        var rating = Scene.Services.TryGet<RatingPrompt>();
-        if (rating != null && rating.CanShowNow())
-        {
-            rating.Show();
-        }
+        RatingPolicy.For(Scene.Services)?.ShowIfDue();
     }
 
     private void ResetStuff()

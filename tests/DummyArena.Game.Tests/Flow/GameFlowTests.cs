@@ -317,7 +317,7 @@ public class GameFlowTests
         }
 
         using var later = new GameHarness(prefs, askForRating: true);
-        Assert.False(later.Rating.CanShowNow());
+        Assert.False(RatingPolicy.For(later.Scene.Services)!.CanShowNow());
     }
 
     [Fact]
