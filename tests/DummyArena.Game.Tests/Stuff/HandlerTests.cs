@@ -93,6 +93,70 @@ public class HandlerTests
         Assert.Equal(0, dart.speed);
         var output = (SilentAudioOutput)game.Scene.GetSystem<AudioSystem>().Output;
         Assert.Same(SoundLibrary.Get(SoundLibrary.HitLight), output.LastClip);
+        // It points into the wall, and the first particles rise where it went in.
+        Assert.True(Vector3.Dot(dart.Transform.Forward, Vector3.UnitZ) > 0.999f, $"the dart points along {dart.Transform.Forward}");
+        var dust = game.Scene.Find(Effects.Dust.Name + "(Clone)");
+        Assert.NotNull(dust);
+        Assert.True(Vector3.Distance(dart.Transform.Position, dust.Transform.Position) < 1e-3f);
+        var stuck = dart.Transform.Position;
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(stuck, dart.Transform.Position);
+    }
+
+    [Fact]
+    public void AnItemsHintShowsEachTimeItIsSelected()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        Assert.Null(game.Scene.Find("DartHint(Clone)"));
+        Pick(game, StuffItems.Dart);
+        Assert.NotNull(game.Scene.Find("DartHint(Clone)"));
+        game.Scene.Destroy(game.Scene.Find("DartHint(Clone)")!);
+        Pick(game, StuffItems.Cube);
+        Pick(game, StuffItems.Dart);
+        Assert.NotNull(game.Scene.Find("DartHint(Clone)"));
+    }
+
+    [Fact]
+    public void ATouchDownMarksTheAimingPointOnThePlaneThroughTheDummy()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var at = game.ScreenOf(new Vector3(1f, 1.2f, 0));
+        game.Host.PointerDown(at);
+        game.Host.RunFrames(1);
+        var plane = game.Scene.Find("PlanePoint")!.Transform.Position;
+        var expected = StuffHandler.instance!.GetPlanePoint(new Vector3(at, 0));
+        Assert.True(Vector3.Distance(expected, plane) < 1e-3f, $"PlanePoint at {plane}, aim at {expected}");
+        Assert.True(Vector3.Distance(new Vector3(1f, 1.2f, 0), plane) < 0.3f, $"PlanePoint at {plane}");
+        game.Host.PointerUp(at);
+    }
+
+    [Theory]
+    [InlineData("brick", false)]
+    [InlineData("watermelon", true)]
+    public void OnlyARateLimitOfAtLeastAThirdOfASecondShowsTheLoadBar(string id, bool shows)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var item = StuffItems.All[Array.FindIndex(StuffItems.Rows.All, r => r.Id.Value == id)];
+        Pick(game, item);
+        game.Host.Click(game.ScreenOf(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position));
+        game.Host.RunSeconds(0.1f);
+        Assert.Equal(shows, StuffObject.LoadBar(game.Scene)!.FillAmount > 0);
+    }
+
+    [Fact]
+    public void DestroyingAStuffEmptiesTheLoadBar()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var copy = game.Scene.Instantiate(StuffItems.Cube, new Vector3(0, 3, -2), Quaternion.Identity);
+        var bar = StuffObject.LoadBar(game.Scene)!;
+        bar.FillAmount = 0.6f;
+        game.Scene.Destroy(copy);
+        game.Host.RunFrames(1);
+        Assert.Equal(0, bar.FillAmount);
     }
 
     [Fact]
