@@ -8,15 +8,23 @@ internal sealed record DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The largest window: an 8K screen, so a typo cannot ask for gigabytes of frame buffer.</summary>
+    public const int MaxWidth = 7680;
+
+    public const int MaxHeight = 4320;
+
+    /// <summary>The longest benchmark (about half an hour at 60 FPS): its frame times are all kept in memory.</summary>
+    public const int MaxBenchFrames = 100_000;
+
     public const string Usage = """
         Usage: DummyArena [options]
           --help                 show this help and exit
           --data-dir DIR         keep preferences and saves in DIR
-          --windowed WxH         open a window of W by H pixels (default 1280x720)
+          --windowed WxH         open a window of W by H pixels (default 1280x720, at most 7680x4320)
           --scene NAME           open the named dev scene instead of the game
           --screenshot FILE      after --frames frames (default 60), save the picture to FILE (PNG) and exit
           --frames N             run N frames, then exit
-          --bench-frames N       run N frames without vsync, print frame-time percentiles and FPS, exit
+          --bench-frames N       run N frames (at most 100000) without vsync, print frame-time percentiles and FPS, exit
           --seed N               seed of the scenes' random source (default 0)
           --test-mode            run the game in its test mode
           --msaa, --no-msaa      force 4x anti-aliasing on or off (default: on, except with software rendering)
@@ -80,12 +88,12 @@ internal sealed record DesktopOptions
                 options = arg switch
                 {
                     "--help" or "-h" => options with { Help = true },
-                    "--data-dir" => options with { DataDir = Value() },
+                    "--data-dir" => options with { DataDir = NonEmpty(arg, Value(), "a folder") },
                     "--windowed" => ParseSize(options, Value()),
                     "--scene" => options with { Scene = Value() },
-                    "--screenshot" => options with { ScreenshotPath = Value() },
-                    "--frames" => options with { Frames = PositiveInt(arg, Value()) },
-                    "--bench-frames" => options with { BenchFrames = PositiveInt(arg, Value()) },
+                    "--screenshot" => options with { ScreenshotPath = NonEmpty(arg, Value(), "a file name") },
+                    "--frames" => options with { Frames = PositiveInt(arg, Value(), int.MaxValue) },
+                    "--bench-frames" => options with { BenchFrames = PositiveInt(arg, Value(), MaxBenchFrames) },
                     "--seed" => options with { Seed = AnyInt(arg, Value()) },
                     "--test-mode" => options with { TestMode = true },
                     "--msaa" => options with { Msaa = true },
@@ -117,18 +125,24 @@ internal sealed record DesktopOptions
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            || w < 320 || h < 200 || w > 16384 || h > 16384)
+            || w < 320 || h < 200 || w > MaxWidth || h > MaxHeight)
         {
-            throw new FormatException($"--windowed wants WxH with W >= 320 and H >= 200, not '{value}'");
+            throw new FormatException($"--windowed wants WxH with W from 320 to {MaxWidth} and H from 200 to {MaxHeight}, not '{value}'");
         }
 
         return options with { Width = w, Height = h };
     }
 
-    private static int PositiveInt(string option, string value) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+    private static int PositiveInt(string option, string value, int max) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max
             ? n
-            : throw new FormatException($"{option} wants a whole number above 0, not '{value}'");
+            : throw new FormatException(max == int.MaxValue
+                ? $"{option} wants a whole number above 0, not '{value}'"
+                : $"{option} wants a whole number above 0 and at most {max}, not '{value}'");
+
+    // An empty value would silently mean "the default place" or fail deep inside the run.
+    private static string NonEmpty(string option, string value, string what) =>
+        value.Length > 0 ? value : throw new FormatException($"{option} wants {what}, not an empty value");
 
     private static int AnyInt(string option, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

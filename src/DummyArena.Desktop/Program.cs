@@ -13,6 +13,9 @@ internal static class Program
     /// <summary>The scene opened without <c>--scene</c>: the boot scene, which loads the game.</summary>
     public const string DefaultScene = GameScenes.Boot;
 
+    /// <summary>The exit code of a copy that found another game running on its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     private static int Main(string[] args)
     {
         LibC.KeepFreedHeap();
@@ -40,6 +43,15 @@ internal static class Program
             return 2;
         }
 
+        // Before anything else that could write: a second copy must leave the first one's progress alone.
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
+        {
+            Console.Error.WriteLine($"DummyArena: the game is already running on the data folder {dataDir}; close it first, or give this copy another folder with --data-dir.");
+            return AlreadyRunningExitCode;
+        }
+
+        using var heldFolder = folderLock;
         var services = new HostServices();
         services.Log.Written += entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         services.Set(options);
@@ -53,7 +65,7 @@ internal static class Program
         }
 
         // Progress and platform services come up once the window is there, so a missing display loses nothing.
-        using var prefs = PreferenceStore.Open(DataDirectory.Resolve(options.DataDir), services.Log);
+        using var prefs = PreferenceStore.Open(dataDir, services.Log);
         services.Prefs = prefs;
         services.Set<IAdvertising>(new SimulatedAdvertising(services.Log));
         services.Set(new RatingPrompt());

@@ -33,6 +33,8 @@ public class DesktopOptionsTests
         Assert.False(o.Msaa);
         Assert.False(o.VSync || o.Help);
         Assert.True(DesktopOptions.TryParse(["--msaa"], out var forced, out _) && forced.Msaa == true);
+        Assert.True(DesktopOptions.TryParse(["--windowed", "7680x4320", "--bench-frames", "100000"], out var largest, out _));
+        Assert.Equal((7680, 4320, 100_000), (largest.Width, largest.Height, largest.FrameLimit));
     }
 
     [Theory]
@@ -58,6 +60,12 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--windowed", "1280" }, "--windowed wants WxH")]
     [InlineData(new[] { "--windowed", "100x100" }, "--windowed wants WxH")]
     [InlineData(new[] { "--windowed", "-1280x720" }, "--windowed wants WxH")]
+    [InlineData(new[] { "--windowed", "16384x16384" }, "--windowed wants WxH")]
+    [InlineData(new[] { "--windowed", "7681x720" }, "--windowed wants WxH")]
+    [InlineData(new[] { "--bench-frames", "2147483647" }, "--bench-frames wants a whole number above 0 and at most 100000")]
+    [InlineData(new[] { "--bench-frames", "100001" }, "--bench-frames wants a whole number above 0 and at most 100000")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot wants a file name, not an empty value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir wants a folder, not an empty value")]
     [InlineData(new[] { "--seed", "x" }, "--seed wants a whole number")]
     public void BadArgumentsAreRefusedWithAReason(string[] args, string reason)
     {

@@ -31,6 +31,17 @@ public class ProgramTests
         Assert.Contains("Usage: DummyArena", err, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir")]
+    public void EmptyPathIsABadOption(string option)
+    {
+        var (code, _, err) = Run(string.Empty, option, string.Empty, "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains($"{option} wants", err, StringComparison.Ordinal);
+        Assert.Contains("Usage: DummyArena", err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void UnknownSceneExitsWithTwo()
     {

@@ -5,14 +5,24 @@ namespace DummyArena.Engine.Services;
 /// and the privacy consent.
 /// </summary>
 /// <remarks>
-/// Every <see cref="SetInt"/> and <see cref="DeleteAll"/> is persistent by the time it returns, so
-/// callers write a value whenever it changes and never need a "save" step. Keys are any non-null
-/// strings (case-sensitive); a key that was never set reads as the caller's default. Problems of the
-/// underlying storage are logged, never thrown: the game keeps running on the values it has.
+/// Reads answer at once from the store's own copy of the values, so a value reads back as it was
+/// set in the same frame. <see cref="SetInt"/> and <see cref="DeleteAll"/> return at once too; the
+/// store then saves them in the background, and <see cref="Flush"/> waits until everything set so
+/// far is on disk. Callers write a value whenever it changes and never need a "save" step. Keys are
+/// any non-null strings (case-sensitive); a key that was never set reads as the caller's default.
+/// Problems of the underlying storage are logged and shown in <see cref="SaveProblem"/>, never
+/// thrown: the game keeps running on the values it has.
 /// Open one with <see cref="PreferenceStore.Open"/>; tests use <see cref="MemoryPreferenceStore"/>.
 /// </remarks>
 public interface IPreferenceStore : IDisposable
 {
+    /// <summary>
+    /// Why values set now may not be kept after the game ends (a full disk, a read-only file, no
+    /// usable data folder), or null while they are being saved.
+    /// </summary>
+    /// <remarks>Safe to read every frame from the main thread; it may change between two reads.</remarks>
+    string? SaveProblem { get; }
+
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if none is.</summary>
     int GetInt(string key, int defaultValue = 0);
 
@@ -24,4 +34,11 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Removes every key, so that every read returns its default again.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Waits until every value set before the call has reached the disk, an attempt to save it has
+    /// failed, or <paramref name="timeout"/> has passed.
+    /// </summary>
+    /// <returns>True when everything set before the call is saved.</returns>
+    bool Flush(TimeSpan timeout);
 }

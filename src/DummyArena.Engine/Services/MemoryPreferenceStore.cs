@@ -9,8 +9,20 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
+    /// <summary>A store that reports no problem: what tests use.</summary>
+    public MemoryPreferenceStore()
+    {
+    }
+
+    /// <summary>A store whose values will not outlive the run, for the reason given.</summary>
+    /// <param name="saveProblem">Why progress is not saved; shown in <see cref="SaveProblem"/>.</param>
+    public MemoryPreferenceStore(string? saveProblem) => SaveProblem = saveProblem;
+
     /// <summary>The number of keys stored.</summary>
     public int Count => values.Count;
+
+    /// <summary>Null for a test store; otherwise why nothing is saved. Tests may set it to play a failing disk.</summary>
+    public string? SaveProblem { get; set; }
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
@@ -35,6 +47,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     /// <inheritdoc/>
     public void DeleteAll() => values.Clear();
+
+    /// <summary>True when there is no <see cref="SaveProblem"/>: nothing needs to reach a disk.</summary>
+    public bool Flush(TimeSpan timeout) => SaveProblem == null;
 
     /// <summary>Does nothing: there is nothing to release.</summary>
     public void Dispose()

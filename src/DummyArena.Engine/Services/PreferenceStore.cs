@@ -26,10 +26,15 @@ public static class PreferenceStore
     /// <item>A file that is not a database or fails its integrity check is renamed to
     /// <c>progress.db.corrupt-yyyyMMdd-HHmmss</c> (UTC; with its <c>-wal</c> and <c>-shm</c>
     /// companions), a warning is logged, and a fresh database starts from defaults.</item>
-    /// <item>A directory or file that cannot be created, opened or written, or a damaged file that
-    /// cannot be moved, gives a <see cref="MemoryPreferenceStore"/>: the game runs, and a warning
-    /// says that progress will not be kept.</item>
+    /// <item>A file that can be read but not written (write-protected, in a read-only folder)
+    /// is read with <see cref="SqlitePreferenceStore.OpenReadOnly"/>: the game starts from the
+    /// saved progress, and its <see cref="IPreferenceStore.SaveProblem"/> says that new progress
+    /// will not be kept.</item>
+    /// <item>A directory or file that cannot be created or opened, or a damaged file that cannot be
+    /// moved, gives a <see cref="MemoryPreferenceStore"/> with a <see cref="IPreferenceStore.SaveProblem"/>:
+    /// the game runs, and a warning says that progress will not be kept.</item>
     /// </list>
+    /// The data folder is not locked here: the game takes a <see cref="DataFolderLock"/> first.
     /// </remarks>
     public static IPreferenceStore Open(string dataDirectory, EngineLog log)
     {
@@ -75,7 +80,21 @@ public static class PreferenceStore
         }
         catch (SqliteException e)
         {
-            return InMemory(log, $"cannot open {path} ({e.Message})");
+            if (!File.Exists(path))
+            {
+                return InMemory(log, $"cannot open {path} ({e.Message})");
+            }
+
+            try
+            {
+                var store = SqlitePreferenceStore.OpenReadOnly(path, log);
+                log.Warning($"Preference store: cannot write {path} ({e.Message}); read the saved progress, but new progress will not be saved.");
+                return store;
+            }
+            catch (SqliteException again)
+            {
+                return InMemory(log, $"cannot open {path} ({e.Message}; reading only: {again.Message})");
+            }
         }
     }
 
@@ -88,7 +107,7 @@ public static class PreferenceStore
     private static MemoryPreferenceStore InMemory(EngineLog log, string reason)
     {
         log.Warning($"Preference store: {reason}; progress is kept in memory only and will be lost on exit.");
-        return new MemoryPreferenceStore();
+        return new MemoryPreferenceStore(reason);
     }
 
     private static string MoveAside(string path)

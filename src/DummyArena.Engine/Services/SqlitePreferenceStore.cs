@@ -1,3 +1,4 @@
+using System.Globalization;
 using DummyArena.Engine.Scene;
 using Microsoft.Data.Sqlite;
 
@@ -5,60 +6,84 @@ namespace DummyArena.Engine.Services;
 
 /// <summary>
 /// A preference store in one SQLite database file, one row per key in the table
-/// <c>prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)</c>.
+/// <c>prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)</c>, saved by a background writer.
 /// </summary>
 /// <remarks>
 /// <para>
-/// Durability: the database runs in WAL mode with <c>synchronous=NORMAL</c>. Each
-/// <see cref="SetInt"/> is its own committed transaction (one append to the write-ahead log, no
-/// fsync), so it costs tens of microseconds and can follow every coin change. A value whose
-/// <see cref="SetInt"/> has returned survives the process being killed at any point; only a power
-/// loss or an operating-system crash may roll back the last few commits (never corrupt the file).
+/// Reading: every value is read once when the store opens and kept in memory; reads never touch
+/// the file again. A value that cannot be read as a whole number (NULL, text, a blob) reads as its
+/// default; a number beyond the range of <see cref="int"/> is clamped to it. Both are logged once.
 /// </para>
 /// <para>
-/// Sharing: two games may open the same file. Reads always go to the database, so one process sees
-/// the other's commits on its next read; writers that meet a lock wait up to five seconds
-/// (<c>busy_timeout</c>) instead of failing. Keys are always bound as parameters.
+/// Durability: the database runs in WAL mode with <c>synchronous=FULL</c>, so a commit counts only
+/// once it has reached the disk and survives a power cut. A commit costs a fraction of a
+/// millisecond to several milliseconds, so it never runs on the caller's thread:
+/// <see cref="SetInt"/> and <see cref="DeleteAll"/> change the values in memory, and a writer
+/// thread commits everything that changed since its last commit in one transaction, usually within
+/// a few milliseconds. <see cref="Flush"/> waits for that.
 /// </para>
 /// <para>
 /// Failures: the constructor throws <see cref="SqliteException"/> when the file cannot be opened or
-/// is not a sound database; <see cref="PreferenceStore.Open"/> turns that into a fall-back. Once
-/// open, a failing read or write is logged as an error (once, until an operation succeeds again)
-/// and the store carries on with the last values it read or wrote in this run.
+/// is not a sound database; <see cref="PreferenceStore.Open"/> turns that into a fall-back. A store
+/// opened with <see cref="OpenReadOnly"/> reads the file and keeps later values in memory only. A
+/// commit that fails (a full disk, a lost file system) keeps its values in memory and is retried
+/// after <see cref="RetryDelay"/> until it succeeds; meanwhile <see cref="SaveProblem"/> says why,
+/// and the log gets one error when saving stops and one line when it works again.
 /// </para>
-/// <para>Thread-safe: calls are serialised on one connection.</para>
+/// <para>
+/// Sharing: the data folder is meant to be used by one game at a time (see
+/// <see cref="DataFolderLock"/>). A second store on the same file, as in tools and tests, reads the
+/// file as it was when it opened; writers that meet a lock wait up to five seconds
+/// (<c>busy_timeout</c>) instead of failing. Keys are always bound as parameters.
+/// </para>
+/// <para>Thread-safe.</para>
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
     private const int BusyTimeoutMilliseconds = 5000;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
 
     private readonly EngineLog log;
-    private readonly Lock gate = new();
+    private readonly object gate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
-    private readonly SqliteParameter selectKey;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand deleteAll;
+    private readonly SqliteCommand? upsert;
+    private readonly SqliteParameter? upsertKey;
+    private readonly SqliteParameter? upsertValue;
+    private readonly SqliteCommand? deleteAll;
+    private readonly Thread? writer;
 
-    // The values this run has read or written, so a database that fails mid-run still answers
-    // with what the game last saw instead of falling back to defaults.
-    private readonly Dictionary<string, int> lastKnown = new(StringComparer.Ordinal);
+    // What the game sees: the file's values at opening plus every change since.
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
-    private bool failing;
+    // Changes the writer has not taken yet; swapped with the writer's batch, so neither allocates.
+    private Dictionary<string, int> pending = new(StringComparer.Ordinal);
+    private Dictionary<string, int> batch = new(StringComparer.Ordinal);
+    private bool deletePending;
+
+    // Changes are numbered; saved is the number of the last change known to be on disk.
+    private long changes;
+    private long saved;
+    private long failedCommits;
+    private volatile string? saveProblem;
+    private int pageLimit;
+    private bool closing;
     private bool disposed;
 
     /// <summary>Opens (or creates) the database at <paramref name="path"/>; its directory must exist.</summary>
     /// <param name="path">The database file.</param>
     /// <param name="log">Receives warnings and errors about the file.</param>
     /// <exception cref="SqliteException">
-    /// The file cannot be opened or created, is not a database, or fails its integrity check
-    /// (error code 26 <c>SQLITE_NOTADB</c> or 11 <c>SQLITE_CORRUPT</c> for the last two).
+    /// The file cannot be opened or created or cannot be written, is not a database, or fails its
+    /// integrity check (error code 26 <c>SQLITE_NOTADB</c> or 11 <c>SQLITE_CORRUPT</c> for the last two).
     /// </exception>
     public SqlitePreferenceStore(string path, EngineLog log)
+        : this(path, log, readOnly: false)
+    {
+    }
+
+    private SqlitePreferenceStore(string path, EngineLog log, bool readOnly)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -72,19 +97,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             throw new SqliteException($"{path} does not start with a SQLite header", SqliteNotADatabase);
         }
 
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, which defeats moving a
-            // damaged file aside and reopening in tests.
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
-        };
-        connection = new SqliteConnection(builder.ToString());
+        connection = readOnly ? OpenForReading(path) : OpenConnection(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            connection.Open();
             Execute($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
 
             // Checked before anything is written, so a damaged file is moved aside as it was found.
@@ -94,22 +109,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
             }
 
+            if (readOnly)
+            {
+                if (Scalar("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';") != "0")
+                {
+                    Load();
+                }
+
+                saveProblem = $"{path} is read-only";
+                return;
+            }
+
+            // SQLite quietly opens a write-protected file for reading only; such a file belongs to OpenReadOnly.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SqliteException($"{path} is read-only", SQLitePCL.raw.SQLITE_READONLY);
+            }
+
             var journal = Scalar("PRAGMA journal_mode = WAL;");
-            var wal = string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase);
-            if (!wal)
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
             {
                 log.Warning($"Preference store: {path} cannot use a write-ahead log (journal mode '{journal}'); saving more slowly.");
             }
 
-            // NORMAL is crash-safe only with WAL; without it every commit is synced.
-            Execute(wal ? "PRAGMA synchronous = NORMAL;" : "PRAGMA synchronous = FULL;");
-
+            // A commit is only acknowledged once it is on the disk, write-ahead log or not.
+            Execute("PRAGMA synchronous = FULL;");
+            SynchronousMode = Scalar("PRAGMA synchronous;");
             Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
-
-            select = connection.CreateCommand();
-            select.CommandText = "SELECT value FROM prefs WHERE key = $key;";
-            selectKey = select.Parameters.Add("$key", SqliteType.Text);
-            select.Prepare();
+            Load();
 
             upsert = connection.CreateCommand();
             upsert.CommandText = "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
@@ -123,13 +150,44 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch
         {
+            upsert?.Dispose();
+            deleteAll?.Dispose();
             connection.Dispose();
             throw;
         }
+
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "Preference store writer" };
+        writer.Start();
     }
 
     /// <summary>The database file.</summary>
     public string Path { get; }
+
+    /// <inheritdoc/>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>SQLite's <c>synchronous</c> setting as the connection reports it ("2" is FULL); null when read-only.</summary>
+    internal string? SynchronousMode { get; }
+
+    /// <summary>How long the writer waits before it tries a failed commit again (one second by default).</summary>
+    public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// The largest size, in database pages, the file may grow to; 0 for no limit. Lets a test fill
+    /// the "disk" at a chosen point: commits that need more pages fail as on a full disk.
+    /// </summary>
+    internal int PageLimit
+    {
+        get => Volatile.Read(ref pageLimit);
+        set => Volatile.Write(ref pageLimit, value);
+    }
+
+    /// <summary>
+    /// Opens the database at <paramref name="path"/> for reading only: its values are read, and
+    /// values set later live in memory only, with <see cref="SaveProblem"/> saying so.
+    /// </summary>
+    /// <exception cref="SqliteException">The file cannot be read, is not a database, or fails its integrity check.</exception>
+    public static SqlitePreferenceStore OpenReadOnly(string path, EngineLog log) => new(path, log, readOnly: true);
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
@@ -137,7 +195,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            return TryRead(key, out var value) ? value : defaultValue;
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return values.TryGetValue(key, out var value) ? value : defaultValue;
         }
     }
 
@@ -147,7 +206,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            return TryRead(key, out _);
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return values.ContainsKey(key);
         }
     }
 
@@ -158,18 +218,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            lastKnown[key] = value;
-            try
-            {
-                upsertKey.Value = key;
-                upsertValue.Value = value;
-                upsert.ExecuteNonQuery();
-                Recovered();
-            }
-            catch (SqliteException e)
-            {
-                Failed("save", e);
-            }
+            values[key] = value;
+            pending[key] = value;
+            Changed();
         }
     }
 
@@ -179,85 +230,295 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            lastKnown.Clear();
-            try
-            {
-                deleteAll.ExecuteNonQuery();
-                Recovered();
-            }
-            catch (SqliteException e)
-            {
-                Failed("delete all values", e);
-            }
+            values.Clear();
+            pending.Clear();
+            deletePending = true;
+            Changed();
         }
     }
 
-    /// <summary>Closes the database; the write-ahead log is folded back into the file.</summary>
+    /// <inheritdoc/>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue);
+        lock (gate)
+        {
+            var target = changes;
+            var failures = failedCommits;
+            while (saved < target && failedCommits == failures && writer != null && !disposed)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    break;
+                }
+
+                Monitor.Wait(gate, (int)left);
+            }
+
+            return saved >= target;
+        }
+    }
+
+    /// <summary>
+    /// Saves what is still pending (waiting up to ten seconds), stops the writer and closes the
+    /// database; the write-ahead log is folded back into the file.
+    /// </summary>
     public void Dispose()
     {
         lock (gate)
         {
-            if (disposed)
+            if (disposed || closing)
             {
                 return;
             }
 
+            closing = true;
+            Monitor.PulseAll(gate);
+        }
+
+        if (writer != null && !writer.Join(CloseTimeout))
+        {
+            log.Error($"Preference store: saving to {Path} did not finish in time; the last changes may be lost.");
+        }
+
+        lock (gate)
+        {
             disposed = true;
-            select.Dispose();
-            upsert.Dispose();
-            deleteAll.Dispose();
-            connection.Dispose();
+            Monitor.PulseAll(gate);
+            if (writer == null || !writer.IsAlive)
+            {
+                upsert?.Dispose();
+                deleteAll?.Dispose();
+                connection.Dispose();
+            }
         }
     }
 
-    private bool TryRead(string key, out int value)
+    private void Changed()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        changes++;
+        Monitor.Pulse(gate);
+    }
+
+    private void WriteLoop()
+    {
+        var appliedLimit = 0;
+        while (true)
+        {
+            bool delete;
+            long target;
+            lock (gate)
+            {
+                while (!closing && pending.Count == 0 && !deletePending)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (pending.Count == 0 && !deletePending)
+                {
+                    return;
+                }
+
+                (pending, batch) = (batch, pending);
+                delete = deletePending;
+                deletePending = false;
+                target = changes;
+            }
+
+            try
+            {
+                var limit = PageLimit;
+                if (limit != appliedLimit)
+                {
+                    // 0 would mean "none" to us but "as small as possible" to SQLite.
+                    Execute($"PRAGMA max_page_count = {(limit > 0 ? limit : int.MaxValue)};");
+                    appliedLimit = limit;
+                }
+
+                Commit(delete);
+                lock (gate)
+                {
+                    batch.Clear();
+                    saved = target;
+                    if (saveProblem != null)
+                    {
+                        saveProblem = null;
+                        log.Info($"Preference store: saving to {Path} works again.");
+                    }
+
+                    Monitor.PulseAll(gate);
+                }
+            }
+            catch (SqliteException e)
+            {
+                lock (gate)
+                {
+                    Requeue(delete);
+                    failedCommits++;
+                    if (saveProblem == null)
+                    {
+                        saveProblem = $"cannot save to {Path} ({e.Message})";
+                        log.Error($"Preference store: could not save to {Path} ({e.Message}); keeping the values in memory and trying again.");
+                    }
+
+                    Monitor.PulseAll(gate);
+                    if (closing)
+                    {
+                        log.Error($"Preference store: {pending.Count} changed values could not be saved to {Path} before closing.");
+                        return;
+                    }
+
+                    Monitor.Wait(gate, RetryDelay);
+                }
+            }
+        }
+    }
+
+    private void Commit(bool delete)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        upsert!.Transaction = transaction;
+        deleteAll!.Transaction = transaction;
+        if (delete)
+        {
+            deleteAll.ExecuteNonQuery();
+        }
+
+        foreach (var (key, value) in batch)
+        {
+            upsertKey!.Value = key;
+            upsertValue!.Value = value;
+            upsert.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    // A failed batch goes back in front of whatever was changed since; a DeleteAll made since
+    // supersedes it entirely.
+    private void Requeue(bool delete)
+    {
+        if (!deletePending)
+        {
+            foreach (var (key, value) in batch)
+            {
+                pending.TryAdd(key, value);
+            }
+
+            deletePending = delete;
+        }
+
+        batch.Clear();
+    }
+
+    private void Load()
+    {
+        var unreadable = new List<string>();
+        var clamped = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT key, value FROM prefs;";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0))
+                {
+                    continue;
+                }
+
+                var key = reader.GetValue(0) as string ?? Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture)!;
+                switch (ToInt(reader.GetValue(1), out var value))
+                {
+                    case Reading.Whole:
+                        values[key] = value;
+                        break;
+                    case Reading.Clamped:
+                        values[key] = value;
+                        clamped.Add(key);
+                        break;
+                    default:
+                        unreadable.Add(key);
+                        break;
+                }
+            }
+        }
+
+        if (unreadable.Count > 0)
+        {
+            log.Warning($"Preference store: {Path} holds values that are not whole numbers for {string.Join(", ", unreadable)}; they read as their defaults.");
+        }
+
+        if (clamped.Count > 0)
+        {
+            log.Warning($"Preference store: {Path} holds values out of range for {string.Join(", ", clamped)}; they read as the nearest value in range.");
+        }
+    }
+
+    private static Reading ToInt(object stored, out int value)
+    {
+        value = 0;
+        long whole;
+        switch (stored)
+        {
+            case long l:
+                whole = l;
+                break;
+            case double d when !double.IsNaN(d):
+                value = (int)Math.Clamp(Math.Round(d), int.MinValue, int.MaxValue);
+                return d is >= int.MinValue and <= int.MaxValue && d == Math.Round(d) ? Reading.Whole : Reading.Clamped;
+            case string s when long.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
+                whole = parsed;
+                break;
+            default:
+                return Reading.Unreadable;
+        }
+
+        value = (int)Math.Clamp(whole, int.MinValue, int.MaxValue);
+        return value == whole ? Reading.Whole : Reading.Clamped;
+    }
+
+    private static SqliteConnection OpenConnection(string dataSource, SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = mode,
+            // A pooled connection would keep the file open after Dispose, which defeats moving a
+            // damaged file aside and reopening in tests.
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+        };
+        var opened = new SqliteConnection(builder.ToString());
         try
         {
-            selectKey.Value = key;
-            bool found;
-            using (var reader = select.ExecuteReader())
-            {
-                found = reader.Read();
-                value = found ? (int)Math.Clamp(reader.GetInt64(0), int.MinValue, int.MaxValue) : 0;
-            }
-
-            Recovered();
-            if (found)
-            {
-                lastKnown[key] = value;
-            }
-            else
-            {
-                // Another process may have deleted it.
-                lastKnown.Remove(key);
-            }
-
-            return found;
+            opened.Open();
+            return opened;
         }
-        catch (SqliteException e)
+        catch
         {
-            Failed("read", e);
-            return lastKnown.TryGetValue(key, out value);
+            opened.Dispose();
+            throw;
         }
     }
 
-    private void Failed(string operation, SqliteException e)
+    // A file in WAL mode needs its shared-memory index even to be read; in a folder where that
+    // cannot be made, the file is read as it stands (what was last checkpointed into it).
+    private static SqliteConnection OpenForReading(string path)
     {
-        if (!failing)
+        var reading = OpenConnection(path, SqliteOpenMode.ReadOnly);
+        try
         {
-            failing = true;
-            log.Error($"Preference store: could not {operation} in {Path} ({e.Message}); carrying on with the values of this run.");
+            using var probe = reading.CreateCommand();
+            probe.CommandText = "SELECT count(*) FROM sqlite_schema;";
+            probe.ExecuteScalar();
+            return reading;
         }
-    }
-
-    private void Recovered()
-    {
-        if (failing)
+        catch (SqliteException)
         {
-            failing = false;
-            log.Info($"Preference store: {Path} works again.");
+            reading.Dispose();
+            var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+            return OpenConnection(uri, SqliteOpenMode.ReadOnly);
         }
     }
 
@@ -291,5 +552,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             return true;
         }
+    }
+
+    private enum Reading
+    {
+        Unreadable,
+        Whole,
+        Clamped,
     }
 }

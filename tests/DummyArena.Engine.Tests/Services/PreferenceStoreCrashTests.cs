@@ -12,7 +12,7 @@ public class PreferenceStoreCrashTests
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public async Task NoSetThatReturnedIsLostWhenTheProcessIsKilled()
+    public async Task NoAcknowledgedSetIsLostWhenTheProcessIsKilled()
     {
         using var dir = new TempDirectory();
         var log = new EngineLog();
@@ -39,8 +39,8 @@ public class PreferenceStoreCrashTests
             };
             probe.BeginErrorReadLine();
 
-            // Every line is the index of a pair of sets that had returned. Lines already in the
-            // pipe when the kill lands are read too: those sets returned as well.
+            // Every line is the index of a pair of sets that the store had acknowledged. Lines
+            // already in the pipe when the kill lands are read too: those were acknowledged as well.
             var reading = Task.Run(() =>
             {
                 while (probe.StandardOutput.ReadLine() is { } line)
@@ -50,8 +50,8 @@ public class PreferenceStoreCrashTests
                     last = index;
                     if (index == KillAfter / 2)
                     {
-                        // A second game on the same file, while the probe is writing: it reads
-                        // what the probe wrote and its own write waits for the probe's lock.
+                        // A second store on the same file, while the probe is writing: it reads
+                        // what the probe saved and its own write waits for the probe's lock.
                         neighbour = PreferenceStore.Open(dir.Path, log);
                         Assert.Equal(index, neighbour.GetInt($"k{index}", -1));
                         neighbour.SetInt("Neighbour", 1);

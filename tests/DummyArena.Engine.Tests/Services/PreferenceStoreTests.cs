@@ -177,17 +177,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFileSeeEachOthersWrites()
+    public void AStoreOpenedLaterReadsWhatAnotherHadSaved()
     {
         using var first = PreferenceStore.Open(dir.Path, log);
-        using var second = PreferenceStore.Open(dir.Path, log);
-
         first.SetInt("Coins", 10);
+        Assert.True(first.Flush(TimeSpan.FromSeconds(30)));
+
+        using var second = PreferenceStore.Open(dir.Path, log);
         Assert.Equal(10, second.GetInt("Coins"));
-        second.SetInt("Coins", 20);
-        Assert.Equal(20, first.GetInt("Coins"));
         second.DeleteAll();
-        Assert.False(first.HasKey("Coins"));
+        second.SetInt("Gems", 3);
+        Assert.True(second.Flush(TimeSpan.FromSeconds(30)));
+
+        using var third = PreferenceStore.Open(dir.Path, log);
+        Assert.False(third.HasKey("Coins"));
+        Assert.Equal(3, third.GetInt("Gems", 10));
     }
 
     [Fact]
@@ -214,6 +218,8 @@ public sealed class PreferenceStoreTests : IDisposable
             for (var i = 0; i < Writes; i++)
             {
                 store.SetInt($"{prefix}{i}", i);
+                // Commits one by one, so the two writers meet on the file's lock again and again.
+                Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
             }
         }
     }

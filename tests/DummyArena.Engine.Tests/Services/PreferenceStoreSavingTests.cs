@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
+using Microsoft.Data.Sqlite;
+
+namespace DummyArena.Engine.Tests.Services;
+
+public sealed class PreferenceStoreSavingTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly TempDirectory dir = new();
+    private readonly EngineLog log = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void CommitsAreSyncedToTheDisk()
+    {
+        using var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(dir.Path, log));
+
+        // 2 is FULL: the write-ahead log is synced at every commit, not only at checkpoints.
+        Assert.Equal("2", store.SynchronousMode);
+    }
+
+    [Fact]
+    public void AFullDiskKeepsTheValuesRetriesAndSavesThemOnceThereIsRoom()
+    {
+        var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(dir.Path, log));
+        store.RetryDelay = TimeSpan.FromMilliseconds(5);
+        store.SetInt("Gems", 10);
+        Assert.True(store.Flush(Patience));
+        Assert.Null(store.SaveProblem);
+
+        // The file may not grow any more: the long keys below need new pages.
+        store.PageLimit = (int)(new FileInfo(store.Path).Length / 4096) + 2;
+        var key = new string('k', 500);
+        for (var coins = 1; coins <= 40; coins++)
+        {
+            store.SetInt("Coins", coins);
+            store.SetInt($"{key}{coins}", coins);
+        }
+
+        Assert.False(store.Flush(Patience));
+        Assert.False(store.Flush(Patience));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Equal(40, store.GetInt("Coins"));
+        Assert.Equal(17, store.GetInt($"{key}17"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+
+        store.PageLimit = 0;
+        Assert.True(store.Flush(Patience));
+        Assert.Null(store.SaveProblem);
+        Assert.Single(log.Entries, e => e.Text.Contains("works again", StringComparison.Ordinal));
+        store.Dispose();
+
+        using var reopened = PreferenceStore.Open(dir.Path, log);
+        Assert.Equal(40, reopened.GetInt("Coins"));
+        Assert.Equal(10, reopened.GetInt("Gems"));
+        for (var coins = 1; coins <= 40; coins++)
+        {
+            Assert.Equal(coins, reopened.GetInt($"{key}{coins}", -1));
+        }
+    }
+
+    [Fact]
+    public void ADeleteAllAfterAFailedSaveDropsTheUnsavedValues()
+    {
+        var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(dir.Path, log));
+        store.RetryDelay = TimeSpan.FromMilliseconds(5);
+        store.PageLimit = 1;
+        store.SetInt(new string('x', 3000), 1);
+        Assert.False(store.Flush(Patience));
+
+        store.DeleteAll();
+        store.SetInt("Coins", 7);
+        store.PageLimit = 0;
+        Assert.True(store.Flush(Patience));
+        store.Dispose();
+
+        using var reopened = PreferenceStore.Open(dir.Path, log);
+        Assert.False(reopened.HasKey(new string('x', 3000)));
+        Assert.Equal(7, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void ValuesThatAreNotWholeNumbersReadAsDefaultsAndLargeOnesAreClamped()
+    {
+        var path = dir.Combine(PreferenceStore.FileName);
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            // A table as an older or hand-edited file may have it: no NOT NULL, any value type.
+            command.CommandText = """
+                CREATE TABLE prefs (key TEXT PRIMARY KEY, value);
+                INSERT INTO prefs VALUES ('Coins', NULL), ('Gems', 'many'), ('Blob', x'0102'),
+                    ('Big', 3000000000), ('Small', -3000000000), ('Huge', 1e30), ('Text', ' 42'), ('Half', 2.5),
+                    ('Punch', 1);
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using (var store = PreferenceStore.Open(dir.Path, log))
+        {
+            Assert.IsType<SqlitePreferenceStore>(store);
+            Assert.Equal(5, store.GetInt("Coins", 5));
+            Assert.False(store.HasKey("Coins"));
+            Assert.Equal(10, store.GetInt("Gems", 10));
+            Assert.Equal(-1, store.GetInt("Blob", -1));
+            Assert.Equal(int.MaxValue, store.GetInt("Big"));
+            Assert.Equal(int.MinValue, store.GetInt("Small"));
+            Assert.Equal(int.MaxValue, store.GetInt("Huge"));
+            Assert.Equal(42, store.GetInt("Text"));
+            Assert.Equal(1, store.GetInt("Punch"));
+            Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
+            Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+            store.SetInt("Coins", 3);
+        }
+
+        using var reopened = PreferenceStore.Open(dir.Path, log);
+        Assert.Equal(3, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void AWriteProtectedFileIsReadAndSaysItCannotSave()
+    {
+        using (var store = PreferenceStore.Open(dir.Path, log))
+        {
+            store.SetInt("Coins", 300);
+            store.SetInt("PrivacyPolicy", 1);
+        }
+
+        var path = dir.Combine(PreferenceStore.FileName);
+        using (WriteProtected(path))
+        {
+            using var store = PreferenceStore.Open(dir.Path, log);
+            Assert.Equal(300, store.GetInt("Coins"));
+            Assert.Equal(1, store.GetInt("PrivacyPolicy"));
+            Assert.Contains("read-only", store.SaveProblem, StringComparison.Ordinal);
+
+            // The game carries on with its own values, which go nowhere.
+            store.SetInt("Coins", 320);
+            Assert.Equal(320, store.GetInt("Coins"));
+            Assert.False(store.Flush(TimeSpan.Zero));
+        }
+
+        using var writable = PreferenceStore.Open(dir.Path, log);
+        Assert.Equal(300, writable.GetInt("Coins"));
+        Assert.Null(writable.SaveProblem);
+    }
+
+    [Fact]
+    public void AStoreInMemoryForAnUnusableFolderSaysItCannotSave()
+    {
+        File.WriteAllText(dir.Combine("file"), "x");
+
+        using var store = PreferenceStore.Open(dir.Combine("file", "data"), log);
+
+        Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.NotNull(store.SaveProblem);
+        Assert.False(store.Flush(TimeSpan.Zero));
+    }
+
+    // chmod alone does not stop root, so root makes the file immutable instead.
+    private static IDisposable WriteProtected(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            File.SetAttributes(path, FileAttributes.ReadOnly);
+            return new Undo(() =>
+            {
+                File.SetAttributes(path, FileAttributes.Normal);
+                return 0;
+            });
+        }
+
+        if (Environment.UserName != "root")
+        {
+            var mode = File.GetUnixFileMode(path);
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+            return new Undo(() =>
+            {
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(path, mode);
+                }
+
+                return 0;
+            });
+        }
+
+        Assert.Equal(0, Run("chattr", "+i", path));
+        return new Undo(() => Run("chattr", "-i", path));
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private sealed class Undo(Func<int> undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
