@@ -26,6 +26,7 @@ internal sealed class DesktopShell
     private readonly GameHost host;
     private readonly RaylibInput input = new();
     private readonly DebugOverlay overlay = new();
+    private X11? x11;
 
     public DesktopShell(DesktopOptions options, GameHost host)
     {
@@ -42,14 +43,28 @@ internal sealed class DesktopShell
     /// <summary>The message printed when no window can be opened.</summary>
     public const string NoDisplayMessage = "no display: run inside a desktop session or under xvfb-run";
 
-    /// <summary>Opens the window; false (with nothing opened) when there is no display.</summary>
+    /// <summary>Why <see cref="Open"/> failed, in one line.</summary>
+    public string OpenProblem { get; private set; } = string.Empty;
+
+    /// <summary>Opens the window; false (with nothing opened, and <see cref="OpenProblem"/> set) when it cannot be made.</summary>
     public bool Open()
     {
-        // raylib's desktop backend is X11 (XWayland under Wayland sessions), so an X server is what it needs.
-        if (OperatingSystem.IsLinux()
-            && (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !X11.DisplayAvailable()))
+        // raylib's desktop backend is X11 (XWayland under Wayland sessions), so an X server is what it
+        // needs; raylib crashes instead of failing when the display or its OpenGL is missing.
+        if (OperatingSystem.IsLinux())
         {
-            return false;
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                OpenProblem = NoDisplayMessage;
+                return false;
+            }
+
+            x11 = X11.Open(out var problem);
+            if (x11 == null)
+            {
+                OpenProblem = problem;
+                return false;
+            }
         }
 
         var flags = ConfigFlags.ResizableWindow;
@@ -69,6 +84,9 @@ internal sealed class DesktopShell
         Raylib.InitWindow(options.Width, options.Height, Game.GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
+            OpenProblem = "the window could not be opened";
+            x11?.Dispose();
+            x11 = null;
             return false;
         }
 
@@ -99,7 +117,7 @@ internal sealed class DesktopShell
             for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
             {
                 HandleWindowKeys();
-                input.Poll(host.Input);
+                input.Poll(host.Input, x11);
                 UpdateScreen();
                 host.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
 
@@ -141,6 +159,8 @@ internal sealed class DesktopShell
             renderer.Dispose();
             host.Dispose();
             Raylib.CloseWindow();
+            x11?.Dispose();
+            x11 = null;
         }
 
         if (stats != null)

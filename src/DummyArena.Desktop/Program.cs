@@ -34,7 +34,7 @@ internal static class Program
 
         if (options.Scene == GameScenes.List) { Console.Write(GameScenes.Describe()); return 0; }
 
-        var scenes = GameScenes.Create();
+        var scenes = GameScenes.Create().Register(PointerProbe.SceneName, PointerProbe.Build);
         var sceneName = options.Scene ?? DefaultScene;
         if (!scenes.Contains(sceneName))
         {
@@ -60,7 +60,7 @@ internal static class Program
         var shell = new DesktopShell(options, host);
         if (!shell.Open())
         {
-            Console.Error.WriteLine(DesktopShell.NoDisplayMessage);
+            Console.Error.WriteLine(shell.OpenProblem);
             return 1;
         }
 

@@ -6,20 +6,42 @@ using Raylib_cs;
 namespace DummyArena.Desktop;
 
 /// <summary>Feeds the window's mouse and keyboard into the engine's raw input state once per frame.</summary>
+/// <remarks>
+/// raylib only tells whether a button or key is down when it polls, once a frame, so a press and its
+/// release that fall between two polls (a touchpad tap, a quick click on a slow frame) would vanish.
+/// Key presses are queued by raylib itself; left-button presses and releases come from the game's own
+/// X connection where it can read them (<see cref="X11.ReadButtons"/>). Each change is handed to
+/// <see cref="InputState"/>, which shows it in a frame of its own.
+/// </remarks>
 internal sealed class RaylibInput
 {
     private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
     private readonly StringBuilder typed = new();
+    private readonly Dictionary<Key, int> pressesThisFrame = [];
+    private readonly HashSet<Key> down = [];
+    private readonly Action<bool> buttonEdge;
+    private Vector2 pointer;
+    private bool pointerDown;
+    private InputState? target;
 
-    public void Poll(InputState input)
+    public RaylibInput() => buttonEdge = OnButtonEdge;
+
+    public void Poll(InputState input, X11? x11)
     {
+        target = input;
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(new Vector2(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var key in Keys)
+        pointer = new Vector2(mouse.X, mouse.Y);
+        if (x11 is { ReadsButtons: true })
         {
-            input.SetKey(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+            input.MovePointer(pointer);
+            x11.ReadButtons(buttonEdge);
+        }
+        else
+        {
+            input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 
+        PollKeys(input);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -35,6 +57,70 @@ internal sealed class RaylibInput
         {
             input.AddText(typed.ToString());
             typed.Clear();
+        }
+    }
+
+    /// <summary>The changes that lead from <paramref name="wasDown"/> to <paramref name="isDown"/> with <paramref name="presses"/> presses on the way, in order.</summary>
+    internal static void Replay(bool wasDown, int presses, bool isDown, Action<bool> change)
+    {
+        var state = wasDown;
+        for (var i = 0; i < presses; i++)
+        {
+            if (state)
+            {
+                change(false);
+            }
+
+            change(true);
+            state = true;
+        }
+
+        if (state != isDown)
+        {
+            change(isDown);
+        }
+    }
+
+    // A press counts only where the game's window has the pointer; its release counts wherever it happens.
+    private void OnButtonEdge(bool press)
+    {
+        if (press == pointerDown || (press && !Raylib.IsCursorOnScreen()))
+        {
+            return;
+        }
+
+        pointerDown = press;
+        target!.SetPointer(pointer, press);
+    }
+
+    private void PollKeys(InputState input)
+    {
+        pressesThisFrame.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (Key)k;
+            pressesThisFrame[key] = pressesThisFrame.GetValueOrDefault(key) + 1;
+        }
+
+        foreach (var key in Keys)
+        {
+            var wasDown = down.Contains(key);
+            var isDown = Raylib.IsKeyDown((KeyboardKey)(int)key);
+            var presses = pressesThisFrame.GetValueOrDefault(key);
+            if (presses == 0 && wasDown == isDown)
+            {
+                continue;
+            }
+
+            Replay(wasDown, presses, isDown, d => input.SetKey(key, d));
+            if (isDown)
+            {
+                down.Add(key);
+            }
+            else
+            {
+                down.Remove(key);
+            }
         }
     }
 }

@@ -8,20 +8,29 @@ namespace DummyArena.Engine.Input;
 /// calls <see cref="BeginFrame"/>, which derives the pressed and released edges.
 /// </summary>
 /// <remarks>
-/// Positions are in window pixels with the origin at the top left. A press and a release that both happen
-/// between two frames are kept as one frame with the pointer pressed and one with it released, so no click
-/// is lost.
+/// Positions are in window pixels with the origin at the top left. Every change of the pointer button
+/// or of a key between two frames is kept: a frame shows at most one change of each, and the changes
+/// left over are shown in the frames that follow, in order. So a click whose press and release both
+/// fall between two frames gives one frame with the pointer pressed and one with it released, two such
+/// clicks give two presses, and no press is ever seen twice or lost.
 /// </remarks>
 public sealed class InputState
 {
-    private readonly HashSet<Key> held = [];
-    private readonly HashSet<Key> heldBefore = [];
-    private readonly HashSet<Key> raw = [];
-    private readonly HashSet<Key> tappedRaw = [];
+    // Far more changes than a hand makes in one frame; beyond it the oldest press and release go.
+    private const int MaxPointerChanges = 16;
+    private const int KeySlots = 512;
+
+    private readonly PointerChange[] pointerChanges = new PointerChange[MaxPointerChanges];
+    private readonly bool[] keyHeld = new bool[KeySlots];
+    private readonly bool[] keyHeldBefore = new bool[KeySlots];
+    private readonly bool[] keyRaw = new bool[KeySlots];
+    private readonly byte[] keyChanges = new byte[KeySlots];
+    private int firstPointerChange;
+    private int pointerChangeCount;
     private bool rawPointerDown;
-    private bool pointerClickPending;
-    private bool pointerReleasePending;
     private float rawWheel;
+    private string rawText = string.Empty;
+    private Vector2 rawPointerPosition;
 
     public PlatformKind Platform { get; set; } = PlatformKind.Desktop;
 
@@ -46,40 +55,41 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; private set; } = string.Empty;
 
-    private string rawText = string.Empty;
-    private Vector2 rawPointerPosition;
-
-    /// <summary>Sets where the pointer is and whether its button is down.</summary>
+    /// <summary>Sets where the pointer is and whether its button is down; a change of the button is kept for a frame of its own.</summary>
     public void SetPointer(Vector2 position, bool down)
     {
         rawPointerPosition = position;
-        if (down && !rawPointerDown && !PointerHeld)
+        if (down == rawPointerDown)
         {
-            pointerClickPending = true;
-        }
-
-        if (!down && rawPointerDown && pointerClickPending)
-        {
-            // Pressed and released before the frame saw it: deliver the release one frame later.
-            pointerReleasePending = true;
+            return;
         }
 
         rawPointerDown = down;
+        if (pointerChangeCount == MaxPointerChanges)
+        {
+            // Changes alternate, so dropping a pair keeps the rest in step with the button.
+            firstPointerChange = (firstPointerChange + 2) % MaxPointerChanges;
+            pointerChangeCount -= 2;
+        }
+
+        pointerChanges[(firstPointerChange + pointerChangeCount) % MaxPointerChanges] = new PointerChange(position, down);
+        pointerChangeCount++;
     }
 
     public void MovePointer(Vector2 position) => rawPointerPosition = position;
 
+    /// <summary>Sets whether <paramref name="key"/> is down; a change is kept for a frame of its own.</summary>
     public void SetKey(Key key, bool down)
     {
-        if (down)
+        var slot = Slot(key);
+        if (slot < 0 || keyRaw[slot] == down)
         {
-            raw.Add(key);
-            tappedRaw.Add(key);
+            return;
         }
-        else
-        {
-            raw.Remove(key);
-        }
+
+        keyRaw[slot] = down;
+        // Changes of one key alternate, so their number says them all; past the cap a pair goes.
+        keyChanges[slot] = (byte)(keyChanges[slot] == byte.MaxValue ? keyChanges[slot] - 1 : keyChanges[slot] + 1);
     }
 
     public void AddWheel(float amount) => rawWheel += amount;
@@ -90,49 +100,63 @@ public sealed class InputState
     public void BeginFrame()
     {
         var previousHeld = PointerHeld;
-        var down = rawPointerDown || pointerReleasePending;
-        if (pointerReleasePending && previousHeld)
+        var position = rawPointerPosition;
+        if (pointerChangeCount > 0)
         {
-            down = false;
-            pointerReleasePending = false;
+            var change = pointerChanges[firstPointerChange];
+            firstPointerChange = (firstPointerChange + 1) % MaxPointerChanges;
+            pointerChangeCount--;
+            PointerHeld = change.Down;
+
+            // While more changes wait, this frame shows the pointer where this one happened.
+            if (pointerChangeCount > 0)
+            {
+                position = change.Position;
+            }
         }
 
-        PointerDelta = rawPointerPosition - PointerPosition;
-        PointerPosition = rawPointerPosition;
-        PointerHeld = down;
-        PointerPressed = down && !previousHeld;
-        PointerReleased = !down && previousHeld;
-        if (PointerPressed)
+        PointerDelta = position - PointerPosition;
+        PointerPosition = position;
+        PointerPressed = PointerHeld && !previousHeld;
+        PointerReleased = !PointerHeld && previousHeld;
+
+        Array.Copy(keyHeld, keyHeldBefore, KeySlots);
+        for (var slot = 0; slot < KeySlots; slot++)
         {
-            pointerClickPending = false;
+            if (keyChanges[slot] > 0)
+            {
+                keyChanges[slot]--;
+                keyHeld[slot] = !keyHeld[slot];
+            }
         }
 
-        heldBefore.Clear();
-        heldBefore.UnionWith(held);
-        held.Clear();
-        held.UnionWith(raw);
-        // A key tapped between two frames counts as held for one frame.
-        held.UnionWith(tappedRaw);
-        tappedRaw.Clear();
         Wheel = rawWheel;
         rawWheel = 0;
         TypedText = rawText;
         rawText = string.Empty;
     }
 
-    public bool IsKeyHeld(Key key) => held.Contains(key);
+    public bool IsKeyHeld(Key key) => Slot(key) is var slot && slot >= 0 && keyHeld[slot];
 
-    public bool IsKeyPressed(Key key) => held.Contains(key) && !heldBefore.Contains(key);
+    public bool IsKeyPressed(Key key) => Slot(key) is var slot && slot >= 0 && keyHeld[slot] && !keyHeldBefore[slot];
 
-    public bool IsKeyReleased(Key key) => !held.Contains(key) && heldBefore.Contains(key);
+    public bool IsKeyReleased(Key key) => Slot(key) is var slot && slot >= 0 && !keyHeld[slot] && keyHeldBefore[slot];
 
-    /// <summary>Releases everything (when the window loses focus).</summary>
+    /// <summary>Releases everything (when the window loses focus): what is shown held is released in the next frame.</summary>
     public void ReleaseAll()
     {
-        raw.Clear();
-        tappedRaw.Clear();
-        rawPointerDown = false;
-        pointerClickPending = false;
-        pointerReleasePending = false;
+        firstPointerChange = 0;
+        pointerChangeCount = 0;
+        rawPointerDown = PointerHeld;
+        SetPointer(rawPointerPosition, false);
+        for (var slot = 0; slot < KeySlots; slot++)
+        {
+            keyRaw[slot] = false;
+            keyChanges[slot] = (byte)(keyHeld[slot] ? 1 : 0);
+        }
     }
+
+    private static int Slot(Key key) => (int)key is >= 0 and < KeySlots ? (int)key : -1;
+
+    private readonly record struct PointerChange(Vector2 Position, bool Down);
 }

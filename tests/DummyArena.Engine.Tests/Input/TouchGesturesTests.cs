@@ -147,4 +147,36 @@ public class TouchGesturesTests
         Gesture(scene, p, p, 3);
         Assert.Equal(1, rec.Count("tap"));
     }
+
+    // Changes of the button between two frames: d = press, u = release. Each is shown in a frame of
+    // its own, in order, so every press is one finger with its own events.
+    [Theory]
+    [InlineData(false, "du", "down held tap up")]
+    [InlineData(false, "dudu", "down held tap up down held tap up")]
+    [InlineData(false, "dududud", "down held tap up down held tap up down held tap up down held held")]
+    [InlineData(true, "ud", "tap up down held held")]
+    [InlineData(true, "udu", "tap up down held tap up")]
+    public void ChangesBetweenTwoFramesAreEachSeenOnce(bool heldBefore, string changes, string expected)
+    {
+        var (scene, _, rec) = Make();
+        var p = new Vector2(900, 300);
+        if (heldBefore)
+        {
+            Frame(scene, p, true);
+            rec.Events.Clear();
+        }
+
+        foreach (var change in changes)
+        {
+            scene.Input.SetPointer(p, change == 'd');
+        }
+
+        for (var frame = 0; frame < changes.Length + 1; frame++)
+        {
+            scene.Input.BeginFrame();
+            scene.Frame(Dt);
+        }
+
+        Assert.Equal(expected, string.Join(' ', rec.Events));
+    }
 }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace DummyArena.Desktop.Tests;
+
+/// <summary>
+/// An Xvfb server of the test's own, on a free display number, with an X connection through which the
+/// test moves the pointer and clicks as a user would (XTEST).
+/// </summary>
+internal sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process server;
+    private readonly IntPtr connection;
+
+    public VirtualDisplay(string screen = "1280x720x24")
+    {
+        var xvfb = Path.Combine(Path.GetDirectoryName(XvfbFactAttribute.XvfbRun)!, "Xvfb");
+        // -displayfd picks a free display and writes its number on the given descriptor (stdout here).
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp"])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        server = Process.Start(start)!;
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
+        Name = ":" + number.Trim();
+
+        // Held open for the whole test, which also keeps the server from resetting between clients.
+        connection = XOpenDisplay(Name);
+        Assert.NotEqual(IntPtr.Zero, connection);
+    }
+
+    /// <summary>The value for <c>DISPLAY</c>.</summary>
+    public string Name { get; }
+
+    public void MovePointer(int x, int y)
+    {
+        _ = XTestFakeMotionEvent(connection, 0, x, y, 0);
+        _ = XFlush(connection);
+    }
+
+    /// <summary>Presses and releases the left button <paramref name="times"/> times, all sent in one go.</summary>
+    public void Click(int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            _ = XTestFakeButtonEvent(connection, 1, 1, 0);
+            _ = XTestFakeButtonEvent(connection, 1, 0, 0);
+        }
+
+        _ = XFlush(connection);
+    }
+
+    public void Dispose()
+    {
+        _ = XCloseDisplay(connection);
+        server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+}
