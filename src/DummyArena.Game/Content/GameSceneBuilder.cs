@@ -22,6 +22,7 @@ public static class GameSceneBuilder
         yield return 0.25f;
 
         var ui = GameUiBuilder.Build(scene);
+        SaveStatusNotice.Install(ui.PopupUI);
         yield return 0.55f;
 
         var dummy = DummyBuilder.Build(scene);
