@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DummyArena.Engine.Services;
 
 namespace DummyArena.Desktop.Tests;
 
@@ -16,11 +17,25 @@ public class ProgramTests
 
         start.Environment["DISPLAY"] = display;
         start.Environment["WAYLAND_DISPLAY"] = string.Empty;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "the program did not exit");
-        return (p.ExitCode, stdout.Result, stderr);
+
+        // Never the player's own data folder, which a running game may hold.
+        var data = Path.Combine(Path.GetTempPath(), $"dummy-arena-program-{Guid.NewGuid():N}");
+        start.Environment["DUMMY_ARENA_DATA_DIR"] = data;
+        try
+        {
+            using var p = Process.Start(start)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(30_000), "the program did not exit");
+            return (p.ExitCode, stdout.Result, stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
     }
 
     [Fact]
@@ -40,6 +55,32 @@ public class ProgramTests
         Assert.Equal(2, code);
         Assert.Contains($"{option} wants", err, StringComparison.Ordinal);
         Assert.Contains("Usage: DummyArena", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderSaysSoAndWritesNothing()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"dummy-arena-lock-{Guid.NewGuid():N}");
+        try
+        {
+            // The running game is played by the test holding the folder's lock.
+            Assert.True(DataFolderLock.TryAcquire(data, out var running));
+            using (running)
+            {
+                var (code, output, err) = Run(string.Empty, "--data-dir", data, "--frames", "1");
+                Assert.Equal(Program.AlreadyRunningExitCode, code);
+                Assert.Contains($"already running on the data folder {Path.GetFullPath(data)}", err, StringComparison.Ordinal);
+                Assert.Equal(string.Empty, output);
+                Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+            }
+
+            // Once that game has gone, the folder is free again (here the run stops at the missing display).
+            Assert.Equal(1, Run(string.Empty, "--data-dir", data, "--frames", "1").Code);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

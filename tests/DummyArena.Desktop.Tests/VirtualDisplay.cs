@@ -12,12 +12,15 @@ internal sealed partial class VirtualDisplay : IDisposable
     private readonly Process server;
     private readonly IntPtr connection;
 
-    public VirtualDisplay(string screen = "1280x720x24")
+    /// <param name="screen">The screen's size and depth.</param>
+    /// <param name="connect">Whether the test connects (to click); without it the game is the server's only client.</param>
+    /// <param name="serverOptions">More Xvfb options, such as "-extension GLX".</param>
+    public VirtualDisplay(string screen = "1280x720x24", bool connect = true, params string[] serverOptions)
     {
         var xvfb = Path.Combine(Path.GetDirectoryName(XvfbFactAttribute.XvfbRun)!, "Xvfb");
         // -displayfd picks a free display and writes its number on the given descriptor (stdout here).
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp"])
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", .. serverOptions])
         {
             start.ArgumentList.Add(a);
         }
@@ -29,9 +32,15 @@ internal sealed partial class VirtualDisplay : IDisposable
         Name = ":" + number.Trim();
 
         // Held open for the whole test, which also keeps the server from resetting between clients.
-        connection = XOpenDisplay(Name);
-        Assert.NotEqual(IntPtr.Zero, connection);
+        if (connect)
+        {
+            connection = XOpenDisplay(Name);
+            Assert.NotEqual(IntPtr.Zero, connection);
+        }
     }
+
+    /// <summary>True once the server has stopped.</summary>
+    public bool Ended => server.HasExited;
 
     /// <summary>The value for <c>DISPLAY</c>.</summary>
     public string Name { get; }
@@ -56,8 +65,16 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        _ = XCloseDisplay(connection);
-        server.Kill();
+        if (connection != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(connection);
+        }
+
+        if (!server.HasExited)
+        {
+            server.Kill();
+        }
+
         server.WaitForExit();
         server.Dispose();
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace DummyArena.Engine.Services;
 
 /// <summary>
@@ -10,13 +12,15 @@ namespace DummyArena.Engine.Services;
 /// a crashed game never leaves the folder locked. The file itself stays (removing it would let a
 /// third copy lock a new file while the second still holds the old one).
 /// </remarks>
-public sealed class DataFolderLock : IDisposable
+public sealed partial class DataFolderLock : IDisposable
 {
     /// <summary>The name of the lock file inside the data folder.</summary>
     public const string FileName = "progress.lock";
 
-    // ERROR_SHARING_VIOLATION, which .NET also reports when another process holds the lock.
+    // ERROR_SHARING_VIOLATION on Windows; elsewhere .NET reports the errno of its own flock.
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int LockExclusive = 2;
+    private const int LockNonBlocking = 4;
 
     private readonly FileStream? file;
 
@@ -61,26 +65,50 @@ public sealed class DataFolderLock : IDisposable
         // A read-only folder or lock file can still be locked for reading, which keeps a second game out as well.
         foreach (var access in (ReadOnlySpan<FileAccess>)[FileAccess.ReadWrite, FileAccess.Read])
         {
+            FileStream stream;
             try
             {
                 var mode = access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate;
-                var stream = new FileStream(path, mode, access, FileShare.None);
-                folderLock = new DataFolderLock(dataDirectory, stream);
-                return true;
+                stream = new FileStream(path, mode, access, FileShare.None);
             }
-            catch (IOException e) when (e.HResult == SharingViolation)
+            catch (IOException e) when (e.HResult == SharingViolation || e.HResult == WouldBlock)
             {
                 return false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                continue;
             }
+
+            // .NET's own lock for FileShare.None can be switched off (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); this one cannot.
+            if (!OperatingSystem.IsWindows() && flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNonBlocking) != 0)
+            {
+                var held = Marshal.GetLastPInvokeError() == WouldBlock;
+                stream.Dispose();
+                if (held)
+                {
+                    return false;
+                }
+
+                // A file system without locks: run unlocked rather than not at all.
+                folderLock = new DataFolderLock(dataDirectory, null);
+                return true;
+            }
+
+            folderLock = new DataFolderLock(dataDirectory, stream);
+            return true;
         }
 
         folderLock = new DataFolderLock(dataDirectory, null);
         return true;
     }
 
+    private static int WouldBlock => OperatingSystem.IsMacOS() ? 35 : 11;
+
     /// <summary>Releases the folder.</summary>
     public void Dispose() => file?.Dispose();
+
+    // An advisory lock on the open file, dropped by the system when the process ends.
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 }

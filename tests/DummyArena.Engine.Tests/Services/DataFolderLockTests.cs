@@ -1,0 +1,47 @@
+using DummyArena.Engine.Services;
+
+namespace DummyArena.Engine.Tests.Services;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void ASecondLockOnAHeldFolderIsRefusedUntilTheFirstIsReleased()
+    {
+        var data = dir.Combine("data");
+        Assert.True(DataFolderLock.TryAcquire(data, out var first));
+        Assert.True(first!.IsHeld);
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), "kept");
+        var before = Snapshot(data);
+
+        Assert.False(DataFolderLock.TryAcquire(data, out var second));
+        Assert.Null(second);
+        Assert.Equal(before, Snapshot(data));
+
+        first.Dispose();
+        Assert.True(DataFolderLock.TryAcquire(data, out var third));
+        using (third)
+        {
+            Assert.True(third!.IsHeld);
+        }
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeIsNotLockedButNotRefusedEither()
+    {
+        File.WriteAllText(dir.Combine("file"), "x");
+
+        Assert.True(DataFolderLock.TryAcquire(dir.Combine("file", "data"), out var folderLock));
+        using (folderLock)
+        {
+            Assert.False(folderLock!.IsHeld);
+        }
+    }
+
+    private static string Snapshot(string folder) => string.Join(
+        '\n',
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}"));
+}
