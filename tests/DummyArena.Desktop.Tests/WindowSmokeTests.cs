@@ -88,6 +88,26 @@ public class WindowSmokeTests
         }
     }
 
+    [XvfbFact]
+    public void AScreenshotThatCannotBeWrittenIsAFailureNotACrash()
+    {
+        using var display = new VirtualDisplay();
+        var dir = Path.Combine(Path.GetTempPath(), $"dummy-arena-shot-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "file"), "x");
+            var shot = Path.Combine(dir, "file", "shot.png");
+            var (code, _, errors) = RunOn(display, "--scene", PointerProbe.SceneName, "--screenshot", shot, "--frames", "2", "--data-dir", Path.Combine(dir, "data"));
+            Assert.Equal(1, code);
+            Assert.Contains($"could not write the screenshot to {shot}", errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static (int Code, string Out, string Err) RunOn(VirtualDisplay display, params string[] args)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "DummyArena")) { RedirectStandardOutput = true, RedirectStandardError = true };
