@@ -23,6 +23,29 @@ public sealed class PreferenceStoreSavingTests : IDisposable
     }
 
     [Fact]
+    public void ASetReturnsWhileTheFileIsBusyAndReachesItOnceTheFileIsFree()
+    {
+        using var store = PreferenceStore.Open(dir.Path, log);
+        store.SetInt("Coins", 1);
+        Assert.True(store.Flush(Patience));
+
+        using var other = new SqliteConnection($"Data Source={dir.Combine(PreferenceStore.FileName)};Pooling=False");
+        other.Open();
+        Execute(other, "BEGIN IMMEDIATE;");
+
+        // The frame goes on with the new value while the commit waits for the file.
+        store.SetInt("Coins", 2);
+        Assert.Equal(2, store.GetInt("Coins"));
+        Assert.False(store.Flush(TimeSpan.FromMilliseconds(100)));
+        Assert.Equal("1", Execute(other, "SELECT value FROM prefs WHERE key = 'Coins';"));
+
+        Execute(other, "ROLLBACK;");
+        Assert.True(store.Flush(Patience));
+        Assert.Equal("2", Execute(other, "SELECT value FROM prefs WHERE key = 'Coins';"));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void AFullDiskKeepsTheValuesRetriesAndSavesThemOnceThereIsRoom()
     {
         var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(dir.Path, log));
@@ -79,6 +102,30 @@ public sealed class PreferenceStoreSavingTests : IDisposable
 
         using var reopened = PreferenceStore.Open(dir.Path, log);
         Assert.False(reopened.HasKey(new string('x', 3000)));
+        Assert.Equal(7, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void ADeleteAllMadeWhileASaveIsFailingIsNotUndoneByItsRetry()
+    {
+        var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(dir.Path, log));
+        store.RetryDelay = TimeSpan.FromMilliseconds(5);
+        using var other = new SqliteConnection($"Data Source={store.Path};Pooling=False");
+        other.Open();
+
+        // The writer takes "Old" and waits on the file, which stays busy past its patience: that save fails.
+        Execute(other, "BEGIN IMMEDIATE;");
+        store.SetInt("Old", 1);
+        Assert.False(store.Flush(TimeSpan.FromMilliseconds(100)));
+        store.DeleteAll();
+        store.SetInt("Coins", 7);
+        Assert.False(store.Flush(Patience));
+        Execute(other, "ROLLBACK;");
+
+        Assert.True(store.Flush(Patience));
+        store.Dispose();
+        using var reopened = PreferenceStore.Open(dir.Path, log);
+        Assert.False(reopened.HasKey("Old"));
         Assert.Equal(7, reopened.GetInt("Coins"));
     }
 
@@ -159,6 +206,13 @@ public sealed class PreferenceStoreSavingTests : IDisposable
         Assert.IsType<MemoryPreferenceStore>(store);
         Assert.NotNull(store.SaveProblem);
         Assert.False(store.Flush(TimeSpan.Zero));
+    }
+
+    private static string? Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar()?.ToString();
     }
 
     // chmod alone does not stop root, so root makes the file immutable instead.
