@@ -69,9 +69,12 @@ public sealed class Animator : Component
     public bool GetBool(string name) => bools.GetValueOrDefault(name);
 
     /// <summary>Switches <paramref name="layer"/> to the state at once.</summary>
-    /// <param name="normalizedTime">Where to start (0 = beginning, 1 = end). Left out, a state that already plays
-    /// (and is not fading out) carries on from where it is; any other state starts from its beginning.</param>
-    /// <remarks>An unknown state or layer is written to the log as a warning and changes nothing.</remarks>
+    /// <param name="normalizedTime">Where to start (0 = beginning, 1 = end); left out, the beginning.</param>
+    /// <remarks>
+    /// <para>A state that is already playing starts again from the beginning and fires its events again: a
+    /// reaction that asks for the attack twice in a row expects two attacks, not one that it waits on for ever.</para>
+    /// <para>An unknown state or layer is written to the log as a warning and changes nothing.</para>
+    /// </remarks>
     public void Play(string stateName, int layer = 0, float normalizedTime = float.NegativeInfinity)
     {
         if (!TryGetState(stateName, layer, out var l, out var state))
@@ -80,11 +83,6 @@ public sealed class Animator : Component
         }
 
         l.Entered = true;
-        if (l.Current == state && l.Next == null && float.IsNegativeInfinity(normalizedTime))
-        {
-            return;
-        }
-
         l.Current = state;
         l.CurrentTime = StartTime(state, normalizedTime);
         l.CurrentElapsed = 0f;

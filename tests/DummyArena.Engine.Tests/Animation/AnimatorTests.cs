@@ -91,6 +91,44 @@ public class AnimatorTests
         Assert.Equal(expected, rig.Receiver.Messages.Count(m => m == "ThrowHandR"));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.8f)]
+    [InlineData(2.5f)]
+    public void PlayingTheStateThatPlaysStartsItAgain(float playedFor)
+    {
+        var rig = new Rig();
+        var clip = new ClipBuilder("Attack", 2f).Bone("ArmR", (0f, Quaternion.Identity), (2f, Raised))
+            .Event(0.25f, "Msg", "Spawn").Event(1.7f, "Msg", "Finish").Build();
+        rig.Animator.BaseLayer.AddState("Attack", clip);
+        rig.Animator.Play("Attack");
+        rig.Animator.Evaluate(playedFor);
+
+        rig.Animator.Play("Attack");
+        Assert.Equal(0f, rig.Animator.GetCurrentNormalizedTime(0));
+        rig.Animator.Evaluate(2f);
+        Assert.Equal(2, rig.Receiver.Messages.Count(m => m == "Spawn"));
+        Assert.Equal(playedFor >= 1.7f ? 2 : 1, rig.Receiver.Messages.Count(m => m == "Finish"));
+    }
+
+    [Fact]
+    public void AStateAskedForAgainByItsOwnLastEventPlaysASecondPass()
+    {
+        var rig = new Rig();
+        var clip = new ClipBuilder("Attack", 1.9f).Bone("ArmR", (0f, Quaternion.Identity))
+            .Event(0.3f, "Msg", "Spawn").Event(1.7f, "Msg", "Finish").Build();
+        rig.Animator.BaseLayer.AddState("Attack", clip);
+        var again = rig.Scene.Find("CharacterModel")!.AddComponent<PlayOnceMore>();
+        again.Animator = rig.Animator;
+        rig.Animator.Play("Attack");
+        for (var i = 0; i < 300; i++)
+        {
+            rig.Animator.Evaluate(1f / 60f);
+        }
+
+        Assert.Equal(["Spawn", "Finish", "Spawn", "Finish"], rig.Receiver.Messages);
+    }
+
     [Fact]
     public void OverrideLayerReplacesOnlyTheBonesItAnimatesByItsWeight()
     {
@@ -135,6 +173,23 @@ public class AnimatorTests
         rig.Animator.Play("Idle", 7);
         Assert.Equal("Idle", rig.Animator.GetCurrentStateName(0));
         Assert.Contains(rig.Scene.Log.Entries, e => e.Text.Contains("Nope", StringComparison.Ordinal));
+    }
+
+    /// <summary>Asks for the attack again when its first pass finishes, as a two-step attack sequence does.</summary>
+    private sealed class PlayOnceMore : Component
+    {
+        private bool played;
+
+        public Animator? Animator { get; set; }
+
+        public void Msg(string param)
+        {
+            if (param == "Finish" && !played)
+            {
+                played = true;
+                Animator!.Play("Attack");
+            }
+        }
     }
 
     private sealed class Rig
