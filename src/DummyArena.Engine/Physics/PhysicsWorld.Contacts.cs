@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.Scene;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -70,8 +71,8 @@ public sealed partial class PhysicsWorld
         }
 
         var rec = new ContactRecord { A = c1, B = c2 };
-        Vector3 v1 = b1.Velocity;
-        Vector3 v2 = b2.Velocity;
+        StepStartVelocities(b1, withContacts, out var v1, out var w1);
+        StepStartVelocities(b2, withContacts, out var v2, out var w2);
         rec.RelativeVelocity = v2 - v1;
         if (withContacts)
         {
@@ -101,8 +102,8 @@ public sealed partial class PhysicsWorld
                 }
 
                 // Approach speed along the normal at this point (negative when closing).
-                var pv1 = v1 + Vector3.Cross(b1.AngularVelocity, r1);
-                var pv2 = v2 + Vector3.Cross(b2.AngularVelocity, r2);
+                var pv1 = v1 + Vector3.Cross(w1, r1);
+                var pv2 = v2 + Vector3.Cross(w2, r2);
                 var vn = Vector3.Dot(pv2 - pv1, normal);
                 if (rec.Count == 0 || vn < vnMin)
                 {
@@ -128,6 +129,34 @@ public sealed partial class PhysicsWorld
         }
 
         into.Add(rec);
+    }
+
+    // Continuous collision resolves its predicted contacts before Jitter raises BeginCollide, so a fast body's
+    // velocity read there is already slowed (15 m/s read as 8): the approach speed is the one the step began with.
+    // A parting is read as the step leaves it.
+    private static void StepStartVelocities(JRigidBody b, bool atBegin, out Vector3 linear, out Vector3 angular)
+    {
+        if (atBegin && OwnerOf(b) is { body: not null } rb)
+        {
+            linear = rb.stepStartVelocity;
+            angular = rb.stepStartAngularVelocity;
+            return;
+        }
+
+        linear = b.Velocity;
+        angular = b.AngularVelocity;
+    }
+
+    // Runs inside Jitter's step, before collision detection: only reads the bodies.
+    private void OnJitterPreStep(TimeStep ts)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            rb.stepStartVelocity = b.Velocity;
+            rb.stepStartAngularVelocity = b.AngularVelocity;
+        }
     }
 
     private static ref ContactData.Contact Slot(ref ContactData cd, int k)

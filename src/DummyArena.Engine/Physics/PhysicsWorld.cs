@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
         defaultNarrowPhase = World.NarrowPhaseFilter;
         World.NarrowPhaseFilter = new TriggerFilter(this);
         World.PreSubStep += OnPreSubStep;
+        World.PreStep += OnJitterPreStep;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPre;

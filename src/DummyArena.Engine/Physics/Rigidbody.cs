@@ -37,6 +37,10 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal Vector3 localCenterOfMass;
     internal Vector3 writtenPosition;
+
+    // The body's velocities as the step began, before continuous collision's predicted contacts acted on them.
+    internal Vector3 stepStartVelocity;
+    internal Vector3 stepStartAngularVelocity;
     internal Quaternion writtenRotation = Quaternion.Identity;
     internal Vector3 accumulatedForce;
     internal Vector3 accumulatedTorque;

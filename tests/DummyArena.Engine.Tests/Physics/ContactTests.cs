@@ -55,6 +55,39 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(8f, false, false)]
+    [InlineData(8f, true, false)]
+    [InlineData(15f, true, false)]
+    [InlineData(15f, true, true)]
+    [InlineData(30f, true, false)]
+    [InlineData(12f, false, true)]
+    [InlineData(30f, true, true)]
+    public void AFastBodyReportsItsApproachSpeedBeforeTheSolverActs(float speed, bool continuous, bool onADynamicBody)
+    {
+        var f = new PhysicsFixture();
+        var wall = onADynamicBody ? f.Box("Wall", new Vector3(0f, 2f, 0f), new Vector3(1f, 1f, 0.2f), mass: 2f).SceneObject
+            : f.StaticBox("Wall", new Vector3(0f, 2f, 0f), new Vector3(1f, 1f, 0.2f));
+        if (onADynamicBody)
+        {
+            wall.GetComponent<Rigidbody>()!.UseGravity = false;
+        }
+
+        var wallLog = wall.AddComponent<Recorder>();
+        var ball = f.Sphere("Ball", new Vector3(0f, 2f, -2.5f), radius: 0.1f, mass: 0.5f);
+        ball.UseGravity = false;
+        ball.CollisionDetectionMode = continuous ? CollisionDetectionMode.Continuous : CollisionDetectionMode.Discrete;
+        var ballLog = ball.SceneObject.AddComponent<Recorder>();
+        ball.Velocity = new Vector3(0f, 0f, speed);
+
+        f.RunSeconds(0.5f);
+
+        var hit = Assert.Single(ballLog.Hits);
+        Assert.Equal(speed, hit.Speed, 0.05f);
+        Assert.Equal(speed, Assert.Single(wallLog.Hits).Speed, 0.05f);
+        Assert.True(ball.Velocity.Z < speed * 0.5f, $"the ball still flies at {ball.Velocity.Z} m/s: it went through");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TriggerReportsEnterAndExitWithoutStoppingTheBody(bool multithreaded)

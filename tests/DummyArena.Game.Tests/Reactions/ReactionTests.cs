@@ -106,7 +106,7 @@ public sealed class ReactionTests
         arena.Start(arena.Steps.Attack);
         arena.RunUntil(() => arena.Reaction.throwObj.Exists(), 1f, "the object in the hand");
         var chest = arena.Dummy.Root.Find("Puppet/Chest")!.Transform.Position;
-        Projectile(arena.Scene, stuff, chest - new Vector3(0, 0, 1.2f), new Vector3(0, 0, 30f));
+        Projectile(arena.Scene, stuff, chest - new Vector3(0, 0, 1.2f), new Vector3(0, 0, 14f));
         var struck = 0;
         arena.Dummy.Puppet.OnPostCollision.AddListener(_ => struck++);
 
