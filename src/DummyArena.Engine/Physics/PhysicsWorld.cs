@@ -83,8 +83,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IDisposable
     /// <summary>Bodies farther than this from the origin (metres, 1000 unless set) are removed as runaways.</summary>
     public float KillDistance { get; set; } = 1000f;
 
-    /// <summary>Whether queries report triggers by default (true unless set).</summary>
-    public bool QueriesHitTriggers { get; set; } = true;
+    /// <summary>Whether queries report triggers by default (false unless set).</summary>
+    /// <remarks>A trigger is an invisible volume: a ray that aims, places or sticks something must pass through it
+    /// unless the query asks for triggers with <see cref="QueryTriggerInteraction.Collide"/>.</remarks>
+    public bool QueriesHitTriggers { get; set; }
 
     /// <summary>The length of the last fixed step (1/60 s before the first one).</summary>
     public float StepDeltaTime => lastDt;

@@ -3,7 +3,7 @@ namespace DummyArena.Engine.Physics;
 /// <summary>Whether a query reports trigger colliders.</summary>
 public enum QueryTriggerInteraction
 {
-    /// <summary>Follow <see cref="PhysicsWorld.QueriesHitTriggers"/> (true unless changed).</summary>
+    /// <summary>Follow <see cref="PhysicsWorld.QueriesHitTriggers"/> (false unless changed).</summary>
     UseGlobal,
 
     /// <summary>Never report triggers.</summary>

@@ -87,11 +87,16 @@ internal static class ArenaBuilder
         });
 
         scene.CreateObject("PlanePoint");
-        var dropZone = scene.CreateObject("DropZone", new Vector3(0, 0, 1));
-        dropZone.AddComponent<BoxCollider>(c =>
+        // The flat marker under a held dummy; no collider, so nothing aimed at the floor stops on it.
+        var dropZone = scene.CreateObject("DropZone", new Vector3(0, 0.02f, 0));
+        dropZone.AddComponent<MeshRenderer>(r =>
         {
-            c.Size = new Vector3(HalfSize * 2, 0.2f, HalfSize * 2);
-            c.IsTrigger = true;
+            r.Shape = PrimitiveShape.Cylinder;
+            r.Size = new Vector3(1.2f, 0.01f, 1.2f);
+            r.Colour = Palette.Marker;
+            r.Transparent = true;
+            r.CastsShadow = false;
+            r.Enabled = false;
         });
 
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 2.2f, -5.4f));

@@ -21,14 +21,16 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(~0, 100f, "Near", 2.5f)]
-    [InlineData(1 << 2, 100f, "Trigger", 5.5f)]
-    [InlineData(1 << 2 | 1 << 1, 2f, null, 0f)]
-    [InlineData(1 << 5, 100f, null, 0f)]
-    public void RaycastFindsTheNearestHitInMaskAndRange(int mask, float maxDistance, string? expected, float distance)
+    [InlineData(~0, 100f, false, "Near", 2.5f)]
+    [InlineData(1 << 2, 100f, true, "Trigger", 5.5f)]
+    [InlineData(1 << 2, 100f, false, null, 0f)]
+    [InlineData(1 << 2 | 1 << 1, 2f, true, null, 0f)]
+    [InlineData(1 << 5, 100f, true, null, 0f)]
+    public void RaycastFindsTheNearestHitInMaskAndRange(int mask, float maxDistance, bool withTriggers, string? expected, float distance)
     {
         var f = Row();
-        var found = f.World.Raycast(new Vector3(0f, 5f, 0f), new Vector3(2f, 0f, 0f), out var hit, maxDistance, mask);
+        var triggers = withTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.UseGlobal;
+        var found = f.World.Raycast(new Vector3(0f, 5f, 0f), new Vector3(2f, 0f, 0f), out var hit, maxDistance, mask, triggers);
         Assert.Equal(expected != null, found);
         if (expected != null)
         {
@@ -44,17 +46,20 @@ public class QueryTests
     {
         var f = Row();
         var origin = new Vector3(0f, 5f, 0f);
-        var all = f.World.RaycastAll(origin, Vector3.UnitX, 100f);
+        var all = f.World.RaycastAll(origin, Vector3.UnitX, 100f, triggers: QueryTriggerInteraction.Collide);
         Assert.Equal(["Near", "Trigger", "Far"], all.Select(h => h.SceneObject.Name));
         Assert.Equal([2.5f, 5.5f, 8.5f], all.Select(h => MathF.Round(h.Distance, 3)));
         Assert.Equal("Far", all[2].Rigidbody!.SceneObject.Name);
 
-        var solid = f.World.RaycastAll(origin, Vector3.UnitX, 100f, triggers: QueryTriggerInteraction.Ignore);
+        // Triggers are left out unless a query asks for them.
+        var solid = f.World.RaycastAll(origin, Vector3.UnitX, 100f);
         Assert.Equal(["Near", "Far"], solid.Select(h => h.SceneObject.Name));
+        Assert.True(f.World.Raycast(new Vector3(4f, 5f, 0f), Vector3.UnitX, out var nearest));
+        Assert.Equal("Far", nearest.SceneObject.Name);
 
-        f.World.QueriesHitTriggers = false;
-        Assert.Equal(2, f.World.RaycastAll(origin, Vector3.UnitX, 100f).Count);
-        Assert.Equal(3, f.World.RaycastAll(origin, Vector3.UnitX, 100f, triggers: QueryTriggerInteraction.Collide).Count);
+        f.World.QueriesHitTriggers = true;
+        Assert.Equal(3, f.World.RaycastAll(origin, Vector3.UnitX, 100f).Count);
+        Assert.Equal(2, f.World.RaycastAll(origin, Vector3.UnitX, 100f, triggers: QueryTriggerInteraction.Ignore).Count);
 
         var layerOne = f.World.RaycastAll(origin, Vector3.UnitX, 7f, LayerMask.GetMask(1));
         Assert.Equal(["Near"], layerOne.Select(h => h.SceneObject.Name));
@@ -68,7 +73,7 @@ public class QueryTests
     public void SphereSweepReportsTheStartOverlapAsAZeroPointHit()
     {
         var f = Row();
-        var hits = f.World.SphereCastAll(new Vector3(3.6f, 5f, 0f), 0.25f, Vector3.UnitX, 10f);
+        var hits = f.World.SphereCastAll(new Vector3(3.6f, 5f, 0f), 0.25f, Vector3.UnitX, 10f, triggers: QueryTriggerInteraction.Collide);
         Assert.Equal(["Near", "Trigger", "Far"], hits.Select(h => h.SceneObject.Name));
         Assert.Equal(Vector3.Zero, hits[0].Point);
         Assert.Equal(0f, hits[0].Distance);
@@ -79,8 +84,12 @@ public class QueryTests
         Assert.Equal(-1f, hits[1].Normal.X, 2);
 
         // The nearest-hit sweep skips the start overlap.
-        Assert.True(f.World.SphereCast(new Vector3(3.6f, 5f, 0f), 0.25f, Vector3.UnitX, out var first, 10f));
+        Assert.True(f.World.SphereCast(new Vector3(3.6f, 5f, 0f), 0.25f, Vector3.UnitX, out var first, 10f, triggers: QueryTriggerInteraction.Collide));
         Assert.Equal("Trigger", first.SceneObject.Name);
+        Assert.True(f.World.SphereCast(new Vector3(3.6f, 5f, 0f), 0.25f, Vector3.UnitX, out var solid, 10f));
+        Assert.Equal("Far", solid.SceneObject.Name);
+        Assert.Empty(f.World.OverlapSphere(new Vector3(6f, 5f, 0f), 0.3f));
+        Assert.Equal(["Trigger"], f.World.OverlapSphere(new Vector3(6f, 5f, 0f), 0.3f, triggers: QueryTriggerInteraction.Collide).Select(c => c.SceneObject.Name));
     }
 
     [Fact]
