@@ -122,6 +122,30 @@ public abstract class Collider : Component
         return position + (Vector3)pointB;
     }
 
+    /// <summary>
+    /// How far this collider reaches from its object's position along the world direction
+    /// <paramref name="direction"/>, at its rigidbody's transform as it is now (a pose set this frame counts,
+    /// though the physics takes it only at the next step).
+    /// </summary>
+    /// <remarks>Zero for a collider out of the simulation or without a rigidbody.</remarks>
+    public float ReachAlong(Vector3 direction)
+    {
+        var s = Shape;
+        var rb = AttachedRigidbody;
+        if (s == null || rb == null || direction.LengthSquared() < 1e-12f)
+        {
+            return 0f;
+        }
+
+        var d = Vector3.Normalize(direction);
+        var rt = rb.Transform;
+        var r = rt.Rotation;
+        JVector local = Vector3.Transform(d, Quaternion.Conjugate(r));
+        s.SupportMap(in local, out var support);
+        var point = rt.Position + Vector3.Transform(rb.localCenterOfMass + (Vector3)support, r);
+        return Vector3.Dot(point - Transform.Position, d);
+    }
+
     /// <summary>Casts a ray against this collider alone (whatever its layer or trigger flag).</summary>
     /// <returns>False when the ray misses, starts inside, or hits beyond <paramref name="maxDistance"/>.</returns>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
