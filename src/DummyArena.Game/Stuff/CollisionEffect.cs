@@ -70,7 +70,7 @@ public sealed class CollisionEffect : Component, ICollisionHandler
             PlayHitSound();
             if (hitParticles.Length > 0)
             {
-                Scene.Instantiate(hitParticles[Scene.Random.Range(0, hitParticles.Length)], point, Quaternion.Identity);
+                Scene.GetSystem<ObjectPools>().Spawn(hitParticles[Scene.Random.Range(0, hitParticles.Length)], point, Quaternion.Identity);
             }
 
             allowEffect = false;

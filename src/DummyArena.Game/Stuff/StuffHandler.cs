@@ -223,20 +223,28 @@ public sealed class StuffHandler : Component
 
     public void DestroyStuffObjects()
     {
-        foreach (var s in Scene.FindObjectsOfType<StuffObject>())
+        // Inactive stuff (a burst watermelon) is cleared too; pooled copies waiting in their pool are not stuff in play.
+        var pools = Scene.GetSystem<ObjectPools>();
+        foreach (var s in Scene.FindObjectsOfType<StuffObject>(includeInactive: true))
         {
+            if (ObjectPools.IsIdle(s.SceneObject))
+            {
+                continue;
+            }
+
             if (s.SelfManaged)
             {
                 s.DestroyStuffObj();
                 continue;
             }
 
-            if (s.destroyEffect.Exists() && destroyEffect != null)
+            // Only what can be seen goes up in a puff.
+            if (s.destroyEffect.Exists() && destroyEffect != null && s.SceneObject.ActiveInHierarchy)
             {
-                Scene.Instantiate(destroyEffect, s.destroyEffect!.Transform.Position, Quaternion.Identity);
+                pools.Spawn(destroyEffect, s.destroyEffect!.Transform.Position, Quaternion.Identity);
             }
 
-            Scene.Destroy(s.SceneObject);
+            pools.Recycle(s.SceneObject);
         }
     }
 

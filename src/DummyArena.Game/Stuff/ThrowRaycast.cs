@@ -23,7 +23,7 @@ public sealed class ThrowRaycast : Component
         }
 
         var start = cam.Transform.Position + camOffset;
-        var copy = Scene.Instantiate(Obj, start, Quaternion.Identity);
+        var copy = ThrowRigidbody.Take(Obj, start, Quaternion.Identity, Scene);
         var aim = hit.Point - start;
         if (aim.LengthSquared() > 1e-10f)
         {

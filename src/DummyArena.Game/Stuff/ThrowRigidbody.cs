@@ -32,7 +32,7 @@ public sealed class ThrowRigidbody : Component
         var start = cam.Transform.Position + camOffset;
         // Aimed before the copy exists, so the ray cannot meet the copy itself.
         var aimed = AimedPoint(ray, Obj.Prototype.Layer, cam.Transform.Forward);
-        var copy = Scene.Instantiate(Obj, start, Quaternion.Identity);
+        var copy = Take(Obj, start, Quaternion.Identity);
         copy.Transform.Rotation = rotMode switch
         {
             StuffObject.RotationModes.ray_direction => MathUtil.LookRotation(ray.Direction, Vector3.UnitY),
@@ -99,12 +99,39 @@ public sealed class ThrowRigidbody : Component
 
     public void ThrowSwipe(Template Obj, Transform planePoint, float force, AudioClip? throwSound)
     {
-        var copy = Scene.Instantiate(Obj, planePoint.Position, planePoint.Rotation);
+        var copy = Take(Obj, planePoint.Position, planePoint.Rotation);
         BodyOf(copy)?.AddForce(planePoint.Forward * force, ForceMode.VelocityChange);
         Play(throwSound);
     }
 
+    /// <summary>
+    /// A copy of a thrown template from the scene's pool, its impact state as the template has it: a reused
+    /// single-time piece scores again, a reused dart flies again.
+    /// </summary>
+    internal static SceneObject Take(Template template, Vector3 position, Quaternion rotation, Scene scene)
+    {
+        var copy = scene.GetSystem<ObjectPools>().Spawn(template, position, rotation);
+        var proto = template.Prototype;
+        if (copy.GetComponent<CollisionEffect>() is { } effect && proto.GetComponent<CollisionEffect>() is { } fresh)
+        {
+            effect.oneTimeDamage = fresh.oneTimeDamage;
+            effect.allowEffect = fresh.allowEffect;
+            effect.currWaitTime = fresh.currWaitTime;
+            effect.changeLayerTimer = fresh.changeLayerTimer;
+        }
+
+        if (copy.GetComponent<ObjectRaycast>() is { } ray && proto.GetComponent<ObjectRaycast>() is { } flying)
+        {
+            ray.isHit = flying.isHit;
+            ray.speed = flying.speed;
+        }
+
+        return copy;
+    }
+
     protected override void Initialize() => audioSource = SharedAudio.Find(Scene);
+
+    private SceneObject Take(Template template, Vector3 position, Quaternion rotation) => Take(template, position, rotation, Scene);
 
     /// <summary>
     /// What the pointer is over, among the colliders a thrown <paramref name="layer"/> object can strike, with the

@@ -1,0 +1,99 @@
+using System.Numerics;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Content;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Tests.Stuff;
+
+/// <summary>Thrown stuff in the real game scene: cleared when its time is up or the stage ends, reused by later throws.</summary>
+public class PoolTests
+{
+    private static Vector2 Chest(GameHarness game) => game.ScreenOf(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position);
+
+    /// <summary>Stuff still part of play: active or not, but not waiting in a pool.</summary>
+    private static List<StuffObject> InPlay(GameHarness game) =>
+        [.. game.Scene.FindObjectsOfType<StuffObject>(includeInactive: true).Where(s => !ObjectPools.IsIdle(s.SceneObject))];
+
+    private static void Play(GameHarness game, Template item)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        StuffHandler.instance!.ChangeStuffObject(item);
+        game.Host.RunSeconds(1f);
+    }
+
+    /// <summary>Throws watermelons at the dummy until <paramref name="count"/> of them have burst.</summary>
+    private static void BurstMelons(GameHarness game, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            game.Host.Click(Chest(game));
+            game.Script.Until("melon " + (i + 1) + " bursts", () => InPlay(game).Count(s => !s.SceneObject.ActiveSelf) == i + 1, 90);
+            game.Host.RunSeconds(0.5f);
+        }
+    }
+
+    [Fact]
+    public void BurstWatermelonsAreClearedWhenTheStageIsWon()
+    {
+        using var game = new GameHarness();
+        Play(game, StuffItems.Watermelon);
+        BurstMelons(game, 3);
+        Assert.Equal(3, InPlay(game).Count);
+
+        game.Script.Do("the dummy's health runs out", () => Character.instance!.health = 0);
+        game.Host.RunSeconds(1.2f);
+
+        Assert.Equal(GameState.success, game.Game.state);
+        Assert.Empty(InPlay(game));
+        // Nothing puffs where a burst melon no longer shows.
+        Assert.Null(game.Scene.Find("Poof(Clone)"));
+    }
+
+    [Fact]
+    public void ABurstWatermelonGoesWhenItsTimeIsUp()
+    {
+        using var game = new GameHarness();
+        Play(game, StuffItems.Watermelon);
+        var life = StuffItems.Watermelon.Prototype.GetComponent<DelayedDestroy>()!.delay;
+        BurstMelons(game, 1);
+        var melon = Assert.Single(InPlay(game));
+        Assert.False(melon.SceneObject.ActiveSelf);
+
+        game.Host.RunSeconds(life);
+
+        Assert.Empty(InPlay(game));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void AReusedCopyFliesAndScoresLikeANewOne(int item)
+    {
+        using var game = new GameHarness();
+        var template = StuffItems.All[item];
+        Play(game, template);
+        var settings = template.Prototype.GetComponent<StuffObject>()!;
+        var dummy = Character.instance!;
+
+        game.Host.Click(Chest(game));
+        var first = Assert.Single(InPlay(game)).SceneObject;
+        game.Script.Until("the first throw hurts the dummy", () => dummy.health < game.Game.stages[0].dummy_health, 90);
+        game.Host.RunSeconds(0.5f);
+        game.Script.Do("the stuff is cleared", () => StuffHandler.instance!.DestroyStuffObjects());
+        game.Host.RunSeconds(0.5f);
+        Assert.Empty(InPlay(game));
+        var health = dummy.health;
+        var coins = game.Game.Coins;
+
+        game.Host.Click(Chest(game));
+        var second = Assert.Single(InPlay(game)).SceneObject;
+        Assert.Same(first, second);
+        Assert.Null(second.Transform.Parent);
+        game.Script.Until("the reused copy hurts the dummy", () => dummy.health < health, 90);
+
+        Assert.Equal(health - settings.damage, dummy.health);
+        Assert.Equal(coins + (2 * settings.gain_coins), game.Game.Coins);
+    }
+}
