@@ -17,6 +17,9 @@ internal static class GameScenario
     /// <summary>The budget of simulation and game logic for a frame at p99 (ms).</summary>
     private const double FrameBudgetMs = 4.0;
 
+    /// <summary>The budget of allocation for a frame, throws included, once the pools are filled (bytes).</summary>
+    private const double AllocationBudget = 1024;
+
     /// <summary>A throw every quarter second; "--calm" leaves out the throws, to see the stage alone.</summary>
     public static int Run(string[] args) => Run(args.Contains("--calm") ? 0 : 15, "game, a stage under fire");
 
@@ -42,11 +45,6 @@ internal static class GameScenario
         long allocated = 0;
         for (var i = 0; i < warmup + frames; i++)
         {
-            if (framesPerThrow > 0 && i % framesPerThrow == 0)
-            {
-                Throw(host.CurrentScene, i / framesPerThrow);
-            }
-
             // Keep the stage going: a won stage would end the fight being measured.
             if (Character.instance!.health < 50)
             {
@@ -56,6 +54,11 @@ internal static class GameScenario
             stepTicks = 0;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
+            if (framesPerThrow > 0 && i % framesPerThrow == 0)
+            {
+                Throw(host.CurrentScene, i / framesPerThrow);
+            }
+
             host.Frame(1f / 60f);
             var t1 = Stopwatch.GetTimestamp();
             if (i >= warmup)
@@ -68,7 +71,8 @@ internal static class GameScenario
 
         stats.Print($"{label} ({host.CurrentScene.FindObjectsOfType<StuffObject>().Count} stuff objects at the end)");
         stepStats.Print("  of which the physics step");
-        Console.WriteLine($"allocated per frame (including the throws): {allocated / (double)frames:F0} bytes");
+        var perFrame = allocated / (double)frames;
+        Console.WriteLine($"allocated per frame (including the throws): {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame <= AllocationBudget ? "within" : "OVER")}");
         var p99 = stats.Percentile(99);
         Console.WriteLine($"p99 {p99:F3} ms against a budget of {FrameBudgetMs:F1} ms: {(p99 <= FrameBudgetMs ? "within" : "OVER")}");
         return 0;

@@ -6,7 +6,9 @@ namespace DummyArena.Engine.Particles;
 public sealed partial class ParticleSystem
 {
     private readonly List<SceneObject> struck = [];
-    private ParticleCollisionEvent[] events = new ParticleCollisionEvent[256];
+    // Sized at the first impact: most systems never collide.
+    private ParticleCollisionEvent[] events = [];
+    private int maxCollisionEvents = 256;
     private int eventCount;
 
     /// <summary>Particles collide with the <see cref="ParticleWorld.CollisionWorld"/> (world collisions).</summary>
@@ -30,13 +32,14 @@ public sealed partial class ParticleSystem
     /// <summary>Collision events kept per update (more impacts still collide and report, without events).</summary>
     public int MaxCollisionEvents
     {
-        get => events.Length;
+        get => maxCollisionEvents;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (value != events.Length)
+            if (value != maxCollisionEvents)
             {
-                events = new ParticleCollisionEvent[value];
+                maxCollisionEvents = value;
+                events = events.Length > 0 ? new ParticleCollisionEvent[value] : [];
                 eventCount = 0;
             }
         }
@@ -146,6 +149,11 @@ public sealed partial class ParticleSystem
         p.SimPosition = local ? Transform.InverseTransformPoint(rest) : rest;
         p.Velocity = local ? Transform.InverseTransformDirection(bounced) : bounced;
         p.Age += LifetimeLoss * p.Lifetime;
+
+        if (events.Length != maxCollisionEvents)
+        {
+            events = new ParticleCollisionEvent[maxCollisionEvents];
+        }
 
         if (eventCount < events.Length)
         {

@@ -19,7 +19,9 @@ namespace DummyArena.Engine.Particles;
 /// </remarks>
 public sealed partial class ParticleSystem : Component
 {
-    private Particle[] pool = new Particle[1000];
+    // Sized to MaxParticles at the first emission: a burst of a dozen made from a template never holds a thousand.
+    private Particle[] pool = [];
+    private int maxParticles = 1000;
     private int count;
     private bool playing;
     private bool emitting;
@@ -81,19 +83,21 @@ public sealed partial class ParticleSystem : Component
     /// <summary>The most particles alive at once; emission beyond it is dropped. Setting it keeps the live particles that fit.</summary>
     public int MaxParticles
     {
-        get => pool.Length;
+        get => maxParticles;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            if (value == pool.Length)
+            if (value == maxParticles)
             {
                 return;
             }
 
-            var next = new Particle[value];
+            maxParticles = value;
             count = Math.Min(count, value);
-            Array.Copy(pool, next, count);
-            pool = next;
+            if (pool.Length > 0)
+            {
+                Resize(value);
+            }
         }
     }
 
@@ -143,6 +147,11 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Emits <paramref name="amount"/> particles at once, playing or not (up to the pool's room).</summary>
     public void Emit(int amount)
     {
+        if (amount > 0 && pool.Length != maxParticles)
+        {
+            Resize(maxParticles);
+        }
+
         for (var i = 0; i < amount && count < pool.Length; i++)
         {
             Spawn();
@@ -188,6 +197,13 @@ public sealed partial class ParticleSystem : Component
             registered = false;
             SceneObject.Scene?.FindSystem<ParticleWorld>()?.Unregister(this);
         }
+    }
+
+    private void Resize(int size)
+    {
+        var next = new Particle[size];
+        Array.Copy(pool, next, Math.Min(count, size));
+        pool = next;
     }
 
     private void Register()
