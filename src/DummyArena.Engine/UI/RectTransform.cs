@@ -23,6 +23,10 @@ public sealed class RectTransform : Component
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100, 100);
     private Vector2 lastWritten;
+
+    // The parent lastWritten was measured in: a local position equal to it under another parent is still a move.
+    private Transform? writtenParent;
+    private bool writtenOnce;
     private Transform? cachedParentTransform;
     private RectTransform? cachedParentRect;
 
@@ -273,11 +277,19 @@ public sealed class RectTransform : Component
         }
 
         var lp = Transform.LocalPosition;
-        if (lp.X != lastWritten.X || lp.Y != lastWritten.Y)
+        var parent = Transform.Parent;
+        if (!writtenOnce)
+        {
+            writtenOnce = true;
+            writtenParent = parent;
+        }
+
+        if (lp.X != lastWritten.X || lp.Y != lastWritten.Y || parent != writtenParent)
         {
             var reference = AnchorReference();
             anchoredPosition = new Vector2(lp.X - reference.X, lp.Y - reference.Y);
             lastWritten = new Vector2(lp.X, lp.Y);
+            writtenParent = parent;
         }
     }
 
@@ -290,6 +302,8 @@ public sealed class RectTransform : Component
 
         var target = AnchorReference() + anchoredPosition;
         var lp = Transform.LocalPosition;
+        writtenOnce = true;
+        writtenParent = Transform.Parent;
         // Rounding in the read-back must not nudge a transform that something else placed exactly.
         if (MathF.Abs(lp.X - target.X) > 1e-4f || MathF.Abs(lp.Y - target.Y) > 1e-4f)
         {

@@ -83,6 +83,35 @@ public class RectTransformTests
         Near(310, item.ScreenCenter.Y);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.25f)]
+    public void ReparentingOntoAPanelKeepsTheWorldPositionWhateverThePanelsPivot(float pivotX, float pivotY)
+    {
+        var f = new UiFixture(1920, 1080);
+        var panel = UiFactory.CreateElement(f.Root, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(600, 160));
+        panel.Pivot = new Vector2(pivotX, pivotY);
+        var template = new Template("Popup", root => root.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 80));
+        f.Frame();
+
+        // Made at the panel's own world position, so its new local position is (0, 0).
+        var at = panel.Transform.Position;
+        var copy = f.Scene.Instantiate(template, at, Quaternion.Identity);
+        copy.SetParent(panel.SceneObject, true);
+        var rt = copy.GetComponent<RectTransform>()!;
+        Assert.Equal(Vector3.Zero, copy.Transform.LocalPosition);
+        f.Frame();
+
+        Assert.Equal(at, copy.Transform.Position);
+        var before = UiQuery.ScreenCenter(copy);
+        rt.AnchoredPosition += new Vector2(0, 50);
+        f.Frame();
+        Near(before.Y - (50 * f.Canvas.ScaleFactor), UiQuery.ScreenCenter(copy).Y);
+        Near(before.X, UiQuery.ScreenCenter(copy).X);
+    }
+
     [Fact]
     public void CopyPlacedAtAPanelKeepsItsPlaceAndRisesByAnchoredPosition()
     {
@@ -99,11 +128,13 @@ public class RectTransformTests
         copy.SetParent(panel.SceneObject, true);
         copy.Transform.LocalScale = Vector3.One;
         var rt = copy.GetComponent<RectTransform>()!;
-        Assert.Equal(UiQuery.ScreenCenter(panel.SceneObject), UiQuery.ScreenCenter(copy));
-        Assert.Equal(Vector2.Zero, rt.AnchoredPosition);
+        // Its pivot stays on the panel's own position (the middle of the panel's top edge), 50 above the anchor.
+        Assert.Equal(panel.Transform.Position, copy.Transform.Position);
+        Assert.Equal(new Vector2(0, 50), rt.AnchoredPosition);
 
+        var start = UiQuery.ScreenCenter(copy).Y;
         rt.AnchoredPosition += new Vector2(0, 50);
-        Near(UiQuery.ScreenCenter(panel.SceneObject).Y - 50, UiQuery.ScreenCenter(copy).Y);
+        Near(start - 50, UiQuery.ScreenCenter(copy).Y);
 
         // A token moved onto another element's world position lands exactly there.
         var icon = UiFactory.CreateElement(f.Root, "CoinsIcon").Place(new Vector2(1, 1), new Vector2(-100, -60), new Vector2(80, 80));
