@@ -32,7 +32,11 @@ public sealed class Collision
     public Transform Transform => Collider.Transform;
 
     /// <summary>Velocity of the other body relative to this one, at first touch (before the solver acted).</summary>
-    /// <remarks>Its magnitude is the impact speed; for a ball landing on a floor, the floor sees the ball's velocity.</remarks>
+    /// <remarks>
+    /// Its magnitude is the impact speed; for a ball landing on a floor, the floor sees the ball's velocity. The
+    /// bodies' velocities are those the step began with, so a body with continuous collision, whose predicted
+    /// contact the solver has already slowed when the touch is reported, reads its full approach speed too.
+    /// </remarks>
     public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.Physics;
+using DummyArena.Engine.Scene;
 using PhysicsPlane = DummyArena.Engine.Physics.Plane;
 
 namespace DummyArena.Engine.Tests.Physics;
@@ -100,6 +101,28 @@ public class QueryTests
         Assert.Empty(f.World.OverlapSphere(new Vector3(3f, 5.9f, 0f), 0.3f));
         var wide = f.World.OverlapSphere(new Vector3(6f, 5f, 0f), 3.2f, LayerMask.GetMask(1));
         Assert.Equal(["Far", "Near"], wide.Select(c => c.SceneObject.Name).Order());
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, 0.5f)]
+    [InlineData(45f, 1f, 0f, 0f, 0.7071f)]
+    [InlineData(45f, 0f, 1f, 0f, 0.5f)]
+    [InlineData(0f, -1f, -1f, 0f, 0.7071f)]
+    public void ABoxReachesAlongADirectionByItsPoseEvenBeforeTheStep(float turnAboutY, float x, float y, float z, float reach)
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("Box", new Vector3(2f, 3f, 0f), Vector3.One);
+        box.UseGravity = false;
+        f.Run(1);
+
+        // Turned by code this frame: the physics takes the pose only at the next step.
+        box.Transform.Rotation = MathUtil.Euler(0f, turnAboutY, 0f);
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        var d = Vector3.Normalize(new Vector3(x, y, z));
+        Assert.Equal(reach, collider.ReachAlong(d), 3);
+
+        var ball = f.Sphere("Ball", new Vector3(-2f, 3f, 0f), radius: 0.3f);
+        Assert.Equal(0.3f, ball.SceneObject.GetComponent<SphereCollider>()!.ReachAlong(new Vector3(1f, 2f, 3f)), 3);
     }
 
     [Fact]
