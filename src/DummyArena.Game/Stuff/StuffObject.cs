@@ -10,7 +10,7 @@ namespace DummyArena.Game.Stuff;
 /// The settings record at the root of every stuff template, and the door through which a self-managed
 /// stuff receives finger events: it re-sends them by name to its own components and its descendants'.
 /// </summary>
-public sealed class StuffObject : Component
+public sealed class StuffObject : Component, IPoolable
 {
 #pragma warning disable IDE1006, CS8981 // The mode names are the game's own.
     public enum ThrowModes
@@ -77,6 +77,9 @@ public sealed class StuffObject : Component
     public void DestroyStuffObj() => Scene.Destroy(SceneObject);
 
     // No stale load or reload bar may outlive the stuff that filled it.
+    /// <summary>A copy going back to its pool leaves play as a destroyed one does.</summary>
+    public void OnReturnedToPool() => OnDestroy();
+
     protected override void OnDestroy()
     {
         var bar = LoadBar(Scene);

@@ -66,6 +66,26 @@ public class PoolTests
         Assert.Empty(InPlay(game));
     }
 
+    [Fact]
+    public void ClearingTheStuffLeavesNoStaleLoadBar()
+    {
+        using var game = new GameHarness();
+        Play(game, StuffItems.BowlingBall);
+        game.Host.Click(Chest(game));
+        game.Host.RunSeconds(0.4f);
+        var bar = StuffObject.LoadBar(game.Scene)!;
+        Assert.InRange(bar.FillAmount, 0.2f, 0.8f);
+
+        game.Script.Do("the stuff is cleared and the cube selected", () =>
+        {
+            StuffHandler.instance!.DestroyStuffObjects();
+            StuffHandler.instance.ChangeStuffObject(StuffItems.Cube);
+        });
+        game.Host.RunFrames(2);
+
+        Assert.Equal(0f, bar.FillAmount);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
