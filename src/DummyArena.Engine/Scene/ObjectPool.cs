@@ -9,7 +9,8 @@ namespace DummyArena.Engine.Scene;
 /// <remarks>
 /// <para>A copy taken from the pool is a root at the given pose, active, in the state it was made in (see
 /// <see cref="PooledObject"/>). A copy given back is deactivated, made a root again and restored at once, so an idle
-/// copy is never seen by lookups of active objects; one destroyed by anyone else simply leaves the pool.</para>
+/// copy is never seen by lookups of active objects; whatever was attached to it meanwhile (a dart stuck in it) is
+/// recycled with it; one destroyed by anyone else simply leaves the pool.</para>
 /// <para>Copies are named like instantiated ones (template name + "(Clone)").</para>
 /// </remarks>
 public sealed class ObjectPool
@@ -76,6 +77,7 @@ public sealed class ObjectPool
             copy.SetParent(null, true);
         }
 
+        pooled.RecycleStrangers(Scene.GetSystem<ObjectPools>());
         pooled.Restore();
         pooled.IsIdle = true;
         idle.Push(pooled);

@@ -70,6 +70,23 @@ public sealed class PooledObject : Component
         poolables = [.. components.OfType<IPoolable>()];
     }
 
+    /// <summary>Children the copy was not made with (a dart stuck in it): they leave play with it.</summary>
+    internal void RecycleStrangers(ObjectPools pools)
+    {
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var children = objects[i].Transform.Children;
+            for (var c = children.Count - 1; c >= 0; c--)
+            {
+                var child = children[c].SceneObject;
+                if (child.IsAlive && Array.IndexOf(objects, child) < 0)
+                {
+                    pools.Recycle(child);
+                }
+            }
+        }
+    }
+
     /// <summary>Puts the copy back as it was made (the root stays inactive) and tells its components.</summary>
     internal void Restore()
     {

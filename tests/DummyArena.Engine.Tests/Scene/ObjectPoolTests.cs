@@ -20,6 +20,8 @@ public class ObjectPoolTests
         root.CreateChild("Spark", new Vector3(0, 0.3f, 0)).SetActive(false);
     });
 
+    private static readonly Template Dart = new("Dart", _ => { });
+
     private ObjectPools Pools => scene.GetSystem<ObjectPools>();
 
     [Fact]
@@ -42,7 +44,16 @@ public class ObjectPoolTests
         spark.LocalPosition = new Vector3(5, 5, 5);
         scene.Frame(Dt);
 
+        // Something stuck in it meanwhile leaves play with it: a pooled dart goes to its pool, a loose one is destroyed.
+        var dart = Pools.Spawn(Dart, Vector3.Zero, Quaternion.Identity);
+        dart.SetParent(first, true);
+        var splinter = scene.CreateObject("Splinter");
+        splinter.SetParent(spark.SceneObject, true);
+
         Assert.True(pool.Return(first));
+        Assert.True(ObjectPools.IsIdle(dart));
+        Assert.Null(dart.Transform.Parent);
+        Assert.False(splinter.IsAlive);
         Assert.False(first.ActiveSelf);
         Assert.Null(scene.Find("Ball(Clone)"));
         var again = pool.Take(new Vector3(-1, 0, 0), MathUtil.Euler(0, 90, 0));
