@@ -161,10 +161,15 @@ internal static class GameUiBuilder
         Add(buttons, "RateNo", Big(rating, "NoButton", "NO THANKS", () => AnswerRating(scene, rating, rated: false), Palette.Neutral, new Vector2(0, -150)));
 
         // End-of-stage layer.
+        // The title covers the whole arena while the stage is won: its clear backdrop takes the taps that miss
+        // the end screen's buttons, which sit above it.
         var endTitle = Screen(endUi.SceneObject, ScreenNames.Title, ScreenNames.GameEndUI, visible: false);
-        // Below the counters' strip, so the two never meet on narrow windows.
-        endTitle.RectTransform().Place(Top, new Vector2(0, -125), new Vector2(1400, 120));
+        endTitle.RectTransform().Stretch();
+        endTitle.AddComponent<PointerCatcher>();
+        FullScreenBack(endTitle, UiColor.Clear);
         var endText = UiFactory.CreateText(endTitle, "Label", "STAGE CLEARED!", 84, Palette.Gold);
+        // Below the counters' strip, so the two never meet on narrow windows.
+        endText.RectTransform.Place(Top, new Vector2(0, -125), new Vector2(1400, 120));
         endText.Bold = true;
         endText.Wrap = false;
         endText.OutlineWidth = 6;
@@ -286,6 +291,8 @@ internal static class GameUiBuilder
     {
         var menu = Screen(parent, name, ScreenNames.MenuUI, visible);
         menu.RectTransform().Stretch();
+        // The dimmed backdrop takes every tap that misses the menu's buttons, so none lands in the arena.
+        menu.AddComponent<PointerCatcher>();
         FullScreenBack(menu, Palette.Dim);
         var card = UiFactory.CreateImage(menu, "Card", Palette.Panel, 36);
         card.RectTransform.Place(Center, Vector2.Zero, new Vector2(1300, 760));
