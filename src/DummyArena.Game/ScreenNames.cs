@@ -27,6 +27,8 @@ public static class ScreenNames
     public const string GameOverMenu = "GameOverMenu";
     public const string GameSuccessMenu = "GameSuccessMenu";
     public const string PrivacyPolicyMenu = "PrivacyPolicyMenu";
+    public const string PrivacyPolicyText = "PrivacyPolicyText";
+    public const string StageSelectMenu = "StageSelectMenu";
 
     // GameUI
     public const string PanelBottom = "PanelBottom";
@@ -39,6 +41,7 @@ public static class ScreenNames
     public const string Title = "Title";
     public const string Points = "Points";
     public const string BottomButtons = "BottomButtons";
+    public const string Finale = "Finale";
 
     // Dialogs
     public const string RatingDialog = "RatingDialog";

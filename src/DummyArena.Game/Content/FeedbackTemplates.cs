@@ -28,13 +28,45 @@ internal static class FeedbackTemplates
             stage.RectTransform.Stretch();
             var final = UiFactory.CreateText(labels.SceneObject, "FinalStageLabel", "FINAL STAGE", 46, Palette.Gold);
             final.Bold = true;
-            final.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -50), new Vector2(600, 60));
+            final.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -118), new Vector2(600, 60));
             final.SceneObject.SetActive(false);
+            var name = UiFactory.CreateText(labels.SceneObject, "StageName", "", 44, Palette.Gold);
+            name.Bold = true;
+            name.OutlineWidth = 3;
+            name.OutlineColor = new UiColor(40, 16, 0);
+            name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -58), new Vector2(900, 56));
         }),
+        KnockOut(),
         Hint("GestureDragDummy", "Drag the dummy with the mouse"),
         Hint("NotEnoughMagic", "Not enough magic!", fade: true),
         Hint("DartHint", "Darts fly where you click and stick where they hit"),
+        Hint(TyreHint, "Tyres are placed: switch PLACE on, then hold on the floor"),
+        Hint(BarrelHint, "Barrels are dropped: switch DROP on, then hold on the floor"),
+        Hint(TutorialThrow, "Click the dummy to throw the cube at it", fade: false),
+        Hint(TutorialPick, "Keys 1 to 8 or the mouse wheel pick other stuff"),
     ];
+
+    public const string TyreHint = "TyreHint";
+    public const string BarrelHint = "BarrelHint";
+    public const string TutorialThrow = "TutorialThrow";
+    public const string TutorialPick = "TutorialPick";
+
+    /// <summary>Free play's knock-out call: a big word that rises and goes.</summary>
+    private static Template KnockOut() => new("KnockOut", root =>
+    {
+        root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(900, 160));
+        root.AddComponent<POPUPMessage>(m =>
+        {
+            m.msgType = POPUPMessage.message_type.move_up;
+            m.Enabled = false;
+        });
+        root.AddComponent<CanvasGroup>();
+        var word = UiFactory.CreateText(root, "Label", "K.O.!", 130, Palette.Danger);
+        word.Bold = true;
+        word.OutlineWidth = 7;
+        word.OutlineColor = new UiColor(40, 0, 0);
+        word.RectTransform.Stretch();
+    });
 
     /// <summary>A hint popup: a text on a dark pill.</summary>
     public static Template Hint(string name, string text, bool fade = true) => new(name, root =>

@@ -103,6 +103,10 @@ public static class GameSceneBuilder
             g.guiCoins = ui.Coins;
             g.guiGems = ui.Gems;
             g.doubleCoinsBadge = ui.DoubleCoinsBadge;
+            g.stageTitle = ui.StageTitle;
+            g.playStageLabel = ui.PlayStageLabel;
+            g.stageButtons = ui.StageButtons;
+            g.endlessButton = ui.EndlessButton;
         });
         VitalsHud.Bind(gm, dummy.Character);
         Bind(scene, gm, ui, stuff);
@@ -119,7 +123,7 @@ public static class GameSceneBuilder
             screens.Hide(ScreenNames.Title, ScreenNames.GameEndUI);
             screens.Hide(ScreenNames.Points, ScreenNames.GameEndUI);
             screens.Hide(ScreenNames.BottomButtons, ScreenNames.GameEndUI);
-            ui.StageTitle.Value = "Stage " + (gm.currentStage + 1);
+            gm.RefreshRunTitle();
         });
         gm.OnGameSuccess.AddListener(() => PlayShared(scene, SoundLibrary.Win));
 

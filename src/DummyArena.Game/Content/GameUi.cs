@@ -71,4 +71,10 @@ internal sealed class GameUi
     public required Text StuffName { get; init; }
 
     public required Image StuffPicture { get; init; }
+
+    public required Text PlayStageLabel { get; init; }
+
+    public required Button[] StageButtons { get; init; }
+
+    public required Button EndlessButton { get; init; }
 }

@@ -105,14 +105,23 @@ internal static class GameUiBuilder
         title.RectTransform.Place(Top, new Vector2(0, -150), new Vector2(1500, 190));
         var tagline = UiFactory.CreateText(mainMenu, "Tagline", "Had a rough day? The dummy is waiting.", 44, Palette.Text);
         tagline.RectTransform.Place(Top, new Vector2(0, -340), new Vector2(1400, 60));
-        Add(buttons, "Play", Big(mainMenu, "PlayButton", "PLAY", () =>
-        {
-            scene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-            Gm?.StartGame(0);
-        }, Palette.Play, new Vector2(0, -60)));
-        Add(buttons, "Quit", Big(mainMenu, "QuitButton", "QUIT", () => scene.Services.TryGet<Engine.Hosting.AppLifetime>()?.RequestQuit(), Palette.Neutral, new Vector2(0, -200)));
+        var play = Big(mainMenu, "PlayButton", "PLAY", () => Gm?.PlayFromMenu(), Palette.Play, new Vector2(0, -20));
+        play.RectTransform().SizeDelta = new Vector2(600, 130);
+        play.SceneObject.Find("Label")!.GetComponent<Text>()!.FontSize = 60;
+        Add(buttons, "Play", play);
+        var playStage = UiFactory.CreateText(mainMenu, "PlayStageLabel", "Stage 1: Warm-up", 34, Palette.Text);
+        playStage.RectTransform.Place(Center, new Vector2(0, -112), new Vector2(1200, 46));
+        playStage.OutlineWidth = 2;
+        playStage.OutlineColor = new UiColor(0, 0, 0, 200);
+        Add(buttons, "Stages", Wide(mainMenu, "StagesButton", "STAGES", () => Gm?.ShowStageSelect(true), Palette.Accent, new Vector2(-200, -220)));
+        Add(buttons, "FreePlay", Wide(mainMenu, "FreePlayButton", "FREE PLAY", () => Gm?.StartFreePlay(), Palette.Magic, new Vector2(200, -220)));
+        var quit = Wide(mainMenu, "QuitButton", "QUIT", () => scene.Services.TryGet<Engine.Hosting.AppLifetime>()?.RequestQuit(), Palette.Neutral, new Vector2(0, -335));
+        quit.RectTransform().SizeDelta = new Vector2(260, 80);
+        Add(buttons, "Quit", quit);
         var hint = UiFactory.CreateText(mainMenu, "Hint", "Click the dummy to throw things at it.  Esc pauses, F11 toggles fullscreen.", 30, Palette.TextMuted);
-        hint.RectTransform.Place(Bottom, new Vector2(0, 60), new Vector2(1600, 50));
+        hint.RectTransform.Place(Bottom, new Vector2(0, 40), new Vector2(1600, 50));
+
+        var (stageButtons, endless) = StageSelect(menuUi.SceneObject, buttons);
 
         var pause = Menu(menuUi.SceneObject, ScreenNames.PauseMenu, "PAUSED");
         Add(buttons, "Resume", Big(pause, "ResumeButton", "RESUME", () => Gm?.ShowPauseMenu(false), Palette.Play, new Vector2(0, 60)));
@@ -148,6 +157,7 @@ internal static class GameUiBuilder
         policy.RectTransform.Place(Center, new Vector2(0, 130), new Vector2(1100, 220));
         Add(buttons, "AcceptPrivacy", Big(privacy, "AcceptButton", "ACCEPT", () => Gm?.AcceptPrivacyPolicy(), Palette.Play, new Vector2(0, -60)));
         Add(buttons, "ReadPrivacy", Big(privacy, "ReadButton", "READ THE POLICY", () => Gm?.OpenPrivacyPolicy(), Palette.Neutral, new Vector2(0, -190)));
+        PolicyText(menuUi.SceneObject, buttons);
 
         Shell(menuUi.SceneObject, ScreenNames.StuffMenu, "STUFF", () => Gm?.ShowStuffMenu(false), buttons);
         Shell(menuUi.SceneObject, ScreenNames.MagicSpellsMenu, "MAGIC SPELLS", () => Gm?.ShowSpellMenu(false), buttons);
@@ -187,12 +197,18 @@ internal static class GameUiBuilder
         boost.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(200, 64));
         UiFactory.CreateText(boost.SceneObject, "Label", "DOUBLED", 30, Palette.Text).Bold = true;
         boost.SceneObject.SetActive(false);
-        var finalGems = UiFactory.CreateElement(points, "FinalGems");
-        finalGems.Place(new Vector2(1, 0.5f), new Vector2(260, 0), new Vector2(240, 80));
-        Icon(finalGems.SceneObject, "GemIcon", Sprites.Gem, UiColor.White, new Vector2(0, 0.5f), Vector2.Zero, 72);
+        // The final gems sit beside the bonus row but outside it: a retried last stage pays them without a bonus.
+        var finalGems = UiFactory.CreateElement(success, "FinalGems");
+        finalGems.Place(Center, new Vector2(590, 150), new Vector2(240, 100));
+        var finalGemsBack = UiFactory.CreateImage(finalGems.SceneObject, "Back", Palette.Panel, 30);
+        finalGemsBack.RectTransform.Stretch();
+        finalGemsBack.RaycastTarget = false;
+        Icon(finalGems.SceneObject, "GemIcon", Sprites.Gem, UiColor.White, new Vector2(0, 0.5f), new Vector2(14, 0), 72);
         var finalGemsText = UiFactory.CreateText(finalGems.SceneObject, "BonusFinalGems", "+5", 56, Palette.Gem, TextAlignment.MiddleLeft);
-        finalGemsText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(300, 80));
+        finalGemsText.Bold = true;
+        finalGemsText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(130, 80));
         finalGems.SceneObject.SetActive(false);
+        Finale(endUi.SceneObject, buttons);
         var bottomButtons = Screen(endUi.SceneObject, ScreenNames.BottomButtons, ScreenNames.GameEndUI, visible: false);
         bottomButtons.RectTransform().Place(Bottom, new Vector2(0, 60), new Vector2(900, 110));
         Add(buttons, "EndRetry", Pill(bottomButtons, "RetryButton", "RETRY", () => Gm?.RetryStage(), Palette.Accent, new Vector2(0, 0.5f), Vector2.Zero));
@@ -255,6 +271,9 @@ internal static class GameUiBuilder
             StageTitle = stageTitle,
             StuffName = stuffName,
             StuffPicture = stuffPicture,
+            PlayStageLabel = playStage,
+            StageButtons = stageButtons,
+            EndlessButton = endless,
         };
     }
 
@@ -316,6 +335,99 @@ internal static class GameUiBuilder
         b.RectTransform().Place(Center, position, new Vector2(520, 110));
         b.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
         return b;
+    }
+
+    private static Button Wide(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 position)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, onClick, color, 40);
+        b.RectTransform().Place(Center, position, new Vector2(360, 96));
+        b.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
+        return b;
+    }
+
+    /// <summary>The stage select: a tile per stage with its number, name and whether it is cleared, and endless mode.</summary>
+    private static (Button[] Stages, Button Endless) StageSelect(SceneObject parent, Dictionary<string, Button> buttons)
+    {
+        var menu = Menu(parent, "StageSelectMenu", "STAGES");
+        menu.Find("Card")!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 820);
+        menu.Find("Header")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 320);
+        var rows = StageTable.Rows;
+        var tiles = new Button[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var stage = i;
+            var column = i % 5;
+            var row = i / 5;
+            var tile = UiFactory.CreateButton(menu, "Stage" + (i + 1), "", () => Gm?.PlayStage(stage), Palette.PanelLight, 30);
+            tile.RectTransform().Place(Center, new Vector2((column - 2) * 250, 150 - (row * 230)), new Vector2(230, 210));
+            tile.SceneObject.GetComponent<Image>()!.CornerRadius = 24;
+            tile.SceneObject.Find("Label")!.SetActive(false);
+            var number = UiFactory.CreateText(tile.SceneObject, "Number", (i + 1).ToString(), 76, Palette.Accent);
+            number.Bold = true;
+            number.RectTransform.Place(Top, new Vector2(0, -10), new Vector2(220, 90));
+            var name = UiFactory.CreateText(tile.SceneObject, "Name", rows[i].Name, 28, Palette.Text);
+            name.RectTransform.Place(Center, new Vector2(0, -22), new Vector2(214, 40));
+            var status = UiFactory.CreateText(tile.SceneObject, "Status", "LOCKED", 24, Palette.TextMuted);
+            status.Bold = true;
+            status.RectTransform.Place(Bottom, new Vector2(0, 12), new Vector2(214, 34));
+            tiles[i] = tile;
+            Add(buttons, "Stage" + (i + 1), tile);
+        }
+
+        var endless = Wide(menu, "EndlessButton", "ENDLESS", () => Gm?.StartEndless(1), Palette.Danger, new Vector2(-220, -300));
+        endless.RectTransform().SizeDelta = new Vector2(520, 96);
+        Add(buttons, "Endless", endless);
+        Add(buttons, "StageSelectClose", Wide(menu, "CloseButton", "BACK", () => Gm?.ShowStageSelect(false), Palette.Neutral, new Vector2(260, -300)));
+        return (tiles, endless);
+    }
+
+    /// <summary>The last stage's win: a trophy, a word of praise, and the way into endless mode.</summary>
+    private static void Finale(SceneObject endUi, Dictionary<string, Button> buttons)
+    {
+        var finale = Screen(endUi, ScreenNames.Finale, ScreenNames.GameEndUI, visible: false);
+        finale.RectTransform().Stretch();
+        var confetti = UiFactory.CreateElement(finale, "Confetti");
+        confetti.Place(Center, new Vector2(0, 60), new Vector2(10, 10));
+        confetti.SceneObject.AddComponent<UiParticleEffect>(p =>
+        {
+            p.Color = Palette.Gold;
+            p.BurstCount = 60;
+            p.Rate = 25;
+            p.Speed = 700;
+            p.StartSize = 22;
+            p.Lifetime = 1.6f;
+        });
+        var trophy = Icon(finale, "Trophy", Sprites.Trophy, UiColor.White, Center, new Vector2(-560, -120), 210);
+        trophy.SceneObject.Transform.LocalRotation = Engine.Scene.MathUtil.Euler(0, 0, 8);
+        var words = UiFactory.CreateText(finale, "Words", "Ten dummies down. It is not done with you: endless mode is open, and it gets up tougher every round.", 34, Palette.Text);
+        words.OutlineWidth = 2;
+        words.OutlineColor = new UiColor(0, 0, 0, 200);
+        words.RectTransform.Place(Center, new Vector2(0, 28), new Vector2(1200, 100));
+        var go = UiFactory.CreateButton(finale, "EndlessButton", "ENDLESS MODE", () => Gm?.StartEndless(1), Palette.Danger, 54);
+        go.RectTransform().Place(Center, new Vector2(0, -130), new Vector2(640, 180));
+        go.SceneObject.GetComponent<Image>()!.CornerRadius = 36;
+        go.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
+        Add(buttons, "FinaleEndless", go);
+    }
+
+    /// <summary>The privacy policy as a scrollable text: what the game keeps, and what its adverts are.</summary>
+    private static void PolicyText(SceneObject parent, Dictionary<string, Button> buttons)
+    {
+        var menu = Menu(parent, "PrivacyPolicyText", "PRIVACY POLICY");
+        menu.Find("Card")!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 900);
+        menu.Find("Header")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 370);
+        var view = UiFactory.CreateElement(menu, "View");
+        view.Place(Center, new Vector2(0, 20), new Vector2(1240, 560));
+        view.SceneObject.AddComponent<RectMask>();
+        // A clear image gives the whole view a surface to drag.
+        view.SceneObject.AddComponent<Image>(i => i.Color = UiColor.Clear);
+        var body = UiFactory.CreateText(view.SceneObject, "Body", PrivacyPolicy.Text, 32, Palette.Text, TextAlignment.UpperLeft);
+        body.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(-20, 600));
+        view.SceneObject.AddComponent<ScrollView>(v => v.Content = body.RectTransform);
+        var status = UiFactory.CreateText(menu, "BrowserStatus", "", 28, Palette.Gold);
+        status.RectTransform.Place(Center, new Vector2(0, -300), new Vector2(1240, 44));
+        status.SceneObject.SetActive(false);
+        Add(buttons, "PolicyClose", Wide(menu, "CloseButton", "CLOSE", () => Gm?.ClosePrivacyPolicy(), Palette.Neutral, new Vector2(0, -375)));
     }
 
     private static Button Pill(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 anchor, Vector2 position)

@@ -11,6 +11,7 @@ internal static class Sprites
     private static Sprite? splatBack;
     private static Sprite? heart;
     private static Sprite? bolt;
+    private static Sprite? trophy;
 
     public static Sprite Coin => coin ??= MakeCoin();
 
@@ -23,6 +24,63 @@ internal static class Sprites
     public static Sprite Heart => heart ??= MakeHeart();
 
     public static Sprite Bolt => bolt ??= MakeBolt();
+
+    public static Sprite Trophy => trophy ??= MakeTrophy();
+
+    /// <summary>A gold cup with two handles on a stem and a dark base.</summary>
+    private static Sprite MakeTrophy()
+    {
+        const int size = 128;
+        var s = new Sprite("trophy", size, size);
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x - c;
+                var inside = false;
+                var baseColor = new UiColor(255, 200, 61);
+                // The cup: a bowl narrowing toward the stem.
+                if (y >= 12 && y < 70)
+                {
+                    var half = 40f - ((y - 12) * (y - 12) / 120f);
+                    inside = MathF.Abs(dx) <= half;
+                }
+
+                // Handles: rings either side of the bowl.
+                var hx = MathF.Abs(dx) - 44f;
+                var hy = y - 34f;
+                var ring = MathF.Sqrt((hx * hx) + (hy * hy));
+                if (ring is > 10f and < 17f && MathF.Abs(dx) > 36f)
+                {
+                    inside = true;
+                }
+
+                if (y >= 70 && y < 96 && MathF.Abs(dx) <= 7f + ((y - 70) * 0.25f))
+                {
+                    inside = true;
+                }
+
+                if (y >= 96 && y < 116 && MathF.Abs(dx) <= 34f)
+                {
+                    inside = true;
+                    baseColor = y < 100 ? new UiColor(214, 150, 20) : new UiColor(70, 52, 40);
+                }
+
+                if (!inside)
+                {
+                    continue;
+                }
+
+                // A highlight down the left of the bowl.
+                var shine = y < 70 && dx < -14 && dx > -26 ? 1.25f : 1f - (0.2f * (dx / c));
+                s.SetPixel(x, y, UiColor.FromFloats(Math.Min(1f, baseColor.R / 255f * shine), Math.Min(1f, baseColor.G / 255f * shine), Math.Min(1f, baseColor.B / 255f * shine), 1f));
+            }
+        }
+
+        s.MarkChanged();
+        return s;
+    }
 
     private static Sprite MakeCoin()
     {

@@ -179,7 +179,7 @@ public sealed class Character : Component
     public void CheckStage()
     {
         var gm = GameManager.instance;
-        if (actionManager == null || actionManager.inExecution || gm == null || gm.currentStage >= gm.stages.Length)
+        if (actionManager == null || actionManager.inExecution || gm == null || gm.currentStage >= gm.stages.Length || !gm.CounterAttacks)
         {
             return;
         }

@@ -102,7 +102,7 @@ public sealed partial class GameManager
 
     public void ApplyDamage(float damage)
     {
-        if (state != GameState.play)
+        if (state != GameState.play || !CounterAttacks)
         {
             return;
         }

@@ -28,8 +28,7 @@ public static class VitalsHud
         });
         dummy.OnHealthChanged.AddListener(v =>
         {
-            var full = gm.currentStage < gm.stages.Length ? gm.stages[gm.currentStage].dummy_health : 0;
-            ShowHealth(dummy.healthBar, dummy.healthLabel, v, full);
+            ShowHealth(dummy.healthBar, dummy.healthLabel, v, gm.DummyFullHealth);
         });
     }
 

@@ -340,8 +340,10 @@ public class GameFlowTests
         {
             Assert.True(first.Screens.IsVisible(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI));
             Assert.False(first.Ads.IsInitialized);
+            first.Game.privacyPolicyUrl = "https://policy.test/privacy";
             first.ClickUi("MenuUI/PrivacyPolicyMenu/ReadButton");
             Assert.Single(first.Browser.Opened);
+            first.ClickUi("MenuUI/PrivacyPolicyText/CloseButton");
             first.ClickUi("MenuUI/PrivacyPolicyMenu/AcceptButton");
             Assert.False(first.Screens.IsVisible(ScreenNames.PrivacyPolicyMenu, ScreenNames.MenuUI));
             Assert.True(first.Ads.IsInitialized);
