@@ -31,6 +31,7 @@ public static class GameScenes
         DevScene.Once(ReactionsDevScene.WindUp, "the dummy winding up its throw", HeldStill, ReactionsDevScene.BuildWindUp),
         DevScene.Once(ReactionsDevScene.Rage, "the dummy at the rage's fists-up moment", HeldStill, ReactionsDevScene.BuildRage),
         DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", HeldStill, ReactionsDevScene.BuildSplat),
+        .. ScreenScenes.All,
     ];
 
     public static SceneRegistry Create()

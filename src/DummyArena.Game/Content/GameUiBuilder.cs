@@ -349,7 +349,10 @@ internal static class GameUiBuilder
     private static (Button[] Stages, Button Endless) StageSelect(SceneObject parent, Dictionary<string, Button> buttons)
     {
         var menu = Menu(parent, "StageSelectMenu", "STAGES");
-        menu.Find("Card")!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 820);
+        var card = menu.Find("Card")!;
+        card.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 820);
+        // Opaque: the main menu's buttons lie right behind the tiles.
+        card.GetComponent<Image>()!.Color = new UiColor(22, 27, 42, 250);
         menu.Find("Header")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 320);
         var rows = StageTable.Rows;
         var tiles = new Button[rows.Length];
@@ -493,7 +496,25 @@ internal static class GameUiBuilder
     private static Toggle ModeToggle(SceneObject parent, string name, string label, ToggleGroup group, modes mode, Vector2 position)
     {
         var t = UiFactory.CreateToggle(parent, name, label, group);
-        t.RectTransform().Place(Bottom, position, new Vector2(280, 70));
+        t.RectTransform().Place(Bottom, position, new Vector2(300, 84));
+        // A pill that lights up while the mode is on, the mode's name, and its state in words under it.
+        var back = t.SceneObject.GetComponent<Image>()!;
+        back.Color = Palette.PanelLight;
+        back.CornerRadius = 20;
+        var box = t.SceneObject.Find("Background")!.GetComponent<Image>()!;
+        box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
+        var caption = t.SceneObject.Find("Label")!.GetComponent<Text>()!;
+        caption.Bold = true;
+        caption.FontSize = 34;
+        caption.RectTransform.Stretch(82, 30, 8, 4);
+        var state = UiFactory.CreateText(t.SceneObject, "State", "OFF", 22, Palette.TextMuted, TextAlignment.MiddleLeft);
+        state.Bold = true;
+        state.RectTransform.Stretch(82, 6, 8, 50);
+        t.SceneObject.AddComponent<Feedback.ToggleStateLabel>(l =>
+        {
+            l.toggle = t;
+            l.stateText = state;
+        });
         t.OnValueChanged.AddListener(on =>
         {
             var gm = Gm;

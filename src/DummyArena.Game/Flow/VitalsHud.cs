@@ -36,7 +36,8 @@ public static class VitalsHud
     public static void ShowHealth(ProgressBar? bar, Text? label, float health, float full)
     {
         bar?.SetValue(full > 0 ? health / full : 0);
-        SetText(label, MathF.Round(health, MidpointRounding.AwayFromZero) + "hp");
+        // Whole numbers: a health just under zero reads "0hp", never "-0hp".
+        SetText(label, (int)MathF.Round(health, MidpointRounding.AwayFromZero) + "hp");
     }
 
     private static Text? HealthLabel(ProgressBar? bar) => bar?.SceneObject.Find("TextHealth")?.GetComponent<Text>();

@@ -67,7 +67,7 @@ public class ProgressTests
         prefs.SetInt(GameManager.StagesWonKey, 3);
         using var game = new GameHarness(prefs);
         game.ClickUi("MenuUI/MainMenu/StagesButton");
-        Assert.True(game.Screens.IsVisible("StageSelectMenu", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible("StageSelectMenu", ScreenNames.MenuUI));
         Assert.Equal("CLEARED", game.TextOf("MenuUI/StageSelectMenu/Stage3/Status"));
         Assert.Equal("NEXT UP", game.TextOf("MenuUI/StageSelectMenu/Stage4/Status"));
         Assert.Equal("LOCKED", game.TextOf("MenuUI/StageSelectMenu/Stage5/Status"));
@@ -80,8 +80,8 @@ public class ProgressTests
         game.ClickUi("MenuUI/StageSelectMenu/Stage3");
         Assert.Equal(GameState.play, game.Game.state);
         Assert.Equal(2, game.Game.currentStage);
-        Assert.False(game.Screens.IsVisible("StageSelectMenu", GameManager.MenuUI));
-        Assert.False(game.Screens.IsVisible("MainMenu", GameManager.MenuUI));
+        Assert.False(game.Screens.IsVisible("StageSelectMenu", ScreenNames.MenuUI));
+        Assert.False(game.Screens.IsVisible("MainMenu", ScreenNames.MenuUI));
     }
 
     [Fact]
@@ -94,19 +94,19 @@ public class ProgressTests
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         Assert.Equal(9, game.Game.currentStage);
         Win(game);
-        Assert.True(game.Screens.IsVisible("Finale", GameManager.GameEndUI));
+        Assert.True(game.Screens.IsVisible("Finale", ScreenNames.GameEndUI));
         Assert.Equal("ALL STAGES CLEARED!", game.TextOf("GameEndUI/Title/Label"));
         Assert.Equal(10, prefs.GetInt(GameManager.StagesWonKey));
 
         game.ClickUi("GameEndUI/Finale/EndlessButton");
         Assert.Equal(GameState.play, game.Game.state);
-        Assert.False(game.Screens.IsVisible("Finale", GameManager.GameEndUI));
+        Assert.False(game.Screens.IsVisible("Finale", ScreenNames.GameEndUI));
         var round1 = Character.instance!.health;
         Assert.True(round1 > last.dummy_health, $"round 1 has {round1} hp, the last stage {last.dummy_health}");
         Assert.Equal("Endless 1", game.TextOf("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
 
         Win(game);
-        Assert.False(game.Screens.IsVisible("Finale", GameManager.GameEndUI));
+        Assert.False(game.Screens.IsVisible("Finale", ScreenNames.GameEndUI));
         Assert.True(game.Game.nextStageButton!.ActiveSelf);
         Assert.Equal("Endless 2", game.TextOf("MenuUI/GameSuccessMenu/NextStageButton/StageLabel"));
         Assert.Equal(1, prefs.GetInt(GameManager.EndlessBestKey));
@@ -154,7 +154,7 @@ public class ProgressTests
         var coins = game.Game.Coins;
         Win(game);
         Assert.Equal(GameState.play, game.Game.state);
-        Assert.False(game.Screens.IsVisible("GameSuccessMenu", GameManager.MenuUI));
+        Assert.False(game.Screens.IsVisible("GameSuccessMenu", ScreenNames.MenuUI));
         Assert.NotNull(game.Scene.Find("PopupUI/MessagesPanelGame/KnockOut(Clone)"));
         Assert.Equal("Free Play  ·  KO x1", game.TextOf("GameUI/PanelTop/StageTitle"));
         Assert.Equal(coins, game.Game.Coins);
@@ -171,10 +171,10 @@ public class ProgressTests
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         WinAndLeave(game);
         game.Host.RunSeconds(0.5f);
-        Assert.True(game.Screens.IsVisible("MainMenu", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible("MainMenu", ScreenNames.MenuUI));
         foreach (var end in (ReadOnlySpan<string>)["Title", "Points", "BottomButtons", "Finale"])
         {
-            Assert.False(game.Screens.IsVisible(end, GameManager.GameEndUI), end + " is still shown");
+            Assert.False(game.Screens.IsVisible(end, ScreenNames.GameEndUI), end + " is still shown");
         }
 
         Assert.Null(game.Scene.Find("GameEndUI/Title"));

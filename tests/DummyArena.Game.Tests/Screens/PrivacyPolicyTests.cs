@@ -23,7 +23,7 @@ public class PrivacyPolicyTests
     {
         using var game = new GameHarness(acceptPrivacy: false);
         game.ClickUi("MenuUI/PrivacyPolicyMenu/ReadButton");
-        Assert.True(game.Screens.IsVisible("PrivacyPolicyText", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible("PrivacyPolicyText", ScreenNames.MenuUI));
         Assert.Empty(game.Browser.Opened);
         Assert.Null(game.Scene.Find("MenuUI/PrivacyPolicyText/BrowserStatus"));
         var body = game.TextOf("MenuUI/PrivacyPolicyText/View/Body");
@@ -55,7 +55,7 @@ public class PrivacyPolicyTests
         game.Game.privacyPolicyUrl = "https://policy.test/privacy";
         game.ClickUi("MenuUI/PrivacyPolicyMenu/ReadButton");
         Assert.Equal(1, browser.Tries);
-        Assert.True(game.Screens.IsVisible("PrivacyPolicyText", GameManager.MenuUI));
+        Assert.True(game.Screens.IsVisible("PrivacyPolicyText", ScreenNames.MenuUI));
         var status = game.TextOf("MenuUI/PrivacyPolicyText/BrowserStatus");
         Assert.Contains("could not be opened", status);
         Assert.Contains("https://policy.test/privacy", status);

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Numerics;
+using DummyArena.Game.Content.DevScenes;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>
+/// Developer scenes that hold the game's screens for a look: "screens-menu" (the main menu of a player three
+/// stages in), "screens-stages" (the stage select), "screens-finale" (the last stage just won) and
+/// "screens-freeplay" (free play under a hail of stuff). Progress is set in the scene's store, so run them on a
+/// scratch --data-dir.
+/// </summary>
+public static class ScreenScenes
+{
+    private const string Scratch = "none: it holds the screen; it writes progress, so give it a scratch --data-dir";
+
+    /// <summary>The screens scenes, as the developer scene list shows them.</summary>
+    public static readonly DevScene[] All =
+    [
+        new("screens-menu", "the main menu of a player three stages in", Scratch, s => WithDirector(s, Shot.Menu)),
+        new("screens-stages", "the stage select: three stages cleared, the fourth next", Scratch, s => WithDirector(s, Shot.Stages)),
+        new("screens-finale", "the last stage just won: the finale and the way into endless mode", Scratch, s => WithDirector(s, Shot.Finale)),
+        new("screens-freeplay", "free play under a hail of stuff", Scratch, s => WithDirector(s, Shot.FreePlay)),
+    ];
+
+    private enum Shot
+    {
+        Menu,
+        Stages,
+        Finale,
+        FreePlay,
+    }
+
+    private static IEnumerable<float> WithDirector(Scene scene, Shot shot)
+    {
+        foreach (var p in GameSceneBuilder.Build(scene))
+        {
+            yield return p * 0.99f;
+        }
+
+        scene.CreateObject("ScreensDirector").AddComponent<Director>(d => d.shot = shot);
+        yield return 1f;
+    }
+
+    private sealed class Director : Component
+    {
+        public Shot shot;
+
+        protected override void Start() => StartSequence(Run());
+
+        private IEnumerator Run()
+        {
+            var gm = GameManager.instance!;
+            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
+            {
+                gm.AcceptPrivacyPolicy();
+            }
+
+            Scene.Prefs.SetInt(RatingPolicy.AnsweredKey, 1);
+            Scene.Prefs.SetInt(GameManager.StagesWonKey, shot == Shot.Finale ? gm.stages.Length - 1 : 3);
+            gm.RefreshMainMenu();
+            yield return null;
+            switch (shot)
+            {
+                case Shot.Stages:
+                    gm.ShowStageSelect(true);
+                    break;
+                case Shot.Finale:
+                    gm.PlayFromMenu();
+                    yield return Wait.Seconds(0.6f);
+                    Character.instance!.health = 0;
+                    break;
+                case Shot.FreePlay:
+                    gm.StartFreePlay();
+                    for (var i = 0; ; i++)
+                    {
+                        yield return Wait.Seconds(0.3f);
+                        Throw(i);
+                    }
+            }
+        }
+
+        private void Throw(int i)
+        {
+            var cam = Camera.Main(Scene);
+            var dummy = Character.instance?.Rig?.GetMuscle("Chest");
+            var handler = StuffHandler.instance;
+            if (cam == null || dummy == null || handler?.currentStuffObject == null)
+            {
+                return;
+            }
+
+            handler.ChangeStuffObject(StuffItems.All[i % 5]);
+            var aim = dummy.Transform.Position + new Vector3(((i % 3) - 1) * 0.25f, ((i % 2) * 0.3f) - 0.1f, 0);
+            var screen = cam.WorldToScreenPoint(aim);
+            var so = handler.stuffObject!;
+            Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(handler.currentStuffObject, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using DummyArena.Engine.Input;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+
+namespace DummyArena.Game.Tests.Screens;
+
+/// <summary>What the in-game panels and end screens tell the player.</summary>
+public class HudTests
+{
+    private static void Play(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void PickingTheTyreSaysHowToUseItAndTheTogglesSayTheirState()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Host.RunFrames(2);
+        Assert.Equal("NOT FOR THIS ITEM", game.TextOf("GameUI/PanelBottom/PlaceToggle/State"));
+        Assert.Equal("OFF", game.TextOf("GameUI/PanelBottom/TargetToggle/State"));
+
+        game.Host.PressKey(Key.Seven);
+        Assert.Contains("PLACE", game.TextOf("PopupUI/MessagesPanelGame/TyreHint(Clone)/Label"));
+        Assert.Equal("OFF", game.TextOf("GameUI/PanelBottom/PlaceToggle/State"));
+        Assert.Equal("NOT FOR THIS ITEM", game.TextOf("GameUI/PanelBottom/DropToggle/State"));
+        game.ClickUi("GameUI/PanelBottom/PlaceToggle");
+        game.Host.RunFrames(1);
+        Assert.Equal(modes.place, game.Game.Mode);
+        Assert.Equal("ON", game.TextOf("GameUI/PanelBottom/PlaceToggle/State"));
+
+        game.Host.PressKey(Key.Eight);
+        Assert.Contains("DROP", game.TextOf("PopupUI/MessagesPanelGame/BarrelHint(Clone)/Label"));
+    }
+
+    [Theory]
+    [InlineData(10.4f, 10.7f, "0hp")]
+    [InlineData(10f, 15f, "-5hp")]
+    [InlineData(50f, 0.4f, "50hp")]
+    public void HealthReadsAsAWholeNumberWithoutANegativeZero(float health, float hit, string shown)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Game.PlayerHealth = health;
+        game.Game.ApplyDamage(hit);
+        Assert.Equal(shown, game.TextOf("GameUI/PanelLeft/PlayerHealth/TextHealth"));
+    }
+
+    [Fact]
+    public void ARetriedLastStageShowsTheGemsItPays()
+    {
+        using var game = new GameHarness();
+        game.Game.StartGame(game.Game.stages.Length - 1);
+        game.Game.RetryStage();
+        var gems = game.Game.Gems;
+        Character.instance!.health = 0;
+        game.Host.RunSeconds(0.3f);
+        Assert.Equal(gems + game.Game.finalStageGems, game.Game.Gems);
+        Assert.False(game.Screens.IsVisible("Points", ScreenNames.GameEndUI));
+        var shown = game.Game.bonusFinalGems!;
+        Assert.True(shown.SceneObject.ActiveInHierarchy, "the final gems are paid out of sight");
+        Assert.Equal("+" + game.Game.finalStageGems, shown.Value);
+    }
+}
