@@ -485,11 +485,25 @@ internal static class GameUiBuilder
         back.RectTransform.Place(new Vector2(1, 1), position, new Vector2(240, 64));
         var icon = Icon(back.SceneObject, "Icon", sprite, UiColor.White, new Vector2(0, 0.5f), new Vector2(-14, 0), 76);
         icon.SceneObject.AddComponent<Feedback.UICurrencyIconEffect>();
-        icon.SceneObject.AddComponent<UiParticleEffect>(p => p.Color = sprite == Sprites.Coin ? Palette.Gold : Palette.Gem).Enabled = false;
+        var tint = sprite == Sprites.Coin ? Palette.Gold : Palette.Gem;
+        icon.SceneObject.AddComponent<UiParticleEffect>(p => p.Color = tint).Enabled = false;
+        // The landing burst lives on a child of its own: the icon's sparkle above is switched on and off as a whole.
+        var burst = UiFactory.CreateElement(icon.SceneObject, "Burst");
+        burst.Stretch();
+        var sparks = burst.SceneObject.AddComponent<UiParticleEffect>(p =>
+        {
+            p.Color = tint;
+            p.BurstCount = 0;
+            p.Rate = 0;
+            p.Speed = 320;
+            p.StartSize = 16;
+        });
         var text = UiFactory.CreateText(back.SceneObject, "Value", "0", 40, Palette.Text, TextAlignment.MiddleRight);
         text.Bold = true;
         text.RectTransform.Stretch(70, 0, 24, 0);
-        icon.SceneObject.GetComponent<Feedback.UICurrencyIconEffect>()!.currencyLabel = text;
+        var effect = icon.SceneObject.GetComponent<Feedback.UICurrencyIconEffect>()!;
+        effect.currencyLabel = text;
+        effect.particles = sparks;
         return (text, icon.RectTransform);
     }
 

@@ -28,6 +28,8 @@ public sealed class UICollectCurrency : Component
 
     public int coinsToCollect;
 
+    private bool streaming;
+
     public void RewardEffect(string currency_type, int amount, string msg)
     {
         var gm = GameManager.instance;
@@ -45,6 +47,7 @@ public sealed class UICollectCurrency : Component
     public void CollectEffect(int coins)
     {
         coinsToCollect = coins;
+        streaming = true;
         SetIconParticles(coinsIcon, true);
         StopAllSequences();
         StartSequence(SpawnCurrency());
@@ -72,7 +75,22 @@ public sealed class UICollectCurrency : Component
 
         yield return Wait.Seconds(0.3f);
         gm?.UpdateCurrencyLabels();
+        streaming = false;
         SetIconParticles(coinsIcon, false);
+    }
+
+    /// <summary>
+    /// A reward badge has landed: its counter stops sparkling (a sparkle left on would run for as long as the game
+    /// does), unless a bonus stream is still flying to the same counter.
+    /// </summary>
+    public void EndRewardSparkle(Transform icon)
+    {
+        if (streaming && icon == coinsIcon)
+        {
+            return;
+        }
+
+        SetIconParticles(icon, false);
     }
 
     protected override void Initialize() => instance ??= this;
@@ -111,6 +129,11 @@ public sealed class UICollectCurrency : Component
             text.Value = msg;
         }
 
-        badge.GetComponent<UIMoveCurrency>()?.MoveTo(icon, 1.4f, total.ToString());
+        var move = badge.GetComponent<UIMoveCurrency>();
+        if (move != null)
+        {
+            move.endsSparkle = true;
+            move.MoveTo(icon, 1.4f, total.ToString());
+        }
     }
 }

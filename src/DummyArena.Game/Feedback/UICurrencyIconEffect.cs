@@ -1,6 +1,5 @@
 using System.Numerics;
 using DummyArena.Engine.Audio;
-using DummyArena.Engine.Particles;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Tweening;
 using DummyArena.Engine.UI;
@@ -13,7 +12,11 @@ public sealed class UICurrencyIconEffect : Component
 {
     public Text? currencyLabel;
 
-    public ParticleSystem? particles;
+    /// <summary>The burst of sparks on landing: a UI particle effect of the icon that only bursts.</summary>
+    public UiParticleEffect? particles;
+
+    /// <summary>Sparks in one landing burst.</summary>
+    public int burstCount = 14;
 
     public AudioClip? coinSound;
 
@@ -23,7 +26,7 @@ public sealed class UICurrencyIconEffect : Component
     {
         if (showParticles)
         {
-            particles?.Play();
+            particles?.Burst(burstCount);
         }
 
         Tween.PunchScale(Transform, new Vector3(0.1f), 0.1f, 1, 0f);

@@ -10,6 +10,9 @@ public sealed class UIMoveCurrency : Component
 
     public string currency = "";
 
+    /// <summary>A reward badge: its landing ends the sparkle its reward switched on at the counter.</summary>
+    public bool endsSparkle;
+
     public void MoveTo(Transform target, float time, string currency)
     {
         this.target = target;
@@ -28,6 +31,11 @@ public sealed class UIMoveCurrency : Component
         if ((Transform.Position - target.Position).LengthSquared() < 1e-10f)
         {
             target.SceneObject.GetComponent<UICurrencyIconEffect>()?.PlayEffect(currency, true);
+            if (endsSparkle)
+            {
+                UICollectCurrency.instance?.EndRewardSparkle(target);
+            }
+
             Scene.Destroy(SceneObject);
         }
     }
