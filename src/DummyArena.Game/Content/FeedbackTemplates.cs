@@ -23,6 +23,8 @@ internal static class FeedbackTemplates
             labels.Stretch();
             var stage = UiFactory.CreateText(labels.SceneObject, "StageLabel", "Stage 1", 110, Palette.Text);
             stage.Bold = true;
+            // A banner is one line, whatever its rectangle measures on the frame it appears.
+            stage.Wrap = false;
             stage.OutlineWidth = 6;
             stage.OutlineColor = new UiColor(40, 16, 0);
             stage.RectTransform.Stretch();

@@ -31,7 +31,10 @@ internal static class GameUiBuilder
         Caption(dummyBar.SceneObject, "Caption", "DUMMY", 26, Palette.TextMuted).RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-130, 0), new Vector2(120, 40));
         var stageTitle = UiFactory.CreateText(panelTop, "StageTitle", "Stage 1", 34, Palette.Text);
         stageTitle.Bold = true;
-        stageTitle.RectTransform.Place(Top, new Vector2(0, -104), new Vector2(400, 44));
+        stageTitle.Wrap = false;
+        stageTitle.OutlineWidth = 2;
+        stageTitle.OutlineColor = new UiColor(0, 0, 0, 200);
+        stageTitle.RectTransform.Place(Top, new Vector2(0, -104), new Vector2(1000, 44));
         Add(buttons, "Pause", Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(0, 1), new Vector2(40, -36), 96));
 
         var panelLeft = Screen(gameUi.SceneObject, ScreenNames.PanelLeft, ScreenNames.GameUI, visible: false);

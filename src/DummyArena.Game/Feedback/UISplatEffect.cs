@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Feedback;
 
@@ -22,8 +23,18 @@ public sealed class UISplatEffect : Component
 
     public float timer;
 
+    private GameManager? listenedTo;
+    private Action<bool>? onMenu;
+
     public void ShowSplat(Vector3 objPos)
     {
+        // Something thrown before the game was covered may still arrive: it never splats over a menu.
+        var gm = GameManager.instance;
+        if (gm != null && gm.state != GameState.play)
+        {
+            return;
+        }
+
         var cam = Camera.Main(Scene);
         if (cam != null && splatImage != null)
         {
@@ -47,6 +58,34 @@ public sealed class UISplatEffect : Component
         OnSplatInit.Invoke();
     }
 
+    /// <summary>Takes the splat off the screen at once.</summary>
+    public void ClearSplat()
+    {
+        if (!isSplat)
+        {
+            return;
+        }
+
+        timer = 0;
+        EndSplat();
+    }
+
+    protected override void Start()
+    {
+        // A menu or a new stage takes the player out of the moment the splat belongs to.
+        listenedTo = GameManager.instance;
+        onMenu = _ => ClearSplat();
+        listenedTo?.onShowMenuEvent.AddListener(onMenu);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onMenu != null)
+        {
+            listenedTo?.onShowMenuEvent.RemoveListener(onMenu);
+        }
+    }
+
     protected override void Update()
     {
         if (!isSplat)
@@ -57,18 +96,23 @@ public sealed class UISplatEffect : Component
         timer -= Scene.Time.DeltaTime;
         if (timer <= 0)
         {
-            isSplat = false;
-            if (splatImage != null)
-            {
-                splatImage.Enabled = false;
-            }
-
-            if (splatImageBack != null)
-            {
-                splatImageBack.Enabled = false;
-            }
-
-            OnSplatFinish.Invoke();
+            EndSplat();
         }
+    }
+
+    private void EndSplat()
+    {
+        isSplat = false;
+        if (splatImage != null)
+        {
+            splatImage.Enabled = false;
+        }
+
+        if (splatImageBack != null)
+        {
+            splatImageBack.Enabled = false;
+        }
+
+        OnSplatFinish.Invoke();
     }
 }

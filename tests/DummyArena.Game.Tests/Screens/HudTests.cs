@@ -63,4 +63,29 @@ public class HudTests
         Assert.True(shown.SceneObject.ActiveInHierarchy, "the final gems are paid out of sight");
         Assert.Equal("+" + game.Game.finalStageGems, shown.Value);
     }
+
+    [Fact]
+    public void ASplatNeverStaysOverAMenuOrIntoTheRetry()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var splat = game.Scene.FindObjectOfType<Feedback.UISplatEffect>()!;
+        var picture = splat.splatImage!;
+        var camera = Engine.Rendering.Camera.Main(game.Scene)!.Transform;
+        var atTheCamera = camera.Position + (camera.Forward * 0.5f);
+        splat.ShowSplat(atTheCamera);
+        Assert.True(picture.Enabled);
+        game.ClickUi("GameUI/PanelTop/PauseButton");
+        Assert.False(picture.Enabled, "the splat covers the pause menu");
+
+        // Something still in the air when the menu opened lands while it is up.
+        splat.ShowSplat(atTheCamera);
+        Assert.False(picture.Enabled, "a splat lands on the pause menu");
+
+        game.ClickUi("MenuUI/PauseMenu/ResumeButton");
+        splat.ShowSplat(atTheCamera);
+        game.Game.RetryStage();
+        Assert.False(picture.Enabled, "the splat stays into the retry");
+        Assert.Equal(GameState.play, game.Game.state);
+    }
 }
