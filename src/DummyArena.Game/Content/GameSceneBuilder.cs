@@ -27,7 +27,8 @@ public static class GameSceneBuilder
 
         var dummy = DummyBuilder.Build(scene);
         var stages = StageTable.Build();
-        Reactions.ReactionContent.Install(scene, dummy.Character.SceneObject, dummy.Actions, stages);
+        var (_, steps) = Reactions.ReactionContent.Install(scene, dummy.Character.SceneObject, dummy.Actions, stages);
+        StageTable.FillReactions(stages, steps);
         yield return 0.8f;
 
         // The managers find each other at initialisation, so they enter the scene together.

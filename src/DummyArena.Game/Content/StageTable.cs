@@ -1,24 +1,48 @@
 using DummyArena.Engine.Audio;
+using DummyArena.Game.Content.Reactions;
 using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Content;
 
-/// <summary>The stages in play order: the dummy gets tougher and the bonus grows.</summary>
+/// <summary>The stages in play order: the balance of the whole game in one table.</summary>
+/// <remarks>
+/// Tuned with a scripted player who throws one cube at the chest every 0.7 s: stage 1 falls in about half a
+/// minute (a new player, who misses, needs about a minute); from stage 5 the cube alone takes minutes, and the last
+/// stage is not won with it at all before the dummy wins: the better weapons are needed there.
+/// </remarks>
 internal static class StageTable
 {
-    /// <summary>(name, dummy health, bonus coins), tuned so a stage takes one to three minutes of throwing.</summary>
-    public static readonly (string Name, float Health, int Bonus)[] Rows =
+    /// <summary>How mean the dummy is: which reaction sequences it picks from.</summary>
+    public enum Temper
+    {
+        /// <summary>Mostly dodges, and a single throw now and then.</summary>
+        Timid = 0,
+
+        /// <summary>Teleports, throws after dodging, rages now and then.</summary>
+        Mean = 1,
+
+        /// <summary>Double throws, rage after a throw or a teleport.</summary>
+        Fierce = 2,
+    }
+
+    /// <summary>One stage's balance.</summary>
+    /// <param name="Temper">Which reaction sequences the dummy picks from; a fiercer one throws more, and its rage
+    /// throws the spiked balls that hurt twice as much as a rock.</param>
+    /// <param name="ReactionTime">Seconds between counter-attacks.</param>
+    public readonly record struct Row(string Name, float Health, int Bonus, Temper Temper, float ReactionTime);
+
+    public static readonly Row[] Rows =
     [
-        ("Warm-up", 40, 20),
-        ("First Blood", 60, 30),
-        ("Getting Serious", 80, 40),
-        ("Tough Cookie", 110, 50),
-        ("Iron Dummy", 140, 65),
-        ("Stubborn", 180, 80),
-        ("Unbreakable?", 220, 100),
-        ("Nemesis", 270, 120),
-        ("Titan", 330, 150),
-        ("The Final Dummy", 400, 200),
+        new("Warm-up", 70, 20, Temper.Timid, 8f),
+        new("First Blood", 80, 30, Temper.Timid, 7.5f),
+        new("Getting Serious", 100, 40, Temper.Timid, 7f),
+        new("Tough Cookie", 130, 50, Temper.Mean, 6.5f),
+        new("Iron Dummy", 160, 65, Temper.Mean, 6f),
+        new("Stubborn", 200, 80, Temper.Mean, 5.5f),
+        new("Unbreakable?", 240, 100, Temper.Fierce, 5f),
+        new("Nemesis", 290, 120, Temper.Fierce, 5f),
+        new("Titan", 340, 150, Temper.Fierce, 4.5f),
+        new("The Final Dummy", 400, 200, Temper.Fierce, 4f),
     ];
 
     public static Stage[] Build()
@@ -26,16 +50,27 @@ internal static class StageTable
         var stages = new Stage[Rows.Length];
         for (var i = 0; i < Rows.Length; i++)
         {
-            var (name, health, bonus) = Rows[i];
+            var row = Rows[i];
             stages[i] = new Stage
             {
-                stage_name = name,
-                dummy_health = health,
-                bonus_coins = bonus,
+                stage_name = row.Name,
+                dummy_health = row.Health,
+                bonus_coins = row.Bonus,
+                reaction_time = row.ReactionTime,
                 dmgSound = SoundLibrary.Get(i < 5 ? SoundLibrary.Hurt : SoundLibrary.HitHeavy),
             };
         }
 
         return stages;
+    }
+
+    /// <summary>Gives every stage the reaction sequences of its row's temper.</summary>
+    public static void FillReactions(Stage[] stages, ReactionSteps steps)
+    {
+        for (var i = 0; i < stages.Length && i < Rows.Length; i++)
+        {
+            // The sequences are kept by thirds of a stage list; a temper picks its third of a three-stage list.
+            stages[i].reactions = StageReactions.For((int)Rows[i].Temper, 3, steps);
+        }
     }
 }

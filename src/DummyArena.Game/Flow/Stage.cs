@@ -15,4 +15,7 @@ public sealed class Stage
     public AudioClip? dmgSound;
 
     public TaskList[] reactions = [];
+
+    /// <summary>Seconds between the dummy's counter-attacks in this stage; 0 keeps the reaction timer's own.</summary>
+    public float reaction_time;
 }
