@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Feedback;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Content;
 
@@ -39,19 +40,40 @@ internal static class FeedbackTemplates
             name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -58), new Vector2(900, 56));
         }),
         KnockOut(),
+        Warning(),
         Hint("GestureDragDummy", "Drag the dummy with the mouse"),
         Hint("NotEnoughMagic", "Not enough magic!", fade: true),
         Hint("DartHint", "Darts fly where you click and stick where they hit"),
         Hint(TyreHint, "Tyres are placed: switch PLACE on, then hold on the floor"),
         Hint(BarrelHint, "Barrels are dropped: switch DROP on, then hold on the floor"),
-        Hint(TutorialThrow, "Click the dummy to throw the cube at it", fade: false),
+        Hint(TutorialThrow, "Click the dummy to throw the cube at it"),
         Hint(TutorialPick, "Keys 1 to 8 or the mouse wheel pick other stuff"),
     ];
 
     public const string TyreHint = "TyreHint";
     public const string BarrelHint = "BarrelHint";
-    public const string TutorialThrow = "TutorialThrow";
-    public const string TutorialPick = "TutorialPick";
+    public const string TutorialThrow = GameManager.TutorialThrowHint;
+    public const string TutorialPick = GameManager.TutorialPickHint;
+
+    /// <summary>The call-out over the dummy's head when it starts an attack.</summary>
+    private static Template Warning() => new(Feedback.AttackWarning.PopupName, root =>
+    {
+        root.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(560, 110));
+        root.AddComponent<POPUPMessage>(m =>
+        {
+            m.msgType = POPUPMessage.message_type.move_up;
+            m.Enabled = false;
+        });
+        root.AddComponent<CanvasGroup>();
+        var back = UiFactory.CreateImage(root, "Back", new UiColor(120, 20, 24, 220), 30);
+        back.RectTransform.Stretch();
+        back.RaycastTarget = false;
+        var word = UiFactory.CreateText(root, "Label", "INCOMING!", 48, Palette.Text);
+        word.Bold = true;
+        word.RectTransform.Stretch(10, 40, 10, 4);
+        var how = UiFactory.CreateText(root, "How", "Hit it hard to stop the throw", 28, Palette.Gold);
+        how.RectTransform.Stretch(10, 4, 10, 62);
+    });
 
     /// <summary>Free play's knock-out call: a big word that rises and goes.</summary>
     private static Template KnockOut() => new("KnockOut", root =>

@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         });
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
+        systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();
         systems.CreateChild("GrabHandler").AddComponent<GrabHandler>();
         systems.CreateChild("Keyboard").AddComponent<KeyboardShortcuts>().SceneObject.AddComponent<DebugDamageKey>();
         var music = systems.CreateChild("Music");

@@ -24,6 +24,11 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
     /// <summary>The highest endless round the player has won.</summary>
     public const string EndlessBestKey = "EndlessBest";
 
+    /// <summary>The first stage's hints, in the popup table.</summary>
+    public const string TutorialThrowHint = "TutorialThrow";
+
+    public const string TutorialPickHint = "TutorialPick";
+
     /// <summary>The dummy's health in free play, where it gets up again after every knock-out.</summary>
     public const float FreePlayHealth = 120f;
 
@@ -57,6 +62,9 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
     public int knockOuts;
 
     private bool knockedOut;
+
+    // Counts stage starts, so a tutorial left running by an earlier start knows it is stale.
+    private int startCount;
 
     public modes Mode = modes.normal;
 
@@ -159,6 +167,12 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
 
         Screens.Hide(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI);
         Screens.Hide(ScreenNames.Finale, ScreenNames.GameEndUI);
+        startCount++;
+        if (playMode == PlayMode.stages && stage == 0 && StagesWon == 0)
+        {
+            StartSequence(Tutorial(startCount));
+        }
+
         SetRigAlive();
         ShowHideGUI(true);
         state = GameState.play;
@@ -498,6 +512,32 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         }
 
         SetRigAlive();
+    }
+
+    /// <summary>The first stage of a new player: two hints, after the stage banner, about throwing and picking stuff.</summary>
+    private IEnumerator Tutorial(int start)
+    {
+        yield return Wait.Seconds(1.6f);
+        if (start != startCount || state != GameState.play)
+        {
+            yield break;
+        }
+
+        POPUPMessagesManager.instance?.ShowPopupMessage(TutorialThrowHint, panel_type.in_game, System.Numerics.Vector3.Zero);
+        var full = DummyFullHealth;
+        for (var waited = 0f; waited < 8f && (mCharacter?.health ?? 0) >= full; waited += Scene.Time.DeltaTime)
+        {
+            yield return null;
+        }
+
+        // Let the first hint finish before the next one takes its place.
+        yield return Wait.Seconds(3.1f);
+        if (start != startCount || state != GameState.play)
+        {
+            yield break;
+        }
+
+        POPUPMessagesManager.instance?.ShowPopupMessage(TutorialPickHint, panel_type.in_game, System.Numerics.Vector3.Zero);
     }
 
     private void LeaveMenus()

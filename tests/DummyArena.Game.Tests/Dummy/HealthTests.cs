@@ -15,8 +15,10 @@ public class HealthTests
     public void TheHealthBarAndLabelFollowTheDummysHealth(float set, float stored, string label, float fraction)
     {
         using var game = new GameHarness();
+        // A stage of 40 hp, whatever the balance table says stage 1 has.
+        game.Game.stages[0].dummy_health = 40;
         game.Game.StartGame(0);
-        Assert.Equal(40, game.Game.stages[0].dummy_health);
+        Assert.Equal(40, Character.instance!.health);
         Character.instance!.health = set;
         Assert.Equal(stored, Character.instance.health);
         Assert.Equal(label, game.TextOf(Bar + "/TextHealth"));

@@ -88,4 +88,56 @@ public class HudTests
         Assert.False(picture.Enabled, "the splat stays into the retry");
         Assert.Equal(GameState.play, game.Game.state);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TheFirstStageOfANewPlayerTeachesThrowingAndPicking(int stagesWon, bool taught)
+    {
+        var prefs = new Engine.Services.MemoryPreferenceStore();
+        prefs.SetInt(GameManager.StagesWonKey, stagesWon);
+        using var game = new GameHarness(prefs);
+        if (stagesWon > 0)
+        {
+            // The returning player replays stage 1 from the stage select.
+            game.ClickUi("MenuUI/MainMenu/StagesButton");
+            game.ClickUi("MenuUI/StageSelectMenu/Stage1");
+        }
+        else
+        {
+            Play(game);
+        }
+
+        Assert.Equal(0, game.Game.currentStage);
+        var sawThrow = false;
+        var sawPick = false;
+        for (var i = 0; i < 60 * 14; i++)
+        {
+            game.Host.RunFrames(1);
+            sawThrow |= game.Scene.Find("PopupUI/MessagesPanelGame/TutorialThrow(Clone)") != null;
+            sawPick |= game.Scene.Find("PopupUI/MessagesPanelGame/TutorialPick(Clone)") != null;
+        }
+
+        Assert.Equal(taught, sawThrow);
+        Assert.Equal(taught, sawPick);
+    }
+
+    [Fact]
+    public void AnAttackIsCalledOutOverTheDummyAsItBegins()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Host.RunSeconds(1f);
+        Assert.Null(game.Scene.Find("PopupUI/MessagesPanelOverlay/AttackWarning(Clone)"));
+        var manager = Character.instance!.actionManager!;
+        manager.taskList = game.Game.stages[0].reactions.First(l => l.taskList.Any(t => t.SceneObject.Name == "Attack")).taskList;
+        manager.StartTaskSequence();
+        game.Script.Until("the attack starts", () => manager.inExecution && manager.taskList[manager.task_idx].SceneObject.Name == "Attack", 120);
+        game.Host.RunFrames(2);
+        var warning = game.Scene.Find("PopupUI/MessagesPanelOverlay/AttackWarning(Clone)");
+        Assert.NotNull(warning);
+        var head = game.ScreenOf(Character.instance.Rig!.GetMuscle("Head")!.Transform.Position);
+        var shown = warning!.Transform.Position;
+        Assert.True(shown.Y < head.Y && MathF.Abs(shown.X - head.X) < 120, $"the call-out at {shown} is not over the head at {head}");
+    }
 }
