@@ -47,7 +47,7 @@ internal static class FeedbackTemplates
         Hint(TyreHint, "Tyres are placed: switch PLACE on, then hold on the floor"),
         Hint(BarrelHint, "Barrels are dropped: switch DROP on, then hold on the floor"),
         Hint(TutorialThrow, "Click the dummy to throw the cube at it"),
-        Hint(TutorialPick, "Keys 1 to 8 or the mouse wheel pick other stuff"),
+        Hint(TutorialPick, "Keys 1 to 8 or the wheel pick other stuff"),
     ];
 
     public const string TyreHint = "TyreHint";

@@ -87,11 +87,12 @@ internal static class GameUiBuilder
         // Counters.
         var currency = Screen(gameUi.SceneObject, ScreenNames.Currency, ScreenNames.GameUI, visible: true);
         var holder = currency.RectTransform();
-        holder.Place(new Vector2(1, 1), Vector2.Zero, new Vector2(560, 120));
-        var (coinsText, coinsIcon) = Counter(currency, "Coins", Sprites.Coin, new Vector2(-320, -40));
+        holder.Place(new Vector2(1, 1), Vector2.Zero, new Vector2(600, 120));
+        // Far enough apart that the gem icon, which reaches out left of its box, never touches the coin box.
+        var (coinsText, coinsIcon) = Counter(currency, "Coins", Sprites.Coin, new Vector2(-350, -40));
         var (gemsText, gemsIcon) = Counter(currency, "Gems", Sprites.Gem, new Vector2(-60, -40));
         var badge = UiFactory.CreateImage(currency, "DoubleCoins", Palette.Play, 14);
-        badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-430, -100), new Vector2(84, 40));
+        badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-460, -100), new Vector2(84, 40));
         badge.RaycastTarget = false;
         UiFactory.CreateText(badge.SceneObject, "Label", "x2", 28, Palette.Text).Bold = true;
         badge.SceneObject.SetActive(false);
@@ -403,8 +404,11 @@ internal static class GameUiBuilder
             p.StartSize = 22;
             p.Lifetime = 1.6f;
         });
-        var trophy = Icon(finale, "Trophy", Sprites.Trophy, UiColor.White, Center, new Vector2(-560, -120), 210);
+        var trophy = Icon(finale, "Trophy", Sprites.Trophy, UiColor.White, Center, new Vector2(-520, -130), 200);
         trophy.SceneObject.Transform.LocalRotation = Engine.Scene.MathUtil.Euler(0, 0, 8);
+        var wordsBack = UiFactory.CreateImage(finale, "WordsBack", Palette.Panel, 26);
+        wordsBack.RectTransform.Place(Center, new Vector2(0, 28), new Vector2(1280, 120));
+        wordsBack.RaycastTarget = false;
         var words = UiFactory.CreateText(finale, "Words", "Ten dummies down. It is not done with you: endless mode is open, and it gets up tougher every round.", 34, Palette.Text);
         words.OutlineWidth = 2;
         words.OutlineColor = new UiColor(0, 0, 0, 200);
@@ -420,7 +424,9 @@ internal static class GameUiBuilder
     private static void PolicyText(SceneObject parent, Dictionary<string, Button> buttons)
     {
         var menu = Menu(parent, "PrivacyPolicyText", "PRIVACY POLICY");
-        menu.Find("Card")!.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 900);
+        var card = menu.Find("Card")!;
+        card.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 900);
+        card.GetComponent<Image>()!.Color = new UiColor(22, 27, 42, 250);
         menu.Find("Header")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 370);
         var view = UiFactory.CreateElement(menu, "View");
         view.Place(Center, new Vector2(0, 20), new Vector2(1240, 560));

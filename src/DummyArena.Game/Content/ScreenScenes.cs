@@ -12,7 +12,8 @@ namespace DummyArena.Game.Content;
 /// <summary>
 /// Developer scenes that hold the game's screens for a look: "screens-menu" (the main menu of a player three
 /// stages in), "screens-stages" (the stage select), "screens-finale" (the last stage just won) and
-/// "screens-freeplay" (free play under a hail of stuff). Progress is set in the scene's store, so run them on a
+/// "screens-freeplay" (free play under a hail of stuff), "screens-stuffmenu", "screens-policy" (the privacy policy
+/// text) and "screens-firststage" (a new player's first stage, with its hints). Progress is set in the scene's store, so run them on a
 /// scratch --data-dir.
 /// </summary>
 public static class ScreenScenes
@@ -26,6 +27,9 @@ public static class ScreenScenes
         new("screens-stages", "the stage select: three stages cleared, the fourth next", Scratch, s => WithDirector(s, Shot.Stages)),
         new("screens-finale", "the last stage just won: the finale and the way into endless mode", Scratch, s => WithDirector(s, Shot.Finale)),
         new("screens-freeplay", "free play under a hail of stuff", Scratch, s => WithDirector(s, Shot.FreePlay)),
+        new("screens-stuffmenu", "the stuff menu with the counters beside it", Scratch, s => WithDirector(s, Shot.StuffMenu)),
+        new("screens-policy", "the privacy policy's text", Scratch, s => WithDirector(s, Shot.Policy)),
+        new("screens-firststage", "a new player's first stage, with its hints", Scratch, s => WithDirector(s, Shot.FirstStage)),
     ];
 
     private enum Shot
@@ -34,6 +38,9 @@ public static class ScreenScenes
         Stages,
         Finale,
         FreePlay,
+        StuffMenu,
+        Policy,
+        FirstStage,
     }
 
     private static IEnumerable<float> WithDirector(Scene scene, Shot shot)
@@ -62,7 +69,12 @@ public static class ScreenScenes
             }
 
             Scene.Prefs.SetInt(RatingPolicy.AnsweredKey, 1);
-            Scene.Prefs.SetInt(GameManager.StagesWonKey, shot == Shot.Finale ? gm.stages.Length - 1 : 3);
+            Scene.Prefs.SetInt(GameManager.StagesWonKey, shot switch
+            {
+                Shot.Finale => gm.stages.Length - 1,
+                Shot.FirstStage => 0,
+                _ => 3,
+            });
             gm.RefreshMainMenu();
             yield return null;
             switch (shot)
@@ -74,6 +86,18 @@ public static class ScreenScenes
                     gm.PlayFromMenu();
                     yield return Wait.Seconds(0.6f);
                     Character.instance!.health = 0;
+                    break;
+                case Shot.StuffMenu:
+                    gm.PlayFromMenu();
+                    yield return Wait.Seconds(0.3f);
+                    gm.ShowStuffMenu(true);
+                    gm.StuffMenuCurrency();
+                    break;
+                case Shot.Policy:
+                    gm.OpenPrivacyPolicy();
+                    break;
+                case Shot.FirstStage:
+                    gm.PlayFromMenu();
                     break;
                 case Shot.FreePlay:
                     gm.StartFreePlay();
