@@ -319,6 +319,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
     public void GoToMenu()
     {
         isRetry = false;
+        playMode = PlayMode.stages;
         ResetStuff();
         bonusFinalGems?.Transform.Parent?.SceneObject.SetActive(false);
         nextStageButton?.Find("Bonus/BonusGems")?.SetActive(false);

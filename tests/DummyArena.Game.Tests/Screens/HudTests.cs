@@ -140,4 +140,25 @@ public class HudTests
         var shown = warning!.Transform.Position;
         Assert.True(shown.Y < head.Y && MathF.Abs(shown.X - head.X) < 120, $"the call-out at {shown} is not over the head at {head}");
     }
+
+    [Fact]
+    public void TheMenusPlayTheirMusicAndEveryButtonClicks()
+    {
+        using var game = new GameHarness();
+        var music = game.Scene.Find("Systems/Music")!.GetComponent<Engine.Audio.AudioSource>()!;
+        var output = (Engine.Audio.SilentAudioOutput)game.Scene.GetSystem<Engine.Audio.AudioSystem>().Output;
+        game.Host.RunFrames(2);
+        Assert.True(music.IsPlaying);
+        var clicks = output.PlayCount;
+        game.ClickUi("MenuUI/MainMenu/StagesButton");
+        Assert.Equal(Engine.Audio.SoundLibrary.Get(Engine.Audio.SoundLibrary.UiClick), output.LastClip);
+        game.ClickUi("MenuUI/StageSelectMenu/Stage1");
+        Assert.True(output.PlayCount >= clicks + 2, "the stage select's tile made no sound");
+        game.Host.RunFrames(2);
+        Assert.False(music.IsPlaying);
+        game.ClickUi("GameUI/PanelTop/PauseButton");
+        game.ClickUi("MenuUI/PauseMenu/MenuButton");
+        game.Host.RunFrames(2);
+        Assert.True(music.IsPlaying);
+    }
 }
