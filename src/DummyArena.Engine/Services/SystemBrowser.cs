@@ -3,11 +3,17 @@ using DummyArena.Engine.Scene;
 
 namespace DummyArena.Engine.Services;
 
-/// <summary>Opens pages with the desktop's opener (xdg-open on Linux); failures are logged.</summary>
+/// <summary>Opens pages with the desktop's opener (xdg-open on Linux); failures are logged and reported as false.</summary>
+/// <remarks>A missing opener, one that exits with an error within <see cref="ExitWaitMilliseconds"/>, and an address that
+/// is not http or https all count as failures. Windows' explorer exits with 1 even when it opened the page, so
+/// there only a failure to start counts.</remarks>
 public sealed class SystemBrowser(EngineLog log) : IBrowser
 {
     /// <summary>The opener program; replaceable for tests.</summary>
     public string Opener { get; init; } = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>How long to wait for the opener to report a failure before taking the page as opened.</summary>
+    public int ExitWaitMilliseconds { get; init; } = 800;
 
     public bool Open(string url)
     {
@@ -26,6 +32,14 @@ public sealed class SystemBrowser(EngineLog log) : IBrowser
             if (p == null)
             {
                 log.Warning($"browser: could not start {Opener}");
+                return false;
+            }
+
+            // An opener with no browser to hand the page to gives up at once with an error; one that found a
+            // browser either returns 0 or keeps running with it. Waiting this long at most keeps the click snappy.
+            if (!OperatingSystem.IsWindows() && p.WaitForExit(ExitWaitMilliseconds) && p.ExitCode != 0)
+            {
+                log.Warning($"browser: {Opener} could not open {uri.AbsoluteUri} (exit code {p.ExitCode})");
                 return false;
             }
 
