@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using DummyArena.Game.Content.DevScenes;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;

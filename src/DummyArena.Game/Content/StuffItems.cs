@@ -54,10 +54,18 @@ public static class StuffItems
         };
 
         public static readonly StuffRow Tyre = PositionedRow("tyre", "Tyre", new Rgba(34, 34, 38), damage: 5, coins: 2, place: true,
-            new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.7f, 0.26f, 0.7f), Mass: 9f)) with { TutorialPopup = FeedbackTemplates.TyreHint };
+            new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.7f, 0.26f, 0.7f), Mass: 9f)) with
+        {
+            // Placed and dropped stuff does nothing on a click until its mode is on: say so on selection.
+            TutorialPopup = FeedbackTemplates.TyreHint,
+        };
 
         public static readonly StuffRow Barrel = PositionedRow("barrel", "Barrel", new Rgba(200, 60, 40), damage: 12, coins: 3, place: false,
-            new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.6f, 0.85f, 0.6f), Mass: 30f, Banded: true)) with { TutorialPopup = FeedbackTemplates.BarrelHint };
+            new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.6f, 0.85f, 0.6f), Mass: 30f, Banded: true)) with
+        {
+            // Placed and dropped stuff does nothing on a click until its mode is on: say so on selection.
+            TutorialPopup = FeedbackTemplates.BarrelHint,
+        };
 
         /// <summary>Every row, in the picker's key order (1 to 8).</summary>
         public static readonly StuffRow[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
