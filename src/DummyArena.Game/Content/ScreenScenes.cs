@@ -30,6 +30,7 @@ public static class ScreenScenes
         new("screens-stuffmenu", "the stuff menu with the counters beside it", Scratch, s => WithDirector(s, Shot.StuffMenu)),
         new("screens-policy", "the privacy policy's text", Scratch, s => WithDirector(s, Shot.Policy)),
         new("screens-firststage", "a new player's first stage, with its hints", Scratch, s => WithDirector(s, Shot.FirstStage)),
+        new("screens-attack", "the dummy's throw called out over its head as it begins", Scratch, s => WithDirector(s, Shot.Attack)),
     ];
 
     private enum Shot
@@ -41,6 +42,7 @@ public static class ScreenScenes
         StuffMenu,
         Policy,
         FirstStage,
+        Attack,
     }
 
     private static IEnumerable<float> WithDirector(Scene scene, Shot shot)
@@ -98,6 +100,15 @@ public static class ScreenScenes
                     break;
                 case Shot.FirstStage:
                     gm.PlayFromMenu();
+                    break;
+                case Shot.Attack:
+                    gm.PlayFromMenu();
+                    yield return Wait.Seconds(1.8f);
+                    var manager = Character.instance!.actionManager!;
+                    manager.taskList = Array.Find(gm.stages[gm.currentStage].reactions, l => l.name == "Throw")?.taskList ?? manager.taskList;
+                    manager.StartTaskSequence();
+                    yield return Wait.Seconds(0.5f);
+                    Scene.Time.TimeScale = 0f;
                     break;
                 case Shot.FreePlay:
                     gm.StartFreePlay();
