@@ -16,7 +16,15 @@ public sealed class KeyboardShortcuts : Component
         }
 
         var screens = Scene.GetSystem<UiScreens>();
-        if (screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI))
+        if (screens.IsVisible(ScreenNames.PrivacyPolicyText, ScreenNames.MenuUI))
+        {
+            gm.ClosePrivacyPolicy();
+        }
+        else if (screens.IsVisible(ScreenNames.StageSelectMenu, ScreenNames.MenuUI))
+        {
+            gm.ShowStageSelect(false);
+        }
+        else if (screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI))
         {
             gm.ShowStuffMenu(false);
         }

@@ -74,6 +74,11 @@ public class ProgressTests
         Assert.Equal(game.Game.stages[4].stage_name, game.TextOf("MenuUI/StageSelectMenu/Stage5/Name"));
         Assert.False(game.Scene.Find("MenuUI/StageSelectMenu/EndlessButton")!.GetComponent<Button>()!.Interactable);
 
+        // Esc closes it, as it closes every menu.
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        Assert.False(game.Screens.IsVisible("StageSelectMenu", ScreenNames.MenuUI));
+        game.ClickUi("MenuUI/MainMenu/StagesButton");
+
         // A locked stage cannot be started; a cleared one can.
         game.ClickUi("MenuUI/StageSelectMenu/Stage5");
         Assert.Equal(GameState.menu, game.Game.state);

@@ -41,7 +41,9 @@ public class PrivacyPolicyTests
         game.Host.RunFrames(2);
         Assert.Equal(view.MaxScroll, view.ScrollPosition);
 
-        game.ClickUi("MenuUI/PrivacyPolicyText/CloseButton");
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        Assert.False(game.Screens.IsVisible("PrivacyPolicyText", ScreenNames.MenuUI));
+        game.Host.RunSeconds(0.3f);
         game.ClickUi("MenuUI/PrivacyPolicyMenu/AcceptButton");
         Assert.Equal(1, game.Prefs.GetInt(GameManager.PrivacyKey));
     }
