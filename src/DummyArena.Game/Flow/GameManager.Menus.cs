@@ -48,8 +48,8 @@ public sealed partial class GameManager
         var won = StagesWon;
         if (playStageLabel != null && stages.Length > 0)
         {
-            playStageLabel.Value = (won >= stages.Length ? "All stages cleared  ·  replay " : "Continue at ") +
-                "Stage " + (reached + 1) + ": " + stages[reached].stage_name;
+            var lead = won >= stages.Length ? "All stages cleared  ·  replay " : won > 0 ? "Continue at " : "";
+            playStageLabel.Value = lead + "Stage " + (reached + 1) + ": " + stages[reached].stage_name;
         }
 
         for (var i = 0; i < stageButtons.Length && i < stages.Length; i++)
