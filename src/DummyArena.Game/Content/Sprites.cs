@@ -184,7 +184,8 @@ internal static class Sprites
             for (var x = 0; x < size; x++)
             {
                 var u = ((x / (float)size) - 0.5f) * 2.4f;
-                var v = (0.45f - (y / (float)size)) * 2.4f;
+                // The curve reaches 1.14 at the top of its lobes and -1 at its point: leave room for both.
+                var v = (0.54f - (y / (float)size)) * 2.4f;
                 var a = (u * u) + (v * v) - 1f;
                 if ((a * a * a) - (u * u * v * v * v) <= 0)
                 {
