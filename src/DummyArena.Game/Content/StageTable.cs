@@ -6,9 +6,10 @@ namespace DummyArena.Game.Content;
 
 /// <summary>The stages in play order: the balance of the whole game in one table.</summary>
 /// <remarks>
-/// Tuned with a scripted player who throws one cube at the chest every 0.7 s: stage 1 falls in about half a
-/// minute (a new player, who misses, needs about a minute); from stage 5 the cube alone takes minutes, and the last
-/// stage is not won with it at all before the dummy wins: the better weapons are needed there.
+/// Tuned with a scripted player who throws one cube at the chest every 0.7 s and never misses (every hit also
+/// stops the throw the dummy winds up): stage 1 falls in about 20 s, so a new player, who misses and clicks slower,
+/// needs about a minute; the last stage takes that player over three minutes with the cube and more than two with
+/// the bowling ball, so the last stages want the better weapons.
 /// </remarks>
 internal static class StageTable
 {
@@ -33,16 +34,16 @@ internal static class StageTable
 
     public static readonly Row[] Rows =
     [
-        new("Warm-up", 70, 20, Temper.Timid, 8f),
-        new("First Blood", 80, 30, Temper.Timid, 7.5f),
-        new("Getting Serious", 100, 40, Temper.Timid, 7f),
-        new("Tough Cookie", 130, 50, Temper.Mean, 6.5f),
-        new("Iron Dummy", 160, 65, Temper.Mean, 6f),
-        new("Stubborn", 200, 80, Temper.Mean, 5.5f),
-        new("Unbreakable?", 240, 100, Temper.Fierce, 5f),
-        new("Nemesis", 290, 120, Temper.Fierce, 5f),
-        new("Titan", 340, 150, Temper.Fierce, 4.5f),
-        new("The Final Dummy", 400, 200, Temper.Fierce, 4f),
+        new("Warm-up", 100, 20, Temper.Timid, 8f),
+        new("First Blood", 140, 30, Temper.Timid, 7.5f),
+        new("Getting Serious", 180, 40, Temper.Timid, 7f),
+        new("Tough Cookie", 240, 50, Temper.Mean, 6.5f),
+        new("Iron Dummy", 300, 65, Temper.Mean, 6f),
+        new("Stubborn", 380, 80, Temper.Mean, 5.5f),
+        new("Unbreakable?", 480, 100, Temper.Fierce, 5f),
+        new("Nemesis", 600, 120, Temper.Fierce, 5f),
+        new("Titan", 750, 150, Temper.Fierce, 4.5f),
+        new("The Final Dummy", 900, 200, Temper.Fierce, 4f),
     ];
 
     public static Stage[] Build()
