@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         var stages = StageTable.Build();
         var (_, steps) = Reactions.ReactionContent.Install(scene, dummy.Character.SceneObject, dummy.Actions, stages);
         StageTable.FillReactions(stages, steps);
+        Weapons.HandWeapons.InstallPaintables(scene);
         yield return 0.8f;
 
         // The managers find each other at initialisation, so they enter the scene together.
@@ -42,8 +43,8 @@ public static class GameSceneBuilder
         });
         var stuff = systems.CreateChild("StuffHandler").AddComponent<StuffHandler>(h =>
         {
-            h.defaultStuffObject = StuffItems.Cube;
-            h.currentStuffObject = StuffItems.Cube;
+            h.defaultStuffObject = Weapons.HandWeapons.Punch;
+            h.currentStuffObject = Weapons.HandWeapons.Punch;
             h.destroyEffect = Effects.Poof;
             h.uiToggleDrop = ui.DropToggle;
             h.uiTogglePlace = ui.PlaceToggle;
@@ -51,8 +52,8 @@ public static class GameSceneBuilder
         });
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
-            p.items = [.. StuffItems.All];
-            p.pictureOf = StuffPictures.For;
+            p.items = [.. StuffItems.All, .. Weapons.HandWeapons.All];
+            p.pictureOf = n => StuffPictures.For(n) ?? Weapons.HandWeaponPictures.For(n);
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });

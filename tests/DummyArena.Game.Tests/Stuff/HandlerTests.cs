@@ -179,6 +179,7 @@ public class HandlerTests
     {
         using var game = new GameHarness();
         Play(game);
+        Pick(game, StuffItems.Cube);
         GrabHandler.instance!.grab_enabled = true;
         var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
         game.Host.Click(game.ScreenOf(chest));

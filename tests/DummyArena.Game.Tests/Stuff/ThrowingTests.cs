@@ -17,7 +17,11 @@ public class ThrowingTests
     {
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunSeconds(1f);
+        ThrowCubes();
     }
+
+    // A new game starts with the Punch; these throws are the Cube's.
+    private static void ThrowCubes() => StuffHandler.instance!.ChangeStuffObject(Content.StuffItems.Cube);
 
     [Fact]
     public void AClickOnTheDummyThrowsTheCubeWhichHurtsItAndPays()
@@ -39,6 +43,7 @@ public class ThrowingTests
     public void InTheMenuAThrowPushesButPaysNothing()
     {
         using var game = new GameHarness();
+        ThrowCubes();
         var dummy = Character.instance!;
         // Not 0, the health before the first stage: a throw that hurt would show.
         dummy.health = 25;

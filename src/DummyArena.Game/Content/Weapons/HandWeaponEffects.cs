@@ -1,0 +1,98 @@
+using System.Numerics;
+using DummyArena.Engine.Particles;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Weapons.Hand;
+
+namespace DummyArena.Game.Content.Weapons;
+
+/// <summary>
+/// The guns' effects, made to be pooled: each copy plays when it is switched on and switches itself off when done,
+/// instead of removing itself.
+/// </summary>
+internal static class HandWeaponEffects
+{
+    public static readonly Template Flash = new("MuzzleFlash", root =>
+    {
+        var flash = root.CreateChild("Flash");
+        var renderer = flash.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Sphere;
+            r.Size = new Vector3(0.06f);
+            r.Colour = new Rgba(255, 214, 110, 230);
+            r.Unlit = true;
+            r.Transparent = true;
+            r.CastsShadow = false;
+        });
+        root.AddComponent<MuzzleFlash>(m =>
+        {
+            m.flash = renderer;
+            m.size = new Vector3(0.07f, 0.07f, 0.12f);
+            m.life = 0.05f;
+        });
+        root.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.05f;
+            p.RateOverTime = 0;
+            p.Bursts.Add(new ParticleBurst(0, 6));
+            p.StartLifetime = new FloatRange(0.04f, 0.09f);
+            p.StartSpeed = new FloatRange(1.5f, 3f);
+            p.StartSize = new FloatRange(0.02f, 0.05f);
+            p.StartColor = new Vector4(1f, 0.85f, 0.45f, 1f);
+            p.ColorOverLifetime = ColorGradient.FadeOut();
+            p.Shape = ParticleShapeType.Cone;
+            p.ConeAngle = 18f;
+            p.ShapeRadius = 0.01f;
+            p.MaxParticles = 6;
+        });
+        root.AddComponent<PooledEffect>(e => e.life = 0.12f);
+    });
+
+    private static readonly Template Sparks = Burst("BulletSparks", new Vector4(1f, 0.8f, 0.35f, 1f), 8, 3.5f, 0.035f, 0.8f);
+    private static readonly Template Dust = Burst("BulletDust", new Vector4(0.78f, 0.76f, 0.72f, 0.8f), 7, 1.2f, 0.08f, -0.1f);
+    private static readonly Template Puff = Burst("BulletPuff", new Vector4(0.95f, 0.86f, 0.66f, 0.9f), 8, 1.8f, 0.06f, 0.3f);
+    private static readonly Template Chips = Burst("BulletChips", new Vector4(0.86f, 0.62f, 0.32f, 1f), 8, 2.5f, 0.045f, 1f);
+
+    /// <summary>The pooled hit effect of an impact kind (guns).</summary>
+    public static Template Pooled(ImpactKind kind) => kind switch
+    {
+        ImpactKind.Sparks => Sparks,
+        ImpactKind.Dust => Dust,
+        ImpactKind.Chips => Chips,
+        _ => Puff,
+    };
+
+    /// <summary>The one-off hit effect of an impact kind (melee strikes, which are few).</summary>
+    public static Template OneOff(ImpactKind kind) => kind switch
+    {
+        ImpactKind.Sparks => Effects.Sparks,
+        ImpactKind.Dust => Effects.Dust,
+        ImpactKind.Chips => Effects.WoodChips,
+        _ => Effects.Poof,
+    };
+
+    private static Template Burst(string name, Vector4 colour, int count, float speed, float size, float gravity) => new(name, root =>
+    {
+        root.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.RateOverTime = 0;
+            p.Bursts.Add(new ParticleBurst(0, count));
+            p.StartLifetime = new FloatRange(0.2f, 0.45f);
+            p.StartSpeed = new FloatRange(speed * 0.4f, speed);
+            p.StartSize = new FloatRange(size * 0.6f, size);
+            p.StartColor = colour;
+            p.ColorOverLifetime = ColorGradient.FadeOut();
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
+            p.GravityModifier = gravity;
+            // Out of the struck surface: the copy faces along the surface normal.
+            p.Shape = ParticleShapeType.Cone;
+            p.ConeAngle = 50f;
+            p.ShapeRadius = 0.02f;
+            p.MaxParticles = count;
+        });
+        root.AddComponent<PooledEffect>(e => e.life = 0.5f);
+    });
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Ragdoll;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Weapons.Hand;
+
+/// <summary>
+/// A hitscan gun: while a finger is held it fires at a fixed rate along the camera ray through the finger, with
+/// spread; the nearest hit is marked with paint, and on the dummy it scores and pushes through a delayed hit. The
+/// magazine empties and reloads by itself, shown by the magazine bar and the reload bar.
+/// </summary>
+public sealed class ShotRaycast : Component, IGun
+{
+    public const string HudName = "StuffHUD";
+
+    /// <summary>Where the shot finds its paint brush: refilled and read within one shot.</summary>
+    public static readonly List<PaintHitHandler> hitHandlers = [];
+
+    private static readonly List<RaycastHit> Hits = [];
+
+    public float fireRate = 1f;
+
+    public float hitForce = 1f;
+
+    public float unpin = 1f;
+
+    public float xForce = 1f;
+
+    public float zForce = 1f;
+
+    public float spread = 0.1f;
+
+    public int pellets = 1;
+
+    public int magSize = 12;
+
+    public float magLoadTime = 1.5f;
+
+    public float zOffset;
+
+    public int layerMask;
+
+    public AudioClip? shotSound;
+
+    public Template? magHUDTemplate;
+
+    public Template? shotParticles;
+
+    /// <summary>Hit effects at the struck point: a random one on a body, the first on scenery.</summary>
+    public Template[] hitParticles = [];
+
+    /// <summary>Hit sounds: a random one on a body, the first on scenery.</summary>
+    public AudioClip[] hitSounds = [];
+
+    public int currMag;
+
+    public float fireTimer;
+
+    public AudioSource? audioSource;
+
+    public SceneObject? magHUD;
+
+    public ProgressBar? magBar;
+
+    public Image? loadBar;
+
+    public float currMagLoadTime;
+
+    public Character? mCharacter;
+
+    public StuffObject? mStuffObject;
+
+    /// <summary>How many copies of each effect are kept for reuse.</summary>
+    public int effectPoolSize = 6;
+
+    private SceneObject? effects;
+    private EffectPool? shotPool;
+    private EffectPool[] hitPools = [];
+
+    public Vector3 LastDirection { get; private set; }
+
+    public int ShotCount { get; private set; }
+
+    /// <summary>The copies the muzzle effect is played from, or null without one.</summary>
+    public EffectPool? ShotPool => shotPool;
+
+    public void OnTouchCall(Finger finger)
+    {
+        fireTimer -= Scene.Time.DeltaTime;
+        if (fireTimer <= 0)
+        {
+            Shoot(finger.ScreenPosition);
+            fireTimer = fireRate;
+        }
+    }
+
+    public void OnTouchUpCall(Finger finger) => fireTimer = 0;
+
+    /// <summary>One shot through the screen point <paramref name="screenPosition"/>.</summary>
+    public void Shoot(Vector2 screenPosition)
+    {
+        if (currMag <= 0 || !GunAim.TryAim(Scene, screenPosition, spread, out var origin, out var direction))
+        {
+            return;
+        }
+
+        Transform.SetPositionAndRotation(origin, GunAim.Facing(direction));
+        Transform.Position += direction * zOffset;
+        LastDirection = direction;
+
+        Scene.GetSystem<PhysicsWorld>().RaycastAll(origin, direction, Hits, 100f, layerMask);
+        if (Hits.Count > 0)
+        {
+            Strike(Hits[0], direction);
+        }
+
+        currMag = Math.Max(0, currMag - 1);
+        if (magBar != null)
+        {
+            magBar.Value = (float)currMag / magSize;
+        }
+
+        if (shotSound != null)
+        {
+            audioSource?.PlayOneShot(shotSound);
+        }
+
+        shotPool?.Spawn(Transform.Position, Transform.Rotation);
+        ShotCount++;
+    }
+
+    protected override void Initialize()
+    {
+        mCharacter = Scene.FindObjectOfType<Character>(includeInactive: true);
+        mStuffObject = StuffObject.OfRoot(SceneObject);
+        audioSource = SceneObject.GetComponent<AudioSource>();
+        loadBar = StuffObject.LoadBar(Scene);
+        currMag = magSize;
+        if (loadBar != null)
+        {
+            loadBar.FillAmount = 0;
+        }
+
+        var hud = Scene.Find(HudName, includeInactive: true);
+        if (hud != null && magHUDTemplate != null)
+        {
+            magHUD = Scene.Instantiate(magHUDTemplate, hud.Transform.Position, Quaternion.Identity, hud.Transform);
+            magHUD.GetComponent<RectTransform>()?.Stretch();
+            magHUD.Transform.LocalScale = Vector3.One;
+            magBar = magHUD.GetComponentInChildren<ProgressBar>(includeInactive: true);
+        }
+
+        // The effect copies live beside the gun, not under it: the shot's brush search walks the gun's own parts.
+        effects = Scene.CreateObject(Name + " Effects");
+        if (shotParticles != null)
+        {
+            shotPool = new EffectPool(Scene, shotParticles, effectPoolSize, effects.Transform);
+        }
+
+        hitPools = new EffectPool[hitParticles.Length];
+        for (var i = 0; i < hitParticles.Length; i++)
+        {
+            hitPools[i] = new EffectPool(Scene, hitParticles[i], effectPoolSize, effects.Transform);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (currMag > 0)
+        {
+            return;
+        }
+
+        currMagLoadTime += Scene.Time.DeltaTime;
+        if (loadBar != null)
+        {
+            loadBar.FillAmount = currMagLoadTime / magLoadTime;
+        }
+
+        if (currMagLoadTime >= magLoadTime)
+        {
+            if (loadBar != null)
+            {
+                loadBar.FillAmount = 0;
+            }
+
+            currMagLoadTime = 0;
+            currMag = magSize;
+            if (magBar != null)
+            {
+                magBar.Value = 1;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (magHUD.Exists())
+        {
+            Scene.Destroy(magHUD!);
+        }
+
+        if (effects.Exists())
+        {
+            Scene.Destroy(effects!);
+        }
+    }
+
+    private void Strike(in RaycastHit hit, Vector3 direction)
+    {
+        var body = hit.Rigidbody;
+        var onBody = body != null && hit.SceneObject.GetComponent<MuscleCollider>() != null;
+        if (onBody)
+        {
+            var delayed = RigidbodyHit.Spawn(Scene, hit.Point);
+            delayed.xForce = xForce;
+            delayed.zForce = zForce;
+            delayed.Hit(0.1f, hitForce, unpin, direction, body, null, null, null);
+            // Guns pay their coins once; the delayed hit shows them when it lands.
+            HitRule.Apply(mCharacter, new Strike(mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, hit.Point, hitForce, Multiplier: 1, RefreshLabels: false));
+        }
+
+        hitHandlers.Clear();
+        SceneObject.GetComponentsInChildren(hitHandlers);
+        if (hitHandlers.Count > 0)
+        {
+            hitHandlers[0].Paint(hit.Point + (0.2f * hit.Normal), hit.Normal, false, 1f);
+        }
+
+        var pick = onBody ? Scene.Random.Range(0, hitPools.Length) : 0;
+        if (pick < hitPools.Length)
+        {
+            hitPools[pick].Spawn(hit.Point, GunAim.Facing(hit.Normal));
+        }
+
+        var sound = onBody ? Scene.Random.Range(0, hitSounds.Length) : 0;
+        if (sound < hitSounds.Length)
+        {
+            audioSource?.PlayOneShot(hitSounds[sound], 0.6f);
+        }
+    }
+}
