@@ -32,6 +32,7 @@ public static class GameScenes
         DevScene.Once(ReactionsDevScene.Rage, "the dummy at the rage's fists-up moment", HeldStill, ReactionsDevScene.BuildRage),
         DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", HeldStill, ReactionsDevScene.BuildSplat),
         .. ScreenScenes.All,
+        .. Weapons.HandWeaponScenes.DevScenes,
     ];
 
     public static SceneRegistry Create()

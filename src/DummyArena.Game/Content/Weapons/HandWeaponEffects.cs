@@ -27,7 +27,7 @@ internal static class HandWeaponEffects
         root.AddComponent<MuzzleFlash>(m =>
         {
             m.flash = renderer;
-            m.size = new Vector3(0.07f, 0.07f, 0.12f);
+            m.size = new Vector3(0.045f, 0.045f, 0.08f);
             m.life = 0.05f;
         });
         root.AddComponent<ParticleSystem>(p =>
@@ -38,7 +38,7 @@ internal static class HandWeaponEffects
             p.Bursts.Add(new ParticleBurst(0, 6));
             p.StartLifetime = new FloatRange(0.04f, 0.09f);
             p.StartSpeed = new FloatRange(1.5f, 3f);
-            p.StartSize = new FloatRange(0.02f, 0.05f);
+            p.StartSize = new FloatRange(0.012f, 0.03f);
             p.StartColor = new Vector4(1f, 0.85f, 0.45f, 1f);
             p.ColorOverLifetime = ColorGradient.FadeOut();
             p.Shape = ParticleShapeType.Cone;

@@ -134,7 +134,7 @@ public static class HandWeapons
         root.AddComponent<PaintHitHandler>(h =>
         {
             h.BrushColor = new Vector4(0.07f, 0.06f, 0.06f, 0.95f);
-            h.BrushSize = row.Force > 100 ? 0.09f : 0.06f;
+            h.BrushSize = row.Force > 100 ? 0.1f : 0.075f;
             h.LayerMask = HitMask;
         });
         root.AddComponent<ShotRaycast>(g =>
@@ -249,7 +249,13 @@ public static class HandWeapons
     private static void HeldModel(SceneObject root, HandWeaponRow row)
     {
         var model = root.CreateChild("Model");
-        model.AddComponent<HeldGunModel>(h => h.kickBack = row.Force > 100 ? 0.09f : 0.05f);
+        model.Transform.LocalScale = new Vector3(ModelScale);
+        model.AddComponent<HeldGunModel>(h =>
+        {
+            h.kickBack = row.Force > 100 ? 0.05f : 0.025f;
+            h.reach = row.Kind == HandWeaponKind.Nails ? ShooterRigidbody.LaunchDistance : row.ZOffset;
+            h.muzzle = MuzzleLength(row.Look) * ModelScale;
+        });
         switch (row.Look)
         {
             case HandWeaponLook.MachineGun:
@@ -270,6 +276,18 @@ public static class HandWeapons
         }
     }
 
+    // Guns are held close to the eye: at half size they read as held, not as props in the arena.
+    private const float ModelScale = 0.5f;
+
+    private static float MuzzleLength(HandWeaponLook look) => look switch
+    {
+        HandWeaponLook.MachineGun => 0.52f,
+        HandWeaponLook.Shotgun => 0.47f,
+        HandWeaponLook.NailGun => 0.28f,
+        HandWeaponLook.Rifle => 0.63f,
+        _ => 0.19f,
+    };
+
     /// <summary>
     /// One melee model: its root is placed at each strike, its graphic swings on a clip whose last event names the
     /// model, which hides it again, and a trail follows its tip.
@@ -281,11 +299,17 @@ public static class HandWeapons
         var graphic = obj.CreateChild("Graphic");
         var swing = graphic.CreateChild("Swing");
         var side = index % 2 == 0 ? 1f : -1f;
+        if (row.Look is HandWeaponLook.Bat or HandWeaponLook.Pan)
+        {
+            // The swing's plane leans, the hands high at the left, so the blow reads from the camera.
+            graphic.Transform.LocalRotation = MathUtil.Euler(0, 0, SwingLean * side);
+        }
+
         var (tip, offset, clip) = row.Look switch
         {
             HandWeaponLook.Glove => (HandWeaponModels.Glove(swing), new Vector3(0.07f * side, -0.02f, -0.01f), Jab(name, side)),
-            HandWeaponLook.Bat => (HandWeaponModels.Bat(swing), new Vector3(-0.72f, 0.05f * side, -0.3f), SideSwing(name)),
-            HandWeaponLook.Pan => (HandWeaponModels.Pan(swing), new Vector3(-0.72f, 0.05f * side, -0.3f), SideSwing(name)),
+            HandWeaponLook.Bat => (HandWeaponModels.Bat(swing), SideSwingOffset(side), SideSwing(name)),
+            HandWeaponLook.Pan => (HandWeaponModels.Pan(swing), SideSwingOffset(side), SideSwing(name)),
             HandWeaponLook.Axe => (HandWeaponModels.Axe(swing), new Vector3(0.04f * side, -0.12f, -0.68f), Overhead(name)),
             _ => (HandWeaponModels.Hammer(swing), new Vector3(0.04f * side, -0.12f, -0.6f), Overhead(name)),
         };
@@ -301,7 +325,7 @@ public static class HandWeapons
             t.tip = tip;
             t.timer = timer;
             t.graphic = graphic;
-            t.width = row.Look == HandWeaponLook.Glove ? 0.08f : 0.05f;
+            t.width = row.Look == HandWeaponLook.Glove ? 0.08f : 0.1f;
         });
         if (row.SwingSound.Length > 0)
         {
@@ -312,6 +336,15 @@ public static class HandWeapons
     }
 
     private const string SwingPath = "Graphic/Swing";
+
+    private const float SwingLean = -30f;
+
+    // The hands sit 0.72 along the leaning swing's radius back from the struck point, and 0.3 nearer the camera.
+    private static Vector3 SideSwingOffset(float side)
+    {
+        var (sin, cos) = MathF.SinCos(SwingLean * side * MathF.PI / 180f);
+        return new Vector3(-0.72f * cos, -0.72f * sin, -0.3f);
+    }
 
     // A straight punch: the glove drives in from the side and behind, lands at 0.08 s and pulls back.
     private static AnimationClip Jab(string model, float side) => new ClipBuilder(SwingClip, 0.36f)

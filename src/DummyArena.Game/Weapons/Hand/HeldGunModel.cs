@@ -5,13 +5,20 @@ using DummyArena.Engine.Scene;
 namespace DummyArena.Game.Weapons.Hand;
 
 /// <summary>
-/// Holds a gun's model in view below and beside the camera, pointed where the gun last fired, and kicks it back on
-/// every shot. It only places the model: the gun's own object stays where its shots put it.
+/// Holds a gun's model in view: held low and to the right of the camera, its muzzle on the aiming ray where the gun's
+/// flash shows, so each shot visibly leaves the barrel toward the finger; it kicks back on every shot. It only places
+/// the model: the gun's own object stays where its shots put it.
 /// </summary>
 public sealed class HeldGunModel : Component
 {
-    /// <summary>The model's place in the camera's axes: x right, y up, z along the aim.</summary>
-    public Vector3 offset = new(0.17f, -0.15f, 0.45f);
+    /// <summary>Where the hand holds the gun, in the camera's axes: x right, y up, z forward.</summary>
+    public Vector3 offset = new(0.22f, -0.2f, 0.3f);
+
+    /// <summary>How far along the aiming ray the muzzle sits (the gun's flash distance).</summary>
+    public float reach = 0.7f;
+
+    /// <summary>From the model's origin to its muzzle along its forward axis, in world units.</summary>
+    public float muzzle = 0.2f;
 
     /// <summary>How far a shot throws the model back, in units, and up, in degrees.</summary>
     public float kickBack = 0.05f;
@@ -56,8 +63,12 @@ public sealed class HeldGunModel : Component
         }
 
         kick = MathF.Max(0, kick - (kick * recovery * Scene.Time.DeltaTime) - (Scene.Time.DeltaTime * 0.5f));
-        var position = c.Position + (c.Right * offset.X) + (c.Up * offset.Y) + (aim * (offset.Z - (kick * kickBack)));
-        var rotation = GunAim.Facing(aim) * MathUtil.Euler(-kick * kickUp, 0, 0);
+        var hand = c.Position + (c.Right * offset.X) + (c.Up * offset.Y) + (c.Forward * offset.Z);
+        var mouth = c.Position + (aim * reach);
+        var along = mouth - hand;
+        var pointing = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : aim;
+        var position = mouth - (pointing * (muzzle + (kick * kickBack)));
+        var rotation = GunAim.Facing(pointing) * MathUtil.Euler(-kick * kickUp, 0, 0);
         Transform.SetPositionAndRotation(position, rotation);
     }
 }

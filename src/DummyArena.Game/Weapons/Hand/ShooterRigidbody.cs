@@ -13,6 +13,9 @@ namespace DummyArena.Game.Weapons.Hand;
 /// </summary>
 public sealed class ShooterRigidbody : Component, IGun
 {
+    /// <summary>How far in front of the camera a projectile starts.</summary>
+    public const float LaunchDistance = 0.5f;
+
     public float force = 1f;
 
     public float fireRate = 1f;
@@ -80,7 +83,7 @@ public sealed class ShooterRigidbody : Component, IGun
         var cam = Camera.Main(Scene)!;
         // A projectile still in flight or stuck somewhere is taken back: off and on again restarts its parts.
         entry.SetActive(false);
-        entry.Transform.SetPositionAndRotation(cam.Transform.Position + (direction * 0.5f), GunAim.Facing(direction));
+        entry.Transform.SetPositionAndRotation(cam.Transform.Position + (direction * LaunchDistance), GunAim.Facing(direction));
         entry.SetActive(true);
         body?.AddForce(direction * force, ForceMode.VelocityChange);
     }

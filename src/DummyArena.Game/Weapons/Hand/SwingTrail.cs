@@ -35,17 +35,30 @@ public sealed class SwingTrail : Component
             return;
         }
 
+        var at = tip.Position;
+        // A still tip (a paused game) adds nothing, so the streak keeps its length.
+        if (count > 0 && Vector3.DistanceSquared(points[(first + count - 1) % points.Length], at) < 1e-8f)
+        {
+            Draw();
+            return;
+        }
+
         if (count == points.Length)
         {
-            points[first] = tip.Position;
+            points[first] = at;
             first = (first + 1) % points.Length;
         }
         else
         {
-            points[(first + count) % points.Length] = tip.Position;
+            points[(first + count) % points.Length] = at;
             count++;
         }
 
+        Draw();
+    }
+
+    private void Draw()
+    {
         for (var i = 0; i < count; i++)
         {
             ordered[i] = points[(first + i) % points.Length];

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content.DevScenes;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Stuff;
+using DummyArena.Game.Weapons.Hand;
+
+namespace DummyArena.Game.Content.Weapons;
+
+/// <summary>
+/// Developer scenes that hold a moment of the hand weapons in the real game: "demo-machine-gun" (a burst at the
+/// dummy and the wall behind it, frozen on a shot's flash) and "demo-bat" (the bat frozen mid-swing).
+/// </summary>
+public static class HandWeaponScenes
+{
+    public const string MachineGunScene = "demo-machine-gun";
+    public const string BatScene = "demo-bat";
+
+    private const string HeldStill = "none: it plays by itself and holds still at that moment";
+
+    /// <summary>The scenes, for the game's list of developer scenes.</summary>
+    public static IReadOnlyList<DevScene> DevScenes { get; } =
+    [
+        new(MachineGunScene, "the real game: a machine-gun burst at the dummy and the wall behind it", HeldStill, s => WithDirector(s, machineGun: true)),
+        new(BatScene, "the real game: the baseball bat mid-swing at the dummy", HeldStill, s => WithDirector(s, machineGun: false)),
+    ];
+
+    private static IEnumerable<float> WithDirector(Scene scene, bool machineGun)
+    {
+        foreach (var p in GameSceneBuilder.Build(scene))
+        {
+            yield return p * 0.99f;
+        }
+
+        scene.CreateObject("WeaponDirector").AddComponent<Director>(d => d.machineGun = machineGun);
+        yield return 1f;
+    }
+
+    private sealed class Director : Component
+    {
+        public bool machineGun;
+
+        protected override void Start() => StartSequence(machineGun ? Burst() : Swing());
+
+        private IEnumerator Begin(Template weapon)
+        {
+            var gm = GameManager.instance!;
+            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
+            {
+                gm.AcceptPrivacyPolicy();
+            }
+
+            yield return null;
+            Scene.GetSystem<UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            gm.StartGame(0);
+            StuffHandler.instance!.ChangeStuffObject(weapon);
+            yield return Wait.Seconds(0.3f);
+        }
+
+        private IEnumerator Burst()
+        {
+            yield return Begin(HandWeapons.MachineGun);
+            var gun = StuffHandler.instance!.currentNewObject!.GetComponent<ShotRaycast>()!;
+            // Two at the body, then one at the back wall beside it.
+            for (var i = 0; i < 30; i++)
+            {
+                var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+                var wall = new Vector3(1.2f + (0.15f * (i % 4)), 1.6f + (0.12f * (i % 5)), 5f);
+                var aim = i % 3 == 2 ? wall : chest + new Vector3(0, -0.1f * (i % 3), 0);
+                gun.Shoot(Screen(aim));
+                yield return Wait.Seconds(gun.fireRate);
+            }
+
+            gun.Shoot(Screen(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position));
+            Scene.Time.TimeScale = 0f;
+        }
+
+        private IEnumerator Swing()
+        {
+            yield return Begin(HandWeapons.BaseballBat);
+            var bat = StuffHandler.instance!.currentNewObject!.GetComponent<MeleeShoot>()!;
+            // The stage's title clears first.
+            yield return Wait.Seconds(1.6f);
+            var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+            bat.Throw(new Vector3(Screen(chest), 0));
+            yield return Wait.Seconds(0.07f);
+            Scene.Time.TimeScale = 0f;
+        }
+
+        private Vector2 Screen(Vector3 world)
+        {
+            var p = Camera.Main(Scene)!.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+    }
+}
