@@ -1,0 +1,168 @@
+using System.Numerics;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Services;
+using DummyArena.Game.Content.Weapons;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Stuff;
+using DummyArena.Game.Weapons.Hand;
+using static DummyArena.Game.Tests.Weapons.Hand.WeaponArena;
+
+namespace DummyArena.Game.Tests.Weapons.Hand;
+
+public class GunTests
+{
+    public static TheoryData<string> Guns() => ["pistol", "machine_gun", "shotgun", "rifle"];
+
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void HoldingFiresAtTheFireRateUntilTheMagazineIsEmptyThenTheReloadFillsItsBar(string id)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var row = HandWeaponTable.Find(id)!;
+        var gun = Hold<ShotRaycast>(game, HandWeapons.For(row));
+        var loadBar = StuffObject.LoadBar(game.Scene)!;
+        var dt = game.Host.FixedFrameTime;
+        var aim = ChestOnScreen(game) + new Vector2(0, -400);
+
+        game.Host.PointerDown(aim);
+        Assert.Equal(1, gun.ShotCount);
+        game.Script.Until("the magazine runs dry", () => gun.currMag == 0, (int)(row.MagSize * row.FireRate / dt) + 10);
+        var emptyAt = game.Host.FrameCount;
+        Assert.Equal(row.MagSize, gun.ShotCount);
+        Assert.Equal(0, gun.magBar!.Value);
+
+        // Holding on while empty fires nothing; the reload bar fills over the reload time.
+        var half = (int)(row.MagLoadTime / 2 / dt);
+        HoldFor(game, aim, half);
+        Assert.Equal(row.MagSize, gun.ShotCount);
+        Assert.InRange(loadBar.FillAmount, 0.45f, 0.55f);
+        game.Host.PointerUp(aim);
+        game.Script.Until("the magazine is full again", () => gun.currMag == row.MagSize, (int)(row.MagLoadTime / dt) + 10);
+        Assert.InRange((game.Host.FrameCount - emptyAt) * dt, row.MagLoadTime - (2 * dt), row.MagLoadTime + (2 * dt));
+        Assert.Equal(0, loadBar.FillAmount);
+        Assert.Equal(1, gun.magBar.Value);
+    }
+
+    [Fact]
+    public void TheFireRateHoldsWhileHeldAndATouchAgainFiresAtOnce()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
+        var aim = ChestOnScreen(game) + new Vector2(0, -400);
+        var framesPerShot = (int)MathF.Ceiling(gun.fireRate / game.Host.FixedFrameTime);
+
+        HoldFor(game, aim, (2 * framesPerShot) - 1);
+        Assert.Equal(2, gun.ShotCount);
+        game.Host.PointerUp(aim);
+        game.Host.PointerDown(aim);
+        Assert.Equal(3, gun.ShotCount);
+        game.Host.PointerUp(aim);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShotOnTheDummyMarksItAndCostsHealthAndPaysTheCoinsOnceOnlyInPlay(bool playing)
+    {
+        using var game = new GameHarness();
+        if (playing)
+        {
+            Play(game);
+        }
+
+        var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
+        var dummy = Character.instance!;
+        dummy.health = 50;
+        var settings = StuffHandler.instance!.stuffObject!;
+
+        game.Host.Click(ChestOnScreen(game));
+        Assert.Equal(1, gun.ShotCount);
+        Assert.Equal(1, BodyMarks(game));
+        Assert.Equal(playing ? 50 - settings.damage : 50, dummy.health);
+        Assert.Equal(playing ? settings.gain_coins : 0, game.Game.Coins);
+        // The counter shows the pay when the delayed hit lands.
+        game.Host.RunSeconds(0.15f);
+        Assert.Equal(game.Game.Coins.ToString(), game.Game.guiCoins!.Value);
+        Assert.Empty(game.Scene.FindObjectsOfType<RigidbodyHit>());
+    }
+
+    public static TheoryData<bool> Panels() => [true, false];
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void AShotOnAWallPaintsItAndPaysNothingEvenWithTheDummyBehindIt(bool panelInFront)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Rifle));
+        var dummy = Character.instance!;
+        var health = dummy.health;
+        PaintableSurface wall;
+        Vector2 aim;
+        if (panelInFront)
+        {
+            // A board between the camera and the dummy's chest.
+            var board = game.Scene.CreateObject("Board", Chest + new Vector3(0, 0, -1.2f));
+            board.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 1.2f, 0.05f));
+            wall = board.AddComponent<PaintableSurface>(s => s.BoundsSize = new Vector3(1.2f, 1.2f, 0.05f));
+            aim = ChestOnScreen(game);
+        }
+        else
+        {
+            wall = Surface(game, "WallBack");
+            aim = game.ScreenOf(new Vector3(2.5f, 2.5f, 5f));
+        }
+
+        game.Host.Click(aim);
+        Assert.Equal(1, gun.ShotCount);
+        Assert.Equal(1, wall.MarkCount);
+        Assert.Equal(0, BodyMarks(game));
+        Assert.Equal(health, dummy.health);
+        Assert.Equal(0, game.Game.Coins);
+    }
+
+    [Fact]
+    public void MuzzleFlashesAndHitEffectsComeFromPoolsMadeWithTheGun()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var gun = Hold<ShotRaycast>(game, HandWeapons.MachineGun);
+        // The stage's popup has gone by then.
+        game.Host.RunSeconds(3f);
+        var objects = CountObjects(game);
+        HoldFor(game, ChestOnScreen(game), 90);
+        game.Host.PointerUp(default);
+        Assert.True(gun.ShotCount > 2 * gun.effectPoolSize, $"only {gun.ShotCount} shots");
+        game.Host.RunSeconds(0.5f);
+        // Nothing stays behind but the copies made at the start; the delayed hits have landed and gone.
+        Assert.Equal(objects, CountObjects(game));
+        Assert.Equal(gun.effectPoolSize, gun.ShotPool!.Count);
+    }
+
+    [Fact]
+    public void TheMagazineDisplaySitsInTheStuffHudAndGoesWithTheGun()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var gun = Hold<ShotRaycast>(game, HandWeapons.MachineGun);
+        var hud = game.Scene.Find(ShotRaycast.HudName)!;
+        Assert.Same(hud.Transform, gun.magHUD!.Transform.Parent);
+        StuffHandler.instance!.ChangeStuffObject(HandWeapons.Punch);
+        game.Host.RunFrames(1);
+        Assert.Equal(0, hud.Transform.ChildCount);
+        Assert.False(gun.magHUD.IsAlive);
+    }
+
+    private static int CountObjects(GameHarness game)
+    {
+        var n = 0;
+        game.Scene.Visit(_ =>
+        {
+            n++;
+            return false;
+        }, includeInactive: true);
+        return n;
+    }
+}
