@@ -8,6 +8,7 @@ internal static class Program
         ["scene"] = ("2,000 scene objects with an updating component each", SceneScenario.Run),
         ["game"] = ("the real game headless: a stage with a throw every quarter second", GameScenario.Run),
         ["throw-storm"] = ("the real game headless: 10 throws a second for 60 s at the dummy", GameScenario.RunStorm),
+        ["gunfire"] = ("the real game headless: the machine gun held on the dummy for 60 s", GunfireScenario.Run),
         ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
         ["ragdoll"] = ("the active-ragdoll dummy alone, with 200 boxes, with 192 flying spheres and 16 rocks", RagdollScenario.Run),
         ["ragdoll-soak"] = ("10,000 random hits on the ragdoll dummy (--hits N), with its statistics", RagdollSoakScenario.Run),

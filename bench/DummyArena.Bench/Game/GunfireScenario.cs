@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Numerics;
+using DummyArena.Engine.Hosting;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Content;
+using DummyArena.Game.Content.Weapons;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Stuff;
+using DummyArena.Game.Weapons.Hand;
+
+namespace DummyArena.Bench;
+
+/// <summary>The real game headless: the machine gun held on the dummy's chest for a minute, through the real pointer.</summary>
+internal static class GunfireScenario
+{
+    /// <summary>The budget of simulation and game logic for a frame at p99 (ms).</summary>
+    private const double FrameBudgetMs = 4.0;
+
+    /// <summary>The most a steady frame may allocate (bytes).</summary>
+    private const double AllocationBudget = 1024;
+
+    public static int Run(string[] args)
+    {
+        const int warmup = 600;
+        const int frames = 3600;
+        using var host = new GameHost(GameScenes.Create(), new HostServices(), seed: 5);
+        host.Start(GameScenes.Game);
+        host.RunFrames(2);
+        GameManager.instance!.StartGame(0);
+        StuffHandler.instance!.ChangeStuffObject(HandWeapons.MachineGun);
+        host.RunFrames(2);
+        var gun = StuffHandler.instance.currentNewObject!.GetComponent<ShotRaycast>()!;
+        var scene = host.CurrentScene;
+        var stats = new FrameStats(frames);
+        var stepStats = new FrameStats(frames);
+        long stepStart = 0;
+        long stepTicks = 0;
+        var physics = scene.GetSystem<PhysicsWorld>();
+        physics.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
+        physics.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        long allocated = 0;
+        var shotsAtStart = 0;
+        host.Input.SetPointer(Aim(scene), true);
+        for (var i = 0; i < warmup + frames; i++)
+        {
+            // Keep the stage going: a won stage would end the fight being measured.
+            if (Character.instance!.health < 50)
+            {
+                Character.instance.health = 400;
+            }
+
+            if (i == warmup)
+            {
+                shotsAtStart = gun.ShotCount;
+            }
+
+            host.Input.MovePointer(Aim(scene));
+            stepTicks = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            host.Frame(1f / 60f);
+            var t1 = Stopwatch.GetTimestamp();
+            if (i >= warmup)
+            {
+                stats.Add(FrameStats.Ms(t1 - t0));
+                stepStats.Add(FrameStats.Ms(stepTicks));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        var perFrame = allocated / (double)frames;
+        stats.Print($"gunfire, the machine gun held on the dummy ({gun.ShotCount - shotsAtStart} shots in {frames / 60} s, {BodyMarks()} marks on the body)");
+        stepStats.Print("  of which the physics step");
+        var p99 = stats.Percentile(99);
+        Console.WriteLine($"allocated per frame: {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame < AllocationBudget ? "within" : "OVER")}");
+        Console.WriteLine($"p99 {p99:F3} ms against a budget of {FrameBudgetMs:F1} ms: {(p99 <= FrameBudgetMs ? "within" : "OVER")}");
+        return 0;
+    }
+
+    private static Vector2 Aim(Scene scene)
+    {
+        var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+        var p = Camera.Main(scene)!.WorldToScreenPoint(chest);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static int BodyMarks()
+    {
+        var n = 0;
+        foreach (var m in Character.instance!.Rig!.Muscles)
+        {
+            n += m.SceneObject.GetComponent<Engine.Services.PaintableSurface>()?.MarkCount ?? 0;
+        }
+
+        return n;
+    }
+}
