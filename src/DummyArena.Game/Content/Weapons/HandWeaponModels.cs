@@ -56,6 +56,9 @@ internal static class HandWeaponModels
 
     private static readonly Lazy<Mesh> NoseMesh = new(() => MeshKit.Lathe([new(0.045f, 0f), new(0.04f, 0.06f), new(0.018f, 0.1f), new(0.012f, 0.13f)]));
 
+    // The stock's outline runs back along -X: turned a quarter, it runs back along -Z behind the grip.
+    private static readonly Vector3 StockTurn = new(0, -90, 0);
+
     // Guns.
     public static void Pistol(SceneObject model)
     {
@@ -74,7 +77,7 @@ internal static class HandWeaponModels
         Part(model, "Magazine", new Vector3(0.035f, 0.16f, 0.06f), DarkMetal, new Vector3(0, -0.08f, 0.1f), new Vector3(12, 0, 0));
         Part(model, "Grip", new Vector3(0.04f, 0.1f, 0.05f), Grip, new Vector3(0, -0.06f, -0.05f), new Vector3(-15, 0, 0));
         Part(model, "Handle", new Vector3(0.02f, 0.02f, 0.16f), GunMetal, new Vector3(0, 0.075f, 0.04f));
-        Custom(model, "Stock", StockMesh.Value, Vector3.One, GunMetal, new Vector3(0, 0.02f, -0.11f));
+        Custom(model, "Stock", StockMesh.Value, Vector3.One, GunMetal, new Vector3(0, 0.02f, -0.11f), StockTurn);
     }
 
     public static void Shotgun(SceneObject model)
@@ -83,7 +86,7 @@ internal static class HandWeaponModels
         Barrel(model, 0.022f, 0.5f, DarkMetal, new Vector3(0.012f, 0.04f, 0.22f));
         Part(model, "Pump", new Vector3(0.05f, 0.04f, 0.14f), Wood, new Vector3(0, 0.01f, 0.2f));
         Part(model, "Action", new Vector3(0.05f, 0.06f, 0.12f), GunMetal, new Vector3(0, 0.03f, -0.02f));
-        Custom(model, "Stock", StockMesh.Value, new Vector3(1.1f, 1.2f, 1.1f), Wood, new Vector3(0, 0.02f, -0.08f));
+        Custom(model, "Stock", StockMesh.Value, new Vector3(1.1f, 1.2f, 1.1f), Wood, new Vector3(0, 0.02f, -0.08f), StockTurn);
     }
 
     public static void NailGun(SceneObject model)
@@ -101,7 +104,7 @@ internal static class HandWeaponModels
         Barrel(model, 0.013f, 0.5f, DarkMetal, new Vector3(0, 0.03f, 0.38f));
         Custom(model, "Scope", ScopeMesh.Value, Vector3.One, DarkMetal, new Vector3(0, 0.1f, 0.03f), new Vector3(90, 0, 0));
         Part(model, "Grip", new Vector3(0.035f, 0.09f, 0.05f), Grip, new Vector3(0, -0.05f, -0.05f), new Vector3(-15, 0, 0));
-        Custom(model, "Stock", StockMesh.Value, Vector3.One, Wood, new Vector3(0, 0.02f, -0.1f));
+        Custom(model, "Stock", StockMesh.Value, Vector3.One, Wood, new Vector3(0, 0.02f, -0.1f), StockTurn);
     }
 
     // Melee weapons.

@@ -249,12 +249,13 @@ public static class HandWeapons
     private static void HeldModel(SceneObject root, HandWeaponRow row)
     {
         var model = root.CreateChild("Model");
-        model.Transform.LocalScale = new Vector3(ModelScale);
+        var scale = ModelScale(row.Look);
+        model.Transform.LocalScale = new Vector3(scale);
         model.AddComponent<HeldGunModel>(h =>
         {
             h.kickBack = row.Force > 100 ? 0.05f : 0.025f;
             h.reach = row.Kind == HandWeaponKind.Nails ? ShooterRigidbody.LaunchDistance : row.ZOffset;
-            h.muzzle = MuzzleLength(row.Look) * ModelScale;
+            h.muzzle = MuzzleLength(row.Look) * scale;
         });
         switch (row.Look)
         {
@@ -276,8 +277,9 @@ public static class HandWeapons
         }
     }
 
-    // Guns are held close to the eye: at half size they read as held, not as props in the arena.
-    private const float ModelScale = 0.5f;
+    // Guns are held close to the eye: at about half size they read as held, not as props in the arena; the bulky
+    // nail gun, held nearest, smaller still.
+    private static float ModelScale(HandWeaponLook look) => look == HandWeaponLook.NailGun ? 0.36f : 0.5f;
 
     private static float MuzzleLength(HandWeaponLook look) => look switch
     {
@@ -304,14 +306,23 @@ public static class HandWeapons
             // The swing's plane leans, the hands high at the left, so the blow reads from the camera.
             graphic.Transform.LocalRotation = MathUtil.Euler(0, 0, SwingLean * side);
         }
+        else if (row.Look is HandWeaponLook.Axe or HandWeaponLook.Hammer)
+        {
+            graphic.Transform.LocalRotation = MathUtil.Euler(0, 0, ChopLean * side);
+        }
+        else
+        {
+            // A fist is small at the dummy's distance: a big glove reads.
+            graphic.Transform.LocalScale = new Vector3(1.6f);
+        }
 
         var (tip, offset, clip) = row.Look switch
         {
             HandWeaponLook.Glove => (HandWeaponModels.Glove(swing), new Vector3(0.07f * side, -0.02f, -0.01f), Jab(name, side)),
             HandWeaponLook.Bat => (HandWeaponModels.Bat(swing), SideSwingOffset(side), SideSwing(name)),
             HandWeaponLook.Pan => (HandWeaponModels.Pan(swing), SideSwingOffset(side), SideSwing(name)),
-            HandWeaponLook.Axe => (HandWeaponModels.Axe(swing), new Vector3(0.04f * side, -0.12f, -0.68f), Overhead(name)),
-            _ => (HandWeaponModels.Hammer(swing), new Vector3(0.04f * side, -0.12f, -0.6f), Overhead(name)),
+            HandWeaponLook.Axe => (HandWeaponModels.Axe(swing), OverheadOffset(side, 0.68f), Overhead(name)),
+            _ => (HandWeaponModels.Hammer(swing), OverheadOffset(side, 0.6f), Overhead(name)),
         };
         var anim = obj.AddComponent<ClipAnimation>(a => a.AddClip(clip));
         obj.AddComponent<AnimationMessage>(m => m.targetObject = root);
@@ -338,6 +349,15 @@ public static class HandWeapons
     private const string SwingPath = "Graphic/Swing";
 
     private const float SwingLean = -30f;
+
+    private const float ChopLean = 25f;
+
+    // The hands sit below the chop's radius and nearer the camera, the radius turned with the lean.
+    private static Vector3 OverheadOffset(float side, float radius)
+    {
+        var (sin, cos) = MathF.SinCos(ChopLean * side * MathF.PI / 180f);
+        return -new Vector3(-0.12f * sin, 0.12f * cos, radius);
+    }
 
     // The hands sit 0.72 along the leaning swing's radius back from the struck point, and 0.3 nearer the camera.
     private static Vector3 SideSwingOffset(float side)
