@@ -155,6 +155,32 @@ public class GunTests
         Assert.False(gun.magHUD.IsAlive);
     }
 
+    [Theory]
+    [InlineData("pistol", false)]
+    [InlineData("shotgun", true)]
+    public void AShotPushesTheStruckPartByItsForceAndAHardOneFloorsTheDummy(string id, bool floors)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var row = HandWeaponTable.Find(id)!;
+        Hold<ShotRaycast>(game, HandWeapons.For(row));
+        var puppet = Character.instance!.puppet!;
+        var hits = new List<Engine.Ragdoll.MuscleHit>();
+        puppet.OnPostHit.AddListener(hits.Add);
+        game.Host.Click(ChestOnScreen(game));
+        var fell = false;
+        for (var i = 0; i < 60; i++)
+        {
+            game.Host.RunFrames(1);
+            fell |= puppet.State != Engine.Ragdoll.PuppetState.Puppet;
+        }
+
+        var hit = Assert.Single(hits);
+        Assert.Equal(row.Force, hit.Force.Length(), 2);
+        Assert.Equal(row.Unpin, hit.Unpin);
+        Assert.Equal(floors, fell);
+    }
+
     private static int CountObjects(GameHarness game)
     {
         var n = 0;
