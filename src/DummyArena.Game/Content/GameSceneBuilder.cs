@@ -53,7 +53,7 @@ public static class GameSceneBuilder
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
             p.items = [.. StuffItems.All, .. Weapons.HandWeapons.All];
-            p.pictureOf = n => StuffPictures.For(n) ?? Weapons.HandWeaponPictures.For(n);
+            p.pictureOf = r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName);
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });

@@ -122,6 +122,7 @@ public class HandlerTests
     {
         using var game = new GameHarness();
         Play(game);
+        Pick(game, StuffItems.Cube);
         var at = game.ScreenOf(new Vector3(1f, 1.2f, 0));
         game.Host.PointerDown(at);
         game.Host.RunFrames(1);

@@ -63,7 +63,7 @@ public static class HandWeaponScenes
             }
 
             yield return null;
-            Scene.GetSystem<UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            Scene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
             gm.StartGame(0);
             StuffHandler.instance!.ChangeStuffObject(weapon);
             yield return Wait.Seconds(0.3f);

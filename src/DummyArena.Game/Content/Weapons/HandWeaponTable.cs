@@ -1,3 +1,5 @@
+using DummyArena.Game.Stuff;
+
 namespace DummyArena.Game.Content.Weapons;
 
 /// <summary>How a hand weapon fires or strikes.</summary>
@@ -75,7 +77,27 @@ public sealed record HandWeaponRow(string Id, string Name, HandWeaponKind Kind, 
 
     /// <summary>Played as a melee model swings.</summary>
     public string SwingSound { get; init; } = "";
+
+    /// <summary>The row as every stuff item has one: the settings the game reads from the item's <see cref="StuffObject"/>.</summary>
+    public StuffRow Item => item ??= new StuffRow
+    {
+        Id = new ItemId(Id),
+        DisplayName = Name,
+        Kind = new HandWeaponItem(this),
+        Damage = Damage,
+        Coins = Coins,
+        Force = Force,
+        UseRateLimit = RateTimer > 0,
+        RateTimer = RateTimer,
+        // The hit sounds stay in this row: some are the weapons' own, which the sound library does not know.
+        SelfManaged = true,
+    };
+
+    private StuffRow? item;
 }
+
+/// <summary>The hand weapon's own part of its <see cref="StuffRow"/>: the rest of its tuning.</summary>
+public sealed record HandWeaponItem(HandWeaponRow Row) : StuffKind;
 
 /// <summary>The hand weapons' rows, keyed by id, in the order the picker offers them.</summary>
 public static class HandWeaponTable
@@ -88,7 +110,7 @@ public static class HandWeaponTable
         SwingSound = Engine.Audio.SoundLibrary.WhooshShort,
     };
 
-    public static readonly HandWeaponRow BaseballBat = new("baseball_bat", "Baseball Bat", HandWeaponKind.Melee, HandWeaponLook.Bat, Damage: 6, Coins: 2, Force: 190, Unpin: 4, XForce: 1.4f, ZForce: 2f)
+    public static readonly HandWeaponRow BaseballBat = new("baseball-bat", "Baseball Bat", HandWeaponKind.Melee, HandWeaponLook.Bat, Damage: 6, Coins: 2, Force: 190, Unpin: 4, XForce: 1.4f, ZForce: 2f)
     {
         RateTimer = 0.3f,
         HitSounds = [Engine.Audio.SoundLibrary.HitHeavy, HandWeaponSounds.Chop],
@@ -96,7 +118,7 @@ public static class HandWeaponTable
         SwingSound = Engine.Audio.SoundLibrary.Whoosh,
     };
 
-    public static readonly HandWeaponRow FryingPan = new("frying_pan", "Frying Pan", HandWeaponKind.Melee, HandWeaponLook.Pan, Damage: 5, Coins: 2, Force: 130, Unpin: 3, XForce: 1f, ZForce: 1.5f)
+    public static readonly HandWeaponRow FryingPan = new("frying-pan", "Frying Pan", HandWeaponKind.Melee, HandWeaponLook.Pan, Damage: 5, Coins: 2, Force: 130, Unpin: 3, XForce: 1f, ZForce: 1.5f)
     {
         RateTimer = 0.3f,
         HitSounds = [HandWeaponSounds.PanBong],
@@ -132,7 +154,7 @@ public static class HandWeaponTable
         HitEffects = [ImpactKind.Sparks, ImpactKind.Puff],
     };
 
-    public static readonly HandWeaponRow MachineGun = new("machine_gun", "Machine Gun", HandWeaponKind.Hitscan, HandWeaponLook.MachineGun, Damage: 1, Coins: 1, Force: 22, Unpin: 0.5f, XForce: 0.15f, ZForce: 0.2f)
+    public static readonly HandWeaponRow MachineGun = new("machine-gun", "Machine Gun", HandWeaponKind.Hitscan, HandWeaponLook.MachineGun, Damage: 1, Coins: 1, Force: 22, Unpin: 0.5f, XForce: 0.15f, ZForce: 0.2f)
     {
         FireRate = 0.08f,
         Spread = 0.05f,
@@ -167,7 +189,7 @@ public static class HandWeaponTable
         HitEffects = [ImpactKind.Sparks, ImpactKind.Puff],
     };
 
-    public static readonly HandWeaponRow NailGun = new("nail_gun", "Nail Gun", HandWeaponKind.Nails, HandWeaponLook.NailGun, Damage: 2, Coins: 1, Force: 32, Unpin: 1, XForce: 0, ZForce: 0)
+    public static readonly HandWeaponRow NailGun = new("nail-gun", "Nail Gun", HandWeaponKind.Nails, HandWeaponLook.NailGun, Damage: 2, Coins: 1, Force: 32, Unpin: 1, XForce: 0, ZForce: 0)
     {
         FireRate = 0.22f,
         Spread = 0.02f,

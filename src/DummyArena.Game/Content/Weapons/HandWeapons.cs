@@ -9,7 +9,6 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Hand;
 using Timer = DummyArena.Game.Dummy.Timer;
 
@@ -24,7 +23,7 @@ public static class HandWeapons
     public const string SwingClip = "Swing";
 
     /// <summary>What shots and strikes can hit: the dummy's body, the walls, the floor and loose stuff.</summary>
-    public static int HitMask => LayerMask.GetMask(RagdollRig.DefaultLayer, ArenaBuilder.DefaultLayer, ArenaBuilder.FloorLayer, ArenaBuilder.StuffLayer);
+    public static int HitMask => LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Default, GameLayers.Ground, GameLayers.Stuff);
 
     private static readonly Dictionary<string, Template> Templates = [];
     private static readonly Lock Gate = new();
@@ -179,7 +178,7 @@ public static class HandWeapons
     private static Template Nail(HandWeaponRow row) => new("Nail", root =>
     {
         root.SetActive(false);
-        root.Layer = ArenaBuilder.StuffLayer;
+        root.Layer = GameLayers.Stuff;
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = 0.05f;
@@ -236,15 +235,8 @@ public static class HandWeapons
         root.AddComponent<SwipeEndSubscription>();
     });
 
-    private static void Settings(SceneObject root, HandWeaponRow row) => root.AddComponent<StuffObject>(s =>
-    {
-        s.SelfManaged = true;
-        s.damage = row.Damage;
-        s.gain_coins = row.Coins;
-        s.useRateLimit = row.RateTimer > 0;
-        s.rateTimer = row.RateTimer;
-        s.canSwipe = row.Kind == HandWeaponKind.Melee;
-    });
+    private static void Settings(SceneObject root, HandWeaponRow row) =>
+        row.Item.AddSettings(root, s => s.canSwipe = row.Kind == HandWeaponKind.Melee);
 
     private static void HeldModel(SceneObject root, HandWeaponRow row)
     {

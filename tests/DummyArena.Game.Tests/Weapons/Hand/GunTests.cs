@@ -11,7 +11,7 @@ namespace DummyArena.Game.Tests.Weapons.Hand;
 
 public class GunTests
 {
-    public static TheoryData<string> Guns() => ["pistol", "machine_gun", "shotgun", "rifle"];
+    public static TheoryData<string> Guns() => ["pistol", "machine-gun", "shotgun", "rifle"];
 
     [Theory]
     [MemberData(nameof(Guns))]
