@@ -1,4 +1,5 @@
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
@@ -34,11 +35,18 @@ public class HandWeaponItemTests
         var picker = game.Scene.FindObjectOfType<StuffPicker>()!;
         Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length, picker.items.Length);
         var seen = new List<Template>();
+        var picture = game.Scene.Find("GameUI/PanelBottom/StuffPicture", includeInactive: true)!.GetComponent<Image>()!;
         for (var i = 0; i < picker.items.Length; i++)
         {
             game.Host.Input.AddWheel(-1);
             game.Host.RunFrames(1);
-            seen.Add(StuffHandler.instance!.currentStuffObject!);
+            var current = StuffHandler.instance!.currentStuffObject!;
+            seen.Add(current);
+            if (HandWeaponTable.Find(current.Name) is { } row)
+            {
+                Assert.EndsWith(row.Name, game.TextOf("GameUI/PanelBottom/StuffName"));
+                Assert.Same(HandWeaponPictures.For(row.Name), picture.Sprite);
+            }
         }
 
         Assert.Equal(picker.items.Length, seen.Distinct().Count());
