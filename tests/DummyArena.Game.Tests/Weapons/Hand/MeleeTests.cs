@@ -38,12 +38,19 @@ public class MeleeTests
         Assert.Equal("0", game.Game.guiCoins!.Value);
         var delayed = Assert.Single(game.Scene.FindObjectsOfType<RigidbodyHit>());
         Assert.Equal(MeleeShoot.TapHitDelay, delayed.hitDelay + game.Host.FixedFrameTime, 3);
-        game.Host.RunSeconds(0.2f);
+        var trail = placed.SceneObject.GetComponent<SwingTrail>()!;
+        Assert.False(model.trailTimer!.pause);
+        game.Host.RunSeconds(0.1f);
+        Assert.True(trail.PointCount >= 3, $"a trail of {trail.PointCount} points");
+        game.Host.RunSeconds(0.1f);
         Assert.Empty(game.Scene.FindObjectsOfType<RigidbodyHit>());
         Assert.Equal((2 * settings.gain_coins).ToString(), game.Game.guiCoins.Value);
         Assert.True(model.graphic.ActiveSelf);
 
-        game.Host.RunSeconds(0.5f);
+        game.Host.RunSeconds(0.1f);
+        Assert.True(model.trailTimer.pause);
+        Assert.Equal(0, trail.PointCount);
+        game.Host.RunSeconds(0.4f);
         Assert.False(model.graphic.ActiveSelf);
         Assert.Equal(health - settings.damage, dummy.health);
     }
