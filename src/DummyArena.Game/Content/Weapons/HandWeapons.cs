@@ -197,7 +197,7 @@ public static class HandWeapons
         shaft.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(0.012f, 0.12f, 0.012f);
+            r.Size = new Vector3(0.02f, 0.12f, 0.02f);
             r.Colour = HandWeaponModels.Steel;
             r.CastsShadow = false;
         });
@@ -206,7 +206,7 @@ public static class HandWeapons
         head.AddComponent<MeshRenderer>(r =>
         {
             r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(0.03f, 0.006f, 0.03f);
+            r.Size = new Vector3(0.05f, 0.012f, 0.05f);
             r.Colour = HandWeaponModels.Steel;
             r.CastsShadow = false;
         });
@@ -271,7 +271,7 @@ public static class HandWeapons
 
     // Guns are held close to the eye: at about half size they read as held, not as props in the arena; the bulky
     // nail gun, held nearest, smaller still.
-    private static float ModelScale(HandWeaponLook look) => look == HandWeaponLook.NailGun ? 0.36f : 0.5f;
+    private static float ModelScale(HandWeaponLook look) => look == HandWeaponLook.NailGun ? 0.3f : 0.5f;
 
     private static float MuzzleLength(HandWeaponLook look) => look switch
     {
@@ -305,7 +305,7 @@ public static class HandWeapons
         else
         {
             // A fist is small at the dummy's distance: a big glove reads.
-            graphic.Transform.LocalScale = new Vector3(1.6f);
+            graphic.Transform.LocalScale = new Vector3(2.2f);
         }
 
         var (tip, offset, clip) = row.Look switch
