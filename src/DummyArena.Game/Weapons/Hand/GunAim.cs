@@ -11,16 +11,20 @@ namespace DummyArena.Game.Weapons.Hand;
 public static class GunAim
 {
     /// <summary>False when the scene has no camera.</summary>
-    public static bool TryAim(Engine.Scene.Scene scene, Vector2 screenPosition, float spread, out Vector3 origin, out Vector3 direction)
+    /// <param name="eye">The camera's position.</param>
+    /// <param name="origin">The ray's origin, on the camera's near plane.</param>
+    public static bool TryAim(Engine.Scene.Scene scene, Vector2 screenPosition, float spread, out Vector3 eye, out Vector3 origin, out Vector3 direction)
     {
         var cam = Camera.Main(scene);
         if (cam == null)
         {
+            eye = default;
             origin = default;
             direction = default;
             return false;
         }
 
+        eye = cam.Transform.Position;
         var ray = cam.ScreenPointToRay(screenPosition);
         var random = scene.Random;
         var shaken = ray.Direction + new Vector3(random.Range(-spread, spread), random.Range(-spread, spread), random.Range(-spread, spread));

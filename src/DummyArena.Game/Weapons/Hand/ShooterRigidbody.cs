@@ -2,7 +2,6 @@ using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Physics;
-using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 
 namespace DummyArena.Game.Weapons.Hand;
@@ -60,7 +59,7 @@ public sealed class ShooterRigidbody : Component, IGun
             audioSource?.PlayOneShot(shootSound);
         }
 
-        if (pool.Length == 0 || !GunAim.TryAim(Scene, screenPosition, spread, out _, out var direction))
+        if (pool.Length == 0 || !GunAim.TryAim(Scene, screenPosition, spread, out var eye, out _, out var direction))
         {
             return;
         }
@@ -80,10 +79,9 @@ public sealed class ShooterRigidbody : Component, IGun
             body.Velocity = Vector3.Zero;
         }
 
-        var cam = Camera.Main(Scene)!;
         // A projectile still in flight or stuck somewhere is taken back: off and on again restarts its parts.
         entry.SetActive(false);
-        entry.Transform.SetPositionAndRotation(cam.Transform.Position + (direction * LaunchDistance), GunAim.Facing(direction));
+        entry.Transform.SetPositionAndRotation(eye + (direction * LaunchDistance), GunAim.Facing(direction));
         entry.SetActive(true);
         body?.AddForce(direction * force, ForceMode.VelocityChange);
     }

@@ -106,12 +106,12 @@ public sealed class ShotRaycast : Component, IGun
     /// <summary>One shot through the screen point <paramref name="screenPosition"/>.</summary>
     public void Shoot(Vector2 screenPosition)
     {
-        if (currMag <= 0 || !GunAim.TryAim(Scene, screenPosition, spread, out var origin, out var direction))
+        if (currMag <= 0 || !GunAim.TryAim(Scene, screenPosition, spread, out var eye, out var origin, out var direction))
         {
             return;
         }
 
-        Transform.SetPositionAndRotation(origin, GunAim.Facing(direction));
+        Transform.SetPositionAndRotation(eye, GunAim.Facing(direction));
         Transform.Position += direction * zOffset;
         LastDirection = direction;
 

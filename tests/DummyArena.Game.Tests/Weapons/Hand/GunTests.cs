@@ -142,6 +142,21 @@ public class GunTests
     }
 
     [Fact]
+    public void AShotPutsTheGunAndItsFlashOnTheShotAtTheMuzzleDistance()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Shotgun));
+        game.Host.Click(ChestOnScreen(game));
+        var eye = Engine.Rendering.Camera.Main(game.Scene)!.Transform.Position;
+        var muzzle = eye + (gun.LastDirection * gun.zOffset);
+        Assert.True(Vector3.Distance(muzzle, gun.Transform.Position) < 1e-4f, $"gun at {gun.Transform.Position}, muzzle at {muzzle}");
+        Assert.True(Vector3.Dot(gun.Transform.Forward, gun.LastDirection) > 0.9999f);
+        var flash = Enumerable.Range(0, gun.ShotPool!.Count).Select(i => gun.ShotPool[i]).Single(f => f.ActiveSelf);
+        Assert.True(Vector3.Distance(muzzle, flash.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void TheMagazineDisplaySitsInTheStuffHudAndGoesWithTheGun()
     {
         using var game = new GameHarness();
