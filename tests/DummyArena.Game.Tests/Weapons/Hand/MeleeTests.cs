@@ -153,6 +153,28 @@ public class MeleeTests
     }
 
     [Fact]
+    public void ASwipeStartingInsideTheBodyStrikesTheStruckPartWhereItIs()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
+        var handler = StuffHandler.instance!;
+        var from = ChestOnScreen(game);
+        var start = handler.GetPlanePoint(new Vector3(from, 0));
+        var inside = game.Scene.GetSystem<PhysicsWorld>().OverlapSphere(start, MeleeShoot.SwipeSweepRadius, HandWeapons.HitMask);
+        Assert.NotEmpty(inside);
+        game.Host.Drag(from, from + new Vector2(300, 0));
+        var delayed = Assert.Single(game.Scene.FindObjectsOfType<RigidbodyHit>());
+        var struck = delayed.hitRigidbody!.Transform.Position;
+        Assert.Contains(inside, c => c.AttachedRigidbody == delayed.hitRigidbody);
+        Assert.True(Vector3.Distance(struck, delayed.Transform.Position) < 1e-4f, $"struck at {delayed.Transform.Position}, the part is at {struck}");
+        var model = bat.meleeObjects[0];
+        var t = model.obj!;
+        var expected = struck + (t.Forward * model.offsetPos.Z) + (t.Right * model.offsetPos.X) + (t.Up * model.offsetPos.Y);
+        Assert.True(Vector3.Distance(expected, t.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void ASwipeThatTouchesNoBodyPartDoesNothing()
     {
         using var game = new GameHarness();
