@@ -2,13 +2,13 @@ using System.Numerics;
 using DummyArena.Engine.Particles;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Hand;
 
 namespace DummyArena.Game.Content.Weapons;
 
 /// <summary>
-/// The guns' effects, made to be pooled: each copy plays when it is switched on and switches itself off when done,
-/// instead of removing itself.
+/// The guns' effects, taken from the scene's pools: each copy plays when it is taken and goes back when done.
 /// </summary>
 internal static class HandWeaponEffects
 {
@@ -46,7 +46,7 @@ internal static class HandWeaponEffects
             p.ShapeRadius = 0.01f;
             p.MaxParticles = 6;
         });
-        root.AddComponent<PooledEffect>(e => e.life = 0.12f);
+        root.AddComponent<DelayedDestroy>(d => d.delay = 0.12f);
     });
 
     private static readonly Template Sparks = Burst("BulletSparks", new Vector4(1f, 0.8f, 0.35f, 1f), 8, 3.5f, 0.035f, 0.8f);
@@ -54,8 +54,8 @@ internal static class HandWeaponEffects
     private static readonly Template Puff = Burst("BulletPuff", new Vector4(0.95f, 0.86f, 0.66f, 0.9f), 8, 1.8f, 0.06f, 0.3f);
     private static readonly Template Chips = Burst("BulletChips", new Vector4(0.86f, 0.62f, 0.32f, 1f), 8, 2.5f, 0.045f, 1f);
 
-    /// <summary>The pooled hit effect of an impact kind (guns).</summary>
-    public static Template Pooled(ImpactKind kind) => kind switch
+    /// <summary>A bullet's hit effect: a small burst out of the struck surface.</summary>
+    public static Template Bullet(ImpactKind kind) => kind switch
     {
         ImpactKind.Sparks => Sparks,
         ImpactKind.Dust => Dust,
@@ -63,8 +63,8 @@ internal static class HandWeaponEffects
         _ => Puff,
     };
 
-    /// <summary>The one-off hit effect of an impact kind (melee strikes, which are few).</summary>
-    public static Template OneOff(ImpactKind kind) => kind switch
+    /// <summary>A melee strike's hit effect: the thrown stuff's bigger bursts.</summary>
+    public static Template Strike(ImpactKind kind) => kind switch
     {
         ImpactKind.Sparks => Effects.Sparks,
         ImpactKind.Dust => Effects.Dust,
@@ -93,6 +93,6 @@ internal static class HandWeaponEffects
             p.ShapeRadius = 0.02f;
             p.MaxParticles = count;
         });
-        root.AddComponent<PooledEffect>(e => e.life = 0.5f);
+        root.AddComponent<DelayedDestroy>(d => d.delay = 0.5f);
     });
 }

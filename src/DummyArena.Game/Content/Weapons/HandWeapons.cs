@@ -151,7 +151,7 @@ public static class HandWeapons
             g.shotSound = Sound(row.ShotSound);
             g.magHUDTemplate = MagHud;
             g.shotParticles = HandWeaponEffects.Flash;
-            g.hitParticles = Effects(row, HandWeaponEffects.Pooled);
+            g.hitParticles = Effects(row, HandWeaponEffects.Bullet);
             g.hitSounds = Sounds(row);
         });
         HeldModel(root, row);
@@ -230,7 +230,7 @@ public static class HandWeapons
             m.hitlayerMask = HitMask;
             m.meleeObjects = models;
             m.hitSounds = Sounds(row);
-            m.hitParticles = Effects(row, HandWeaponEffects.OneOff);
+            m.hitParticles = Effects(row, HandWeaponEffects.Strike);
         });
         root.AddComponent<SwipeEndSubscription>();
     });

@@ -139,7 +139,7 @@ public sealed class MeleeShoot : Component
 
             if (hitParticles.Length > 0 && hitParticles[0] != null)
             {
-                Scene.Instantiate(hitParticles[0], nearest.Point, Quaternion.Identity);
+                Scene.GetSystem<ObjectPools>().Spawn(hitParticles[0], nearest.Point, Quaternion.Identity);
             }
         }
 

@@ -77,19 +77,9 @@ public sealed class ShotRaycast : Component, IGun
 
     public StuffObject? mStuffObject;
 
-    /// <summary>How many copies of each effect are kept for reuse.</summary>
-    public int effectPoolSize = 6;
-
-    private SceneObject? effects;
-    private EffectPool? shotPool;
-    private EffectPool[] hitPools = [];
-
     public Vector3 LastDirection { get; private set; }
 
     public int ShotCount { get; private set; }
-
-    /// <summary>The copies the muzzle effect is played from, or null without one.</summary>
-    public EffectPool? ShotPool => shotPool;
 
     public void OnTouchCall(Finger finger)
     {
@@ -132,7 +122,12 @@ public sealed class ShotRaycast : Component, IGun
             audioSource?.PlayOneShot(shotSound);
         }
 
-        shotPool?.Spawn(Transform.Position, Transform.Rotation);
+        // Effects come from the scene's pools: a gun firing ten times a second makes nothing once they are warm.
+        if (shotParticles != null)
+        {
+            Scene.GetSystem<ObjectPools>().Spawn(shotParticles, Transform.Position, Transform.Rotation);
+        }
+
         ShotCount++;
     }
 
@@ -155,19 +150,6 @@ public sealed class ShotRaycast : Component, IGun
             magHUD.GetComponent<RectTransform>()?.Stretch();
             magHUD.Transform.LocalScale = Vector3.One;
             magBar = magHUD.GetComponentInChildren<ProgressBar>(includeInactive: true);
-        }
-
-        // The effect copies live beside the gun, not under it: the shot's brush search walks the gun's own parts.
-        effects = Scene.CreateObject(Name + " Effects");
-        if (shotParticles != null)
-        {
-            shotPool = new EffectPool(Scene, shotParticles, effectPoolSize, effects.Transform);
-        }
-
-        hitPools = new EffectPool[hitParticles.Length];
-        for (var i = 0; i < hitParticles.Length; i++)
-        {
-            hitPools[i] = new EffectPool(Scene, hitParticles[i], effectPoolSize, effects.Transform);
         }
     }
 
@@ -206,11 +188,6 @@ public sealed class ShotRaycast : Component, IGun
         {
             Scene.Destroy(magHUD!);
         }
-
-        if (effects.Exists())
-        {
-            Scene.Destroy(effects!);
-        }
     }
 
     private void Strike(in RaycastHit hit, Vector3 direction)
@@ -234,10 +211,10 @@ public sealed class ShotRaycast : Component, IGun
             hitHandlers[0].Paint(hit.Point + (0.2f * hit.Normal), hit.Normal, false, 1f);
         }
 
-        var pick = onBody ? Scene.Random.Range(0, hitPools.Length) : 0;
-        if (pick < hitPools.Length)
+        var pick = onBody ? Scene.Random.Range(0, hitParticles.Length) : 0;
+        if (pick < hitParticles.Length)
         {
-            hitPools[pick].Spawn(hit.Point, GunAim.Facing(hit.Normal));
+            Scene.GetSystem<ObjectPools>().Spawn(hitParticles[pick], hit.Point, GunAim.Facing(hit.Normal));
         }
 
         var sound = onBody ? Scene.Random.Range(0, hitSounds.Length) : 0;

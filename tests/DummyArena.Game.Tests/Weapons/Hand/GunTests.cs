@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.Physics;
+using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
@@ -11,6 +12,9 @@ namespace DummyArena.Game.Tests.Weapons.Hand;
 
 public class GunTests
 {
+    private const float HitEffectLife = 0.5f;
+    private const float FlashLife = 0.12f;
+
     public static TheoryData<string> Guns() => ["pistol", "machine-gun", "shotgun", "rifle"];
 
     [Theory]
@@ -124,21 +128,32 @@ public class GunTests
     }
 
     [Fact]
-    public void MuzzleFlashesAndHitEffectsComeFromPoolsMadeWithTheGun()
+    public void ShotEffectsComeFromBoundedPoolsAndNothingElseStaysBehind()
     {
         using var game = new GameHarness();
         Play(game);
         var gun = Hold<ShotRaycast>(game, HandWeapons.MachineGun);
-        // The stage's popup has gone by then.
-        game.Host.RunSeconds(3f);
-        var objects = CountObjects(game);
+        var pools = game.Scene.GetSystem<ObjectPools>();
+        var flashes = pools.For(gun.shotParticles!);
+        var hits = gun.hitParticles.Select(pools.For).ToArray();
+        // A first burst warms the pools; the stage's popup has gone by the end of it.
         HoldFor(game, ChestOnScreen(game), 90);
         game.Host.PointerUp(default);
-        Assert.True(gun.ShotCount > 2 * gun.effectPoolSize, $"only {gun.ShotCount} shots");
+        game.Host.RunSeconds(3f);
+        var objects = CountObjects(game);
+        var made = hits.Sum(p => p.Made);
+        var flashesMade = flashes.Made;
+        var shots = gun.ShotCount;
+        HoldFor(game, ChestOnScreen(game), 90);
+        game.Host.PointerUp(default);
+        Assert.True(gun.ShotCount - shots > 10, $"only {gun.ShotCount - shots} shots");
         game.Host.RunSeconds(0.5f);
-        // Nothing stays behind but the copies made at the start; the delayed hits have landed and gone.
-        Assert.Equal(objects, CountObjects(game));
-        Assert.Equal(gun.effectPoolSize, gun.ShotPool!.Count);
+        // A flash is gone before the next shot; a hit effect outlives a few, so its pool holds at most that many.
+        Assert.Equal(flashesMade, flashes.Made);
+        Assert.InRange(flashes.Made, 1, (int)MathF.Ceiling(FlashLife / gun.fireRate) + 1);
+        Assert.All(hits, p => Assert.InRange(p.Made, 1, (int)MathF.Ceiling(HitEffectLife / gun.fireRate) + 1));
+        // Nothing else stays behind: the effects went back to their pools, the delayed hits have landed and gone.
+        Assert.Equal(objects + hits.Sum(p => p.Made) - made, CountObjects(game));
     }
 
     [Fact]
@@ -152,7 +167,7 @@ public class GunTests
         var muzzle = eye + (gun.LastDirection * gun.zOffset);
         Assert.True(Vector3.Distance(muzzle, gun.Transform.Position) < 1e-4f, $"gun at {gun.Transform.Position}, muzzle at {muzzle}");
         Assert.True(Vector3.Dot(gun.Transform.Forward, gun.LastDirection) > 0.9999f);
-        var flash = Enumerable.Range(0, gun.ShotPool!.Count).Select(i => gun.ShotPool[i]).Single(f => f.ActiveSelf);
+        var flash = game.Scene.Roots.Single(r => r.ActiveSelf && r.Name == gun.shotParticles!.Name + "(Clone)");
         Assert.True(Vector3.Distance(muzzle, flash.Transform.Position) < 1e-4f);
     }
 
