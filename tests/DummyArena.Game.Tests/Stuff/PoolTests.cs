@@ -13,8 +13,9 @@ public class PoolTests
     private static Vector2 Chest(GameHarness game) => game.ScreenOf(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position);
 
     /// <summary>Stuff still part of play: active or not, but not waiting in a pool.</summary>
+    // The copies out in the arena; the live selection (the Punch after a won stage) is the player's hand, not a copy.
     private static List<StuffObject> InPlay(GameHarness game) =>
-        [.. game.Scene.FindObjectsOfType<StuffObject>(includeInactive: true).Where(s => !ObjectPools.IsIdle(s.SceneObject))];
+        [.. game.Scene.FindObjectsOfType<StuffObject>(includeInactive: true).Where(s => !ObjectPools.IsIdle(s.SceneObject) && s.SceneObject != StuffHandler.instance?.currentNewObject)];
 
     private static void Play(GameHarness game, Template item)
     {
