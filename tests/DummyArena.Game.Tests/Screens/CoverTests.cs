@@ -75,7 +75,8 @@ public class CoverTests
         }
 
         game.Host.RunSeconds(1f);
-        Assert.Empty(game.Scene.FindObjectsOfType<StuffObject>());
+        // Nothing thrown; the stuff in hand (the Punch a game starts with) is no throw.
+        Assert.DoesNotContain(game.Scene.FindObjectsOfType<StuffObject>(), s => s.SceneObject != StuffHandler.instance!.currentNewObject);
         Assert.Equal(coins, game.Game.Coins);
         Assert.Equal(state, game.Game.state);
     }
