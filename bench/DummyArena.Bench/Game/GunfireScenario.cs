@@ -4,6 +4,8 @@ using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game;
 using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
@@ -26,9 +28,14 @@ internal static class GunfireScenario
     {
         const int warmup = 600;
         const int frames = 3600;
-        using var host = new GameHost(GameScenes.Create(), new HostServices(), seed: 5);
+        var services = new HostServices();
+        // A player who has answered the privacy question: its screen would cover the arena and take the press.
+        services.Prefs.SetInt(GameManager.PrivacyKey, 1);
+        using var host = new GameHost(GameScenes.Create(), services, seed: 5);
         host.Start(GameScenes.Game);
         host.RunFrames(2);
+        // As the PLAY button does: the main menu covers the arena and would take the press.
+        host.CurrentScene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
         GameManager.instance!.StartGame(0);
         StuffHandler.instance!.ChangeStuffObject(HandWeapons.MachineGun);
         host.RunFrames(2);
@@ -71,8 +78,16 @@ internal static class GunfireScenario
             }
         }
 
+        // A press the UI took fires nothing: say so rather than time an idle stage.
+        var shots = gun.ShotCount - shotsAtStart;
+        if (shots < frames / 60)
+        {
+            Console.WriteLine($"gunfire: the gun fired {shots} shots in {frames / 60} s; the press did not reach it");
+            return 1;
+        }
+
         var perFrame = allocated / (double)frames;
-        stats.Print($"gunfire, the machine gun held on the dummy ({gun.ShotCount - shotsAtStart} shots in {frames / 60} s, {BodyMarks()} marks on the body)");
+        stats.Print($"gunfire, the machine gun held on the dummy ({shots} shots in {frames / 60} s, {BodyMarks()} marks on the body)");
         stepStats.Print("  of which the physics step");
         var p99 = stats.Percentile(99);
         Console.WriteLine($"allocated per frame: {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame < AllocationBudget ? "within" : "OVER")}");
