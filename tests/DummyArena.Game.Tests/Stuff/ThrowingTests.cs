@@ -98,4 +98,42 @@ public class ThrowingTests
         Assert.Empty(game.Scene.FindObjectsOfType<StuffObject>());
         Assert.Equal(2, game.Scene.Roots.Count(r => r.Name == "Poof(Clone)"));
     }
+
+    [Theory]
+    [InlineData(StuffObject.RotationModes.identity)]
+    [InlineData(StuffObject.RotationModes.ray_direction)]
+    [InlineData(StuffObject.RotationModes.random)]
+    public void AThrowStartsBesideTheCameraFliesAlongTheAimAndTurnsAsItsModeSays(StuffObject.RotationModes mode)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var cam = Engine.Rendering.Camera.Main(game.Scene)!;
+        var aim = DummyChest(game) + new Vector2(180, 0);
+        var ray = cam.ScreenPointToRay(aim);
+        var offset = new Vector3(0, -0.5f, 0);
+        var thrower = game.Scene.FindObjectOfType<ThrowRigidbody>()!;
+        var output = (Engine.Audio.SilentAudioOutput)game.Scene.GetSystem<Engine.Audio.AudioSystem>().Output;
+        var plays = output.PlayCount;
+        var whoosh = Engine.Audio.SoundLibrary.Get(Engine.Audio.SoundLibrary.Whoosh);
+        thrower.ThrowForward(Content.StuffItems.Brick, new Vector3(aim, 0), 13f, mode, offset, whoosh);
+        var copy = game.Scene.FindObjectsOfType<StuffObject>().Single().Transform;
+        Assert.Equal(cam.Transform.Position + offset, copy.Position);
+        var body = copy.SceneObject.GetComponent<Engine.Physics.Rigidbody>()!;
+        Assert.True(Vector3.Distance(ray.Direction * 13f, body.Velocity) < 1e-3f, $"velocity {body.Velocity}");
+        Assert.Equal(plays + 1, output.PlayCount);
+        Assert.Same(whoosh, output.LastClip);
+        switch (mode)
+        {
+            case StuffObject.RotationModes.identity:
+                Assert.Equal(Quaternion.Identity, copy.Rotation);
+                break;
+            case StuffObject.RotationModes.ray_direction:
+                Assert.True(Vector3.Dot(copy.Forward, ray.Direction) > 0.9999f, $"forward {copy.Forward}, aim {ray.Direction}");
+                break;
+            default:
+                Assert.True(MathF.Abs(Quaternion.Dot(copy.Rotation, Quaternion.Identity)) < 0.9999f);
+                Assert.True(Vector3.Dot(copy.Forward, ray.Direction) < 0.9999f);
+                break;
+        }
+    }
 }
