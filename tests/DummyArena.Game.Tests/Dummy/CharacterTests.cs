@@ -10,8 +10,8 @@ public class CharacterTests
 {
     private static Character Standing(GameHarness game)
     {
-        game.Game.StartGame(0);
-        game.Host.RunSeconds(0.5f);
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(1f);
         var dummy = Character.instance!;
         Assert.Equal(PuppetState.Puppet, dummy.puppet!.State);
         return dummy;
@@ -112,5 +112,77 @@ public class CharacterTests
         Assert.False(dummy.animator.GetBool("Walk"));
         Assert.False(marker.Enabled);
         Assert.Equal(180f, MathF.Abs(Engine.Scene.MathUtil.ToEuler(model.Rotation).Y), 1);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    public void InTargetModeHoldingThePointerOnTheFloorMovesTheWalkTarget(bool targetMode, bool duringAReaction, bool moves)
+    {
+        using var game = new GameHarness();
+        Standing(game);
+        var dummy = Character.instance!;
+        if (targetMode)
+        {
+            game.ClickUi("GameUI/PanelBottom/TargetToggle");
+            Assert.True(dummy.pointToTarget);
+        }
+
+        if (duringAReaction)
+        {
+            dummy.actionManager!.taskList = [game.Scene.FindObjectsOfType<ActionTask>().First(t => t.SceneObject.Name == "Teleport")];
+            dummy.actionManager.StartTaskSequence();
+        }
+
+        var start = dummy.targetPoint!.Position;
+        var floor = new Vector3(1.5f, 0, -1.5f);
+        game.Host.PointerDown(game.ScreenOf(floor));
+        game.Host.RunFrames(3);
+        game.Host.PointerUp(game.ScreenOf(floor));
+        var at = dummy.targetPoint.Position;
+        // Within a few centimetres: the ray stops on the topmost surface of the floor layer under the pointer.
+        Assert.True(moves == Vector3.Distance(floor, at) < 0.08f, $"target at {at}, pointed at {floor}");
+        Assert.Equal(!moves, at == start);
+        Assert.Equal(0f, at.Y);
+    }
+
+    [Fact]
+    public void PointingAtTheDummyRatherThanTheFloorLeavesTheWalkTarget()
+    {
+        using var game = new GameHarness();
+        var dummy = Standing(game);
+        game.ClickUi("GameUI/PanelBottom/TargetToggle");
+        // The pointing ray may only stop on the floor layer; aim where the dummy stands in the way.
+        dummy.pointerLayerMask = Engine.Physics.LayerMask.All;
+        var start = dummy.targetPoint!.Position;
+        var chest = game.ScreenOf(dummy.Rig!.GetMuscle("Chest")!.Transform.Position);
+        game.Host.PointerDown(chest);
+        game.Host.RunFrames(3);
+        game.Host.PointerUp(chest);
+        Assert.Equal(start, dummy.targetPoint.Position);
+    }
+
+    [Fact]
+    public void ATeleportVanishesInAPuffAtTheBodyAndArrivesAtASpawnPointFacingTheCamera()
+    {
+        using var game = new GameHarness();
+        var dummy = Standing(game);
+        dummy.animator!.SetBool("Walk", true);
+        var from = dummy.CharacterModel!.Position;
+        var step = game.Scene.CreateObject("Teleport").AddComponent<ActionTask>();
+        game.Scene.FindObjectOfType<CharacterReaction>()!.Teleport(step);
+        var puff = game.Scene.Find("TeleportOut(Clone)")!.Transform;
+        Assert.Equal(from + Vector3.UnitY, puff.Position);
+        Assert.True(Vector3.Dot(puff.Forward, Vector3.UnitY) > 0.999f, $"the puff faces {puff.Forward}");
+        Assert.False(dummy.animator.GetBool("Walk"));
+        Assert.False(dummy.canWalk);
+        var at = dummy.CharacterModel.Position;
+        var spawns = game.Scene.FindObjectsWithTag(GameTags.Respawn);
+        Assert.Contains(spawns, p => Vector2.Distance(new(p.Transform.Position.X, p.Transform.Position.Z), new(at.X, at.Z)) < 0.05f);
+        Assert.True(Vector3.Dot(dummy.CharacterModel.Forward, -Vector3.UnitZ) > 0.99f, $"the dummy faces {dummy.CharacterModel.Forward}");
+        game.Host.RunSeconds(1.4f);
+        Assert.True(dummy.canWalk);
+        Assert.NotNull(game.Scene.Find("TeleportIn(Clone)"));
     }
 }
