@@ -25,6 +25,20 @@ public class HitRuleTests
         return data;
     }
 
+    [Fact]
+    public void EveryTemplateCarriesItsOwnRowUnderAUniqueId()
+    {
+        Assert.Equal(StuffItems.Rows.All.Length, StuffItems.All.Length);
+        for (var i = 0; i < StuffItems.All.Length; i++)
+        {
+            var settings = StuffItems.All[i].Prototype.GetComponent<StuffObject>()!;
+            Assert.Same(StuffItems.Rows.All[i], settings.item);
+            Assert.Equal((settings.item!.Damage, settings.item.Coins, settings.item.RateTimer), (settings.damage, settings.gain_coins, settings.rateTimer));
+        }
+
+        Assert.Equal(StuffItems.Rows.All.Length, StuffItems.Rows.All.Select(r => r.Id).Distinct().Count());
+    }
+
     [Theory]
     [MemberData(nameof(ItemsAndStates))]
     public void AHitCountsExactlyTheItemsRowInEveryStateButTheMenu(string id, GameState state)
