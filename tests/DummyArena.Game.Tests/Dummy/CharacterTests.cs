@@ -141,7 +141,7 @@ public class CharacterTests
         game.Host.RunFrames(3);
         game.Host.PointerUp(game.ScreenOf(floor));
         var at = dummy.targetPoint.Position;
-        // Within a few centimetres: the ray stops on the topmost surface of the floor layer under the pointer.
+        // Within a few centimetres: the camera follows the dummy a little between the aim and the frames that read it.
         Assert.True(moves == Vector3.Distance(floor, at) < 0.08f, $"target at {at}, pointed at {floor}");
         Assert.Equal(!moves, at == start);
         Assert.Equal(0f, at.Y);

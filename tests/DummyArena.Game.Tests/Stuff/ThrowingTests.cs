@@ -119,7 +119,11 @@ public class ThrowingTests
         var copy = game.Scene.FindObjectsOfType<StuffObject>().Single().Transform;
         Assert.Equal(cam.Transform.Position + offset, copy.Position);
         var body = copy.SceneObject.GetComponent<Engine.Physics.Rigidbody>()!;
-        Assert.True(Vector3.Distance(ray.Direction * 13f, body.Velocity) < 1e-3f, $"velocity {body.Velocity}");
+        // It flies at its force, in the vertical plane of the aim (lifted into an arc that meets the aimed point).
+        var v = body.Velocity;
+        Assert.True(MathF.Abs(v.Length() - 13f) < 0.2f, $"velocity {v}");
+        var across = Vector2.Normalize(new Vector2(v.X, v.Z));
+        Assert.True(Vector2.Dot(across, Vector2.Normalize(new Vector2(ray.Direction.X, ray.Direction.Z))) > 0.9999f, $"velocity {v}, aim {ray.Direction}");
         Assert.Equal(plays + 1, output.PlayCount);
         Assert.Same(whoosh, output.LastClip);
         switch (mode)
