@@ -46,8 +46,8 @@ internal static class FeedbackTemplates
         Hint("DartHint", "Darts fly where you click and stick where they hit"),
         Hint(TyreHint, "Tyres are placed: switch PLACE on, then hold on the floor"),
         Hint(BarrelHint, "Barrels are dropped: switch DROP on, then hold on the floor"),
-        Hint(TutorialThrow, "Click the dummy to throw the cube at it"),
-        Hint(TutorialPick, "Keys 1 to 8 or the wheel pick other stuff"),
+        Hint(TutorialThrow, "Click the dummy to punch it"),
+        Hint(TutorialPick, "Number keys or the mouse wheel pick other stuff"),
     ];
 
     public const string TyreHint = "TyreHint";
