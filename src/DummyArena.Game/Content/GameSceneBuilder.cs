@@ -5,7 +5,6 @@ using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Feedback;
 using DummyArena.Game.Flow;
-using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content;
@@ -60,7 +59,7 @@ public static class GameSceneBuilder
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();
-        systems.CreateChild("GrabHandler").AddComponent<GrabHandler>();
+        GrabMagic.GrabMagicContent.Install(scene, systems, dummy.Character.SceneObject);
         systems.CreateChild("Keyboard").AddComponent<KeyboardShortcuts>().SceneObject.AddComponent<DebugDamageKey>();
         var music = systems.CreateChild("Music");
         music.AddComponent<MenuMusic>(m => m.source = music.AddComponent<AudioSource>(s =>

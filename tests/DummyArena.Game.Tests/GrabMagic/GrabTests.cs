@@ -1,0 +1,199 @@
+using System.Numerics;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Ragdoll;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content.GrabMagic;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.GrabMagic;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Tests.GrabMagic;
+
+public class GrabTests
+{
+    private static GrabHandler Grab => GrabHandler.instance!;
+
+    private static Character Dummy => Character.instance!;
+
+    private static void Play(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(1f);
+    }
+
+    private static Vector3 Part(string name) => Dummy.Rig!.GetMuscle(name)!.Transform.Position;
+
+    // The screen point over a world point on the drag plane through the held point (it faces the camera).
+    private static Vector2 OnDragPlane(GameHarness game, Vector3 world) => game.ScreenOf(world);
+
+    private static Button ButtonAt(GameHarness game, string path) => game.Scene.Find(path, includeInactive: true)!.GetComponent<Button>()!;
+
+    [Fact]
+    public void APressOnTheArmLiftsTheLimpDummyAndItFollowsTheFingerThenDropsAndGetsUp()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        Assert.True(Grab.grab_enabled);
+        Assert.NotNull(game.Scene.Find("GestureDragDummy(Clone)"));
+
+        var arm = Part("ForearmL");
+        var hipsBefore = Part("Hips");
+        game.Host.PointerDown(game.ScreenOf(arm));
+        game.Host.RunFrames(2);
+        Assert.True(Grab.isGrabbed);
+        Assert.Equal(PuppetState.Unpinned, Dummy.puppet!.State);
+        Assert.False(Dummy.puppet.CanGetUp);
+
+        // Up and to the right, a little at a time, as a finger would.
+        var target = arm + new Vector3(1.6f, 2.0f, 0);
+        for (var i = 1; i <= 30; i++)
+        {
+            game.Host.PointerMove(OnDragPlane(game, Vector3.Lerp(arm, target, i / 30f)));
+            game.Host.RunFrames(1);
+        }
+
+        game.Host.RunSeconds(1f);
+        var hips = Part("Hips");
+        Assert.True(Grab.isGrabbed, $"the grab let go (force {Grab.currentForce})");
+        Assert.True(hips.Y > hipsBefore.Y + 0.3f, $"the dummy should hang in the air, its hips are at {hips} (standing {hipsBefore})");
+        Assert.True(Part("FootL").Y > 0.3f && Part("FootR").Y > 0.3f, $"both feet should be off the floor: {Part("FootL")}, {Part("FootR")}");
+        Assert.True(hips.X > hipsBefore.X + 1f, $"the dummy should have followed the finger, its hips are at {hips}");
+        Assert.True(Vector3.Distance(Part("ForearmL"), target) < 1f, $"the held arm is at {Part("ForearmL")}, the finger over {target}");
+        var bolt = Grab.spellThrowing!;
+        Assert.True(bolt.IsCasting);
+        Assert.True(Vector3.Distance(bolt.EndPoint, Grab.contactPoint!.Position) < 0.01f);
+        Assert.True(game.Scene.Find("DropZone")!.GetComponent<MeshRenderer>()!.Enabled);
+
+        game.Host.PointerUp(game.ScreenOf(target));
+        game.Host.RunFrames(1);
+        Assert.False(Grab.isGrabbed);
+        Assert.False(bolt.IsCasting);
+        Assert.True(Dummy.puppet.CanGetUp);
+        Assert.False(game.Scene.Find("DropZone")!.GetComponent<MeshRenderer>()!.Enabled);
+        game.Script.Until("the dropped dummy gets up", () => Dummy.puppet.State == PuppetState.Puppet, 900);
+    }
+
+    [Fact]
+    public void GrabModeDrainsMagicAndSwitchesItselfOffWhenItRunsOutAfterWhichTapsThrowAgain()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var spells = ButtonAt(game, GrabMagicContent.SpellsButtonPath);
+        var stuff = ButtonAt(game, GrabMagicContent.StuffButtonPath);
+        var bar = game.Scene.Find("GameUI/PanelLeft/MagicBar", includeInactive: true)!.GetComponent<ProgressBar>()!;
+        Assert.Equal(1f, game.Game.Magic);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        Assert.False(spells.Interactable);
+        Assert.False(stuff.Interactable);
+        Assert.False(game.Game.regenerateMagic);
+
+        // A tap on the floor in grab mode throws nothing.
+        game.Host.Click(game.ScreenOf(new Vector3(1.5f, 0.3f, -1f)));
+        game.Host.RunFrames(2);
+        Assert.Empty(game.Scene.FindObjectsOfType<StuffObject>());
+
+        // From full, 0.15 a second lasts 1 / 0.15 = 6.7 s.
+        game.Host.RunSeconds(6.3f);
+        Assert.True(Grab.grab_enabled);
+        Assert.InRange(game.Game.Magic, 0.01f, 0.08f);
+        Assert.InRange(bar.Value, 0.01f, 0.08f);
+        game.Host.RunSeconds(0.5f);
+        Assert.False(Grab.grab_enabled);
+        Assert.True(spells.Interactable);
+        Assert.True(stuff.Interactable);
+        Assert.True(game.Game.regenerateMagic);
+        Assert.All(Grab.grabDummyColliders, c => Assert.False(c.Enabled));
+
+        game.Host.RunSeconds(1f);
+        Assert.InRange(game.Game.Magic, 0.05f, 0.09f);
+        Assert.True(bar.Value > 0.05f, $"the magic bar should show the refill, it shows {bar.Value}");
+        game.Host.Click(game.ScreenOf(Part("Chest")));
+        game.Host.RunFrames(2);
+        Assert.NotEmpty(game.Scene.FindObjectsOfType<StuffObject>());
+    }
+
+    [Fact]
+    public void WhileGrabbingTheSpellAndStuffButtonsOpenNothing()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        game.ClickUi(GrabMagicContent.SpellsButtonPath);
+        game.ClickUi(GrabMagicContent.StuffButtonPath);
+        game.Host.RunFrames(2);
+        Assert.False(game.Screens.IsVisible("MagicSpellsMenu", "MenuUI"));
+        Assert.False(game.Screens.IsVisible("StuffMenu", "MenuUI"));
+
+        // The wand switches it off again, and the buttons work.
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        Assert.False(Grab.grab_enabled);
+        game.ClickUi(GrabMagicContent.SpellsButtonPath);
+        Assert.True(game.Screens.IsVisible("MagicSpellsMenu", "MenuUI"));
+    }
+
+    [Fact]
+    public void FlingingTheHeldDummyIntoAWallCostsItHealth()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        var before = Dummy.health;
+        var chest = Part("Chest");
+        game.Host.PointerDown(game.ScreenOf(chest));
+        game.Host.RunFrames(2);
+        // A fast sweep to the right wall and past it: the body slams into the wall.
+        var wall = new Vector3(6.5f, chest.Y + 0.3f, chest.Z);
+        for (var i = 1; i <= 24; i++)
+        {
+            game.Host.PointerMove(game.ScreenOf(Vector3.Lerp(chest, wall, i / 24f)));
+            game.Host.RunFrames(1);
+        }
+
+        game.Host.RunSeconds(1f);
+        game.Host.PointerUp(game.ScreenOf(wall));
+        game.Host.RunFrames(2);
+        Assert.True(Dummy.health < before, $"the crash should have cost health, it is {Dummy.health} of {before}");
+        Assert.True(Part("Hips").X > 3.5f, $"the dummy should be at the wall, its hips are at {Part("Hips")}");
+    }
+
+    [Theory]
+    [InlineData(1.0f, false, false)]
+    [InlineData(1.05f, false, true)]
+    [InlineData(6f, true, false)]
+    public void OnlyACrashFasterThanTheThresholdIntoSomethingElseCounts(float speed, bool ownBody, bool counts)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        var part = Dummy.Rig!.GetMuscle("Chest")!.SceneObject;
+        var collider = part.GetComponent<GrabDummyCollider>()!;
+        Assert.True(collider.Enabled);
+        var other = ownBody ? Dummy.Rig.GetMuscle("HandL")!.SceneObject.GetComponent<Collider>()! : game.Scene.Find("WallRight")!.GetComponent<Collider>()!;
+        var before = Dummy.health;
+        collider.OnCollisionEnter(Collision.Scripted(part.GetComponent<Collider>()!, other, new Vector3(speed, 0, 0), part.Transform.Position, Vector3.UnitX));
+        Assert.Equal(counts ? before - collider.damage : before, Dummy.health);
+    }
+
+    [Fact]
+    public void AReleaseLeavesTheDamagePartsOneMoreSecond()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        var colliders = Grab.grabDummyColliders;
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.Equal(99f, c.curDisableTime, 1f));
+
+        // On a touch screen a tap that misses the dummy still ends with a release.
+        game.Host.Input.Platform = PlatformKind.Mobile;
+        game.Host.Click(game.ScreenOf(new Vector3(-3f, 0.2f, 2f)));
+        game.Host.RunFrames(1);
+        Assert.All(colliders, c => Assert.InRange(c.curDisableTime, 0.9f, 1f));
+        game.Host.RunSeconds(1.1f);
+        Assert.All(colliders, c => Assert.False(c.Enabled));
+        Assert.True(Grab.grab_enabled);
+    }
+}
