@@ -33,6 +33,7 @@ public static class GameScenes
         DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", HeldStill, ReactionsDevScene.BuildSplat),
         .. ScreenScenes.All,
         .. Weapons.HandWeaponScenes.DevScenes,
+        .. GrabMagic.GrabMagicScenes.All,
     ];
 
     public static SceneRegistry Create()

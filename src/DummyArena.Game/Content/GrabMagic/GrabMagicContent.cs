@@ -28,7 +28,7 @@ public static class GrabMagicContent
     public const string StuffButtonPath = "GameUI/PanelRight/StuffButton";
 
     /// <summary>Where the bolt leaves from, seen from the camera: low and to the right, like a wand in the player's hand.</summary>
-    public static readonly Vector3 BoltCamOffset = new(0.45f, -0.55f, 0.9f);
+    public static readonly Vector3 BoltCamOffset = new(0.9f, -1.1f, 2.0f);
 
     public static (GrabHandler Grab, SpellHandler Spells) Install(Scene scene, SceneObject systems, SceneObject dummyRoot)
     {
@@ -72,7 +72,7 @@ public static class GrabMagicContent
             l.StartObject = boltStart;
             l.EndObject = boltEnd;
             l.Color = new Vector4(0.78f, 0.62f, 1f, 1f);
-            l.Width = 0.07f;
+            l.Width = 0.045f;
             l.Segments = 16;
             l.Amplitude = 0.22f;
             l.Branches = 3;

@@ -15,8 +15,8 @@ namespace DummyArena.Game.Content.GrabMagic;
 /// "Idle" on the base layer, which is what ends the cast. All states sit on the base layer: the cast ends only when
 /// that layer leaves the spell's state.</para>
 /// <para>Bone frames: identity is the standing pose with the arms hanging; the dummy faces +Z and +X is its left. A
-/// positive arm pitch swings the arm back and, past 90, up; a positive roll lifts the left arm out to the side (the
-/// right arm lifts with a negative roll); a positive spine pitch bends forward; a positive shin pitch bends the knee.</para>
+/// negative arm pitch swings the arm forward and, past −90, up; a positive spine pitch bends forward; a positive shin
+/// pitch bends the knee. The arms move by pitch: the puppet's upper arms do not follow a sideways swing reliably.</para>
 /// </remarks>
 public static class SpellBook
 {
@@ -86,8 +86,8 @@ public static class SpellBook
 
     private static AnimationClip LevitateClip() => Clip(Levitate, 3.6f)
         .Root((0, Rest), (1.0f, new(0, 0.9f, 0)), (1.6f, new(0, 1.05f, 0)), (2.2f, new(0, 0.9f, 0)), (2.8f, new(0, 1.05f, 0)), (3.6f, Rest))
-        .BoneEuler("UpperArmL", (0, Rest), (0.8f, new(0, 0, 75)), (2.9f, new(-10, 0, 80)), (3.6f, Rest))
-        .BoneEuler("UpperArmR", (0, Rest), (0.8f, new(0, 0, -75)), (2.9f, new(-10, 0, -80)), (3.6f, Rest))
+        .BoneEuler("UpperArmL", (0, Rest), (0.8f, new(-85, 0, 0)), (1.9f, new(-95, 0, 0)), (2.9f, new(-85, 0, 0)), (3.6f, Rest))
+        .BoneEuler("UpperArmR", (0, Rest), (0.8f, new(-85, 0, 0)), (1.9f, new(-95, 0, 0)), (2.9f, new(-85, 0, 0)), (3.6f, Rest))
         .BoneEuler("ForearmL", (0, Rest), (0.8f, new(-20, 0, 0)), (3.6f, Rest))
         .BoneEuler("ForearmR", (0, Rest), (0.8f, new(-20, 0, 0)), (3.6f, Rest))
         .BoneEuler("ThighL", (0, Rest), (1.0f, new(-12, 0, 4)), (3.6f, Rest))
@@ -111,8 +111,8 @@ public static class SpellBook
         return Clip(Tornado, 3.2f)
             .BoneEuler("Hips", [.. spin])
             .Root((0, Rest), (0.6f, new(0, 0.45f, 0)), (2.5f, new(0, 0.55f, 0)), (3.2f, Rest))
-            .BoneEuler("UpperArmL", (0, Rest), (0.4f, new(0, 0, 95)), (2.6f, new(0, 0, 95)), (3.2f, Rest))
-            .BoneEuler("UpperArmR", (0, Rest), (0.4f, new(0, 0, -95)), (2.6f, new(0, 0, -95)), (3.2f, Rest))
+            .BoneEuler("UpperArmL", (0, Rest), (0.4f, new(-165, 0, 0)), (2.6f, new(-165, 0, 0)), (3.2f, Rest))
+            .BoneEuler("UpperArmR", (0, Rest), (0.4f, new(-165, 0, 0)), (2.6f, new(-165, 0, 0)), (3.2f, Rest))
             .BoneEuler("ThighL", (0, Rest), (0.5f, new(-30, 0, 10)), (2.6f, new(-30, 0, 10)), (3.2f, Rest))
             .BoneEuler("ShinL", (0, Rest), (0.5f, new(60, 0, 0)), (2.6f, new(60, 0, 0)), (3.2f, Rest))
             .BoneEuler("Head", (0, Rest), (0.5f, new(-15, 0, 0)), (3.2f, Rest))
@@ -134,8 +134,8 @@ public static class SpellBook
         for (var i = 0; t < 2.3f; i++, t += 0.12f)
         {
             var odd = i % 2 == 1;
-            armL.Add((t, odd ? new Vector3(-40, 0, 120) : new Vector3(20, 0, 70)));
-            armR.Add((t, odd ? new Vector3(20, 0, -70) : new Vector3(-40, 0, -120)));
+            armL.Add((t, odd ? new Vector3(-120, 0, 0) : new Vector3(35, 0, 0)));
+            armR.Add((t, odd ? new Vector3(35, 0, 0) : new Vector3(-120, 0, 0)));
             head.Add((t, odd ? new Vector3(-25, 20, 10) : new Vector3(10, -20, -10)));
             spine.Add((t, odd ? new Vector3(-12, 0, 6) : new Vector3(6, 0, -6)));
             legL.Add((t, odd ? new Vector3(-25, 0, 15) : new Vector3(0, 0, 5)));
@@ -164,8 +164,8 @@ public static class SpellBook
     }
 
     private static AnimationClip FreezeClip() => Clip(Freeze, 3.4f)
-        .BoneEuler("UpperArmL", (0, Rest), (0.35f, new(-70, 0, 40)), (2.9f, new(-70, 0, 40)), (3.4f, Rest))
-        .BoneEuler("UpperArmR", (0, Rest), (0.35f, new(-70, 0, -40)), (2.9f, new(-70, 0, -40)), (3.4f, Rest))
+        .BoneEuler("UpperArmL", (0, Rest), (0.35f, new(-150, 0, 0)), (2.9f, new(-150, 0, 0)), (3.4f, Rest))
+        .BoneEuler("UpperArmR", (0, Rest), (0.35f, new(-75, 0, 0)), (2.9f, new(-75, 0, 0)), (3.4f, Rest))
         .BoneEuler("ForearmL", (0, Rest), (0.35f, new(-60, 0, 0)), (2.9f, new(-60, 0, 0)), (3.4f, Rest))
         .BoneEuler("ForearmR", (0, Rest), (0.35f, new(-60, 0, 0)), (2.9f, new(-60, 0, 0)), (3.4f, Rest))
         .BoneEuler("Spine", (0, Rest), (0.35f, new(-10, 0, 0)), (2.9f, new(-10, 0, 0)), (3.4f, Rest))
@@ -195,7 +195,7 @@ public static class SpellBook
         .BoneEuler("ShinL", (0, Rest), (0.7f, new(110, 0, 0)), (SpellEffects.BoomTime, Rest), (3.0f, Rest))
         .BoneEuler("ShinR", (0, Rest), (0.7f, new(110, 0, 0)), (SpellEffects.BoomTime, Rest), (3.0f, Rest))
         .BoneEuler("Spine", (0, Rest), (0.7f, new(35, 0, 0)), (SpellEffects.BoomTime, new(-10, 0, 0)), (3.0f, Rest))
-        .BoneEuler("UpperArmL", (0, Rest), (0.7f, new(-60, 0, 20)), (SpellEffects.BoomTime, new(0, 0, 160)), (3.0f, Rest))
-        .BoneEuler("UpperArmR", (0, Rest), (0.7f, new(-60, 0, -20)), (SpellEffects.BoomTime, new(0, 0, -160)), (3.0f, Rest))
+        .BoneEuler("UpperArmL", (0, Rest), (0.7f, new(-60, 0, 0)), (SpellEffects.BoomTime, new(-165, 0, 0)), (3.0f, Rest))
+        .BoneEuler("UpperArmR", (0, Rest), (0.7f, new(-60, 0, 0)), (SpellEffects.BoomTime, new(-165, 0, 0)), (3.0f, Rest))
         .Build();
 }

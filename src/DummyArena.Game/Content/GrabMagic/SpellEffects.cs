@@ -222,11 +222,11 @@ public sealed class SpellEffects : Component
             {
                 p.Looping = true;
                 p.Duration = 1f;
-                p.RateOverTime = 70;
-                p.StartLifetime = new FloatRange(0.8f, 1.2f);
-                p.StartSpeed = new FloatRange(1.8f, 2.6f);
-                p.StartSize = new FloatRange(0.08f, 0.2f);
-                p.StartColor = new Vector4(0.78f, 0.82f, 0.9f, 0.8f);
+                p.RateOverTime = 110;
+                p.StartLifetime = new FloatRange(0.9f, 1.3f);
+                p.StartSpeed = new FloatRange(2.2f, 3f);
+                p.StartSize = new FloatRange(0.1f, 0.24f);
+                p.StartColor = new Vector4(0.62f, 0.7f, 0.82f, 0.85f);
                 p.ColorOverLifetime = ColorGradient.FadeOut();
                 p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.6f);
                 p.Shape = ParticleShapeType.Cone;
@@ -305,12 +305,13 @@ public sealed class SpellEffects : Component
 
         var at = chest.Position;
         Scene.Instantiate(SpellFxTemplates.Explosion, at, Quaternion.Identity);
+        Scene.Instantiate(SpellFxTemplates.Flash, at, Quaternion.Identity);
         Scene.Instantiate(SpellFxTemplates.Smoke, at, Quaternion.Identity);
         Play(SoundLibrary.Explosion);
         Tint(new Rgba(70, 60, 55), 0.55f);
         // Blown backwards off its feet, away from the camera.
         var muscle = Character.instance?.Rig?.GetMuscle("Chest");
-        muscle?.Hit(1f, new Vector3(0, 0.35f, 1f) * 320f, at);
+        muscle?.Hit(1f, new Vector3(0, 0.6f, 1f) * 200f, at);
     }
 
     private void Play(string clip) => SharedAudio.Find(Scene)?.PlayOneShot(SoundLibrary.Get(clip));

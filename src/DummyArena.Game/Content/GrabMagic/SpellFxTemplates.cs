@@ -9,7 +9,23 @@ namespace DummyArena.Game.Content.GrabMagic;
 /// <summary>The templates the spells and the grab spawn: the ground circle of a cast, bursts and sparkles.</summary>
 internal static class SpellFxTemplates
 {
-    public static readonly Template Explosion = Effects.Burst("SpellExplosion", new Vector4(1f, 0.6f, 0.15f, 1f), 70, 7f, 0.28f, 0.3f);
+    public static readonly Template Explosion = Effects.Burst("SpellExplosion", new Vector4(1f, 0.6f, 0.15f, 1f), 120, 7f, 0.3f, 0.3f);
+
+    /// <summary>The fireball of the exploding spell: an orange ball that swells and fades in half a second.</summary>
+    public static readonly Template Flash = new("SpellFlash", root =>
+    {
+        var ball = root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = PrimitiveShape.Sphere;
+            r.Size = new Vector3(0.4f);
+            r.Colour = new Rgba(255, 170, 60, 220);
+            r.Transparent = true;
+            r.Unlit = true;
+            r.CastsShadow = false;
+        });
+        root.AddComponent<Swell>(s => s.renderer = ball);
+        root.AddComponent<DelayedDestroy>(d => d.delay = 0.9f);
+    });
 
     public static readonly Template Smoke = Effects.Burst("SpellSmoke", new Vector4(0.35f, 0.32f, 0.3f, 0.85f), 30, 2.2f, 0.5f, -0.3f);
 
@@ -52,6 +68,23 @@ internal static class SpellFxTemplates
     private static Texture? groundRing;
 
     private static Texture GroundRingTexture => groundRing ??= MagicArt.GroundRing(new Rgba(185, 140, 255, 255));
+
+    private sealed class Swell : Engine.Scene.Component
+    {
+        public MeshRenderer? renderer;
+        private float age;
+
+        protected override void Update()
+        {
+            age += Scene.Time.DeltaTime;
+            if (renderer != null)
+            {
+                var k = Math.Clamp(age / 0.8f, 0f, 1f);
+                renderer.Size = new Vector3(0.4f + (2.6f * MathF.Sqrt(k)));
+                renderer.Colour = renderer.Colour with { A = (byte)(220 * (1f - k)) };
+            }
+        }
+    }
 
     /// <summary>Spins the ground circle and fades it out over its last second.</summary>
     private sealed class GroundCircleFade : Engine.Scene.Component

@@ -1,0 +1,179 @@
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content.GrabMagic;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.GrabMagic;
+
+namespace DummyArena.Game.Tests.GrabMagic;
+
+public class SpellTests
+{
+    private const string Puzzle = "MenuUI/SpellInterface/Puzzle";
+
+    private static SpellHandler Spells => SpellHandler.instance!;
+
+    private static Character Dummy => Character.instance!;
+
+    private static void Play(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(1f);
+    }
+
+    private static void OpenSpell(GameHarness game, string spell)
+    {
+        game.ClickUi(GrabMagicContent.SpellsButtonPath);
+        game.Host.RunFrames(2);
+        game.ClickUi("MenuUI/MagicSpellsMenu/SpellList/" + spell);
+        game.Host.RunFrames(1);
+    }
+
+    private static float Cost(string spell) => SpellBook.Settings(SpellBook.All.Single(t => t.Name == spell)).magicConsumption;
+
+    private static string Solution(GameHarness game) => game.TextOf(Puzzle + "/SolutionLabel");
+
+    // The letter button the player sees carrying <letter>.
+    private static SceneObject ButtonWith(GameHarness game, string letter) =>
+        game.Scene.Find(Puzzle + "/Buttons")!.Transform.Children
+            .Select(t => t.SceneObject)
+            .Single(o => o.ActiveSelf && o.Find("Label")!.GetComponent<Text>()!.Value == letter);
+
+    private static void Tap(GameHarness game, SceneObject button)
+    {
+        game.Host.RunFrames(1);
+        game.Host.Click(UiQuery.ScreenCenter(button));
+    }
+
+    private static void Solve(GameHarness game)
+    {
+        foreach (var letter in Solution(game).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Tap(game, ButtonWith(game, letter));
+        }
+    }
+
+    // Spent from full in the frame of the deciding tap; that frame's refill is all that may come back.
+    private static void AssertSpent(GameHarness game, float cost) => Assert.InRange(game.Game.Magic, 1f - cost, 1f - cost + 0.005f);
+
+    [Fact]
+    public void MagicExactlyTheCostOpensThePuzzleAndALittleLessSaysNotEnoughMagic()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var cost = Cost(SpellBook.Shock);
+        // Hold the magic where it is set, so the tap sees exactly that value.
+        game.Game.regenerateMagic = false;
+        game.Game.Magic = cost - 0.001f;
+        OpenSpell(game, SpellBook.Shock);
+        Assert.NotNull(game.Scene.Find("NotEnoughMagic(Clone)"));
+        Assert.True(game.Screens.IsVisible(SpellHandler.MagicSpellsMenu, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.Equal(GameState.pause, game.Game.state);
+
+        game.Game.Magic = cost;
+        game.ClickUi("MenuUI/MagicSpellsMenu/SpellList/" + SpellBook.Shock);
+        game.Host.RunFrames(1);
+        Assert.True(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(SpellHandler.MagicSpellsMenu, "MenuUI"));
+        Assert.Equal(GameState.play, game.Game.state);
+        Assert.True(game.Screens.IsVisible("PanelLeft", "GameUI"));
+    }
+
+    [Theory]
+    [InlineData(SpellBook.Levitate)]
+    [InlineData(SpellBook.Tornado)]
+    [InlineData(SpellBook.Shock)]
+    [InlineData(SpellBook.Freeze)]
+    [InlineData(SpellBook.Ghost)]
+    [InlineData(SpellBook.Kaboom)]
+    public void TappingTheLettersInOrderCastsTheSpellWithTheReactionsSuspendedUntilItEnds(string spell)
+    {
+        using var game = new GameHarness();
+        Play(game);
+        OpenSpell(game, spell);
+        var settings = SpellBook.Settings(SpellBook.All.Single(t => t.Name == spell));
+        var letters = Solution(game);
+        Assert.Equal(settings.difficulty * 2, letters.Length);
+        Assert.Matches("^([AEIOU] )+$", letters);
+        Assert.Equal(settings.difficulty, game.Scene.Find(Puzzle + "/Buttons")!.Transform.Children.Count(t => t.SceneObject.ActiveSelf));
+
+        Solve(game);
+        Assert.True(game.Scene.Log.Contains("Spell success!"));
+        AssertSpent(game, settings.magicConsumption);
+        game.Host.RunSeconds(0.5f);
+        var rig = Dummy.Rig!;
+        Assert.Equal(spell, Dummy.animator!.GetCurrentStateName(0));
+        Assert.True(Spells.isSpellExecution);
+        Assert.True(Dummy.reactionTimer!.pause);
+        Assert.False(rig.AngularLimits);
+        Assert.False(Dummy.canWalk);
+        Assert.Equal(spell, Dummy.animator.SceneObject.GetComponent<SpellEffects>()!.Playing);
+        Assert.NotNull(game.Scene.Find("SpellGroundCircle(Clone)"));
+        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+
+        // Mid-cast magic does not refill and the timer does not run.
+        var timer = Dummy.reactionTimer.timer;
+        var magic = game.Game.Magic;
+        game.Host.RunSeconds(1f);
+        Assert.Equal(magic, game.Game.Magic);
+        Assert.Equal(timer, Dummy.reactionTimer.timer);
+
+        game.Script.Until("the spell animation ends", () => !Spells.isSpellExecution, 600);
+        Assert.False(Dummy.reactionTimer.pause);
+        Assert.True(rig.AngularLimits);
+        Assert.True(game.Game.regenerateMagic);
+        Assert.True(Dummy.canWalk);
+        game.Host.RunSeconds(0.5f);
+        Assert.Null(Dummy.animator.SceneObject.GetComponent<SpellEffects>()!.Playing);
+        Assert.True(game.Game.Magic > magic + 0.02f, $"magic should refill again, it is {game.Game.Magic}");
+    }
+
+    [Fact]
+    public void AWrongTapFailsTheSpellAndStillCosts()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        OpenSpell(game, SpellBook.Levitate);
+        var letters = Solution(game).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // The second letter first.
+        var wrong = ButtonWith(game, letters[1]);
+        Tap(game, wrong);
+        Assert.True(game.Scene.Log.Contains("Spell failed!"));
+        Assert.Same(MagicArt.ButtonWrong, wrong.Find("Background")!.GetComponent<Image>()!.Sprite);
+        AssertSpent(game, Cost(SpellBook.Levitate));
+
+        // Further taps count for nothing, and the interface goes half a second later.
+        Tap(game, ButtonWith(game, letters[0]));
+        Assert.Same(MagicArt.ButtonNormal, ButtonWith(game, letters[0]).Find("Background")!.GetComponent<Image>()!.Sprite);
+        game.Host.RunSeconds(0.6f);
+        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.False(Spells.isSpellExecution);
+        Assert.NotEqual(SpellBook.Levitate, Dummy.animator!.GetCurrentStateName(0));
+        Assert.False(game.Scene.Log.Contains("Spell success!"));
+    }
+
+    [Fact]
+    public void CancelCostsNothingAndTheNextAttemptStartsWithAnotherLetter()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Game.Magic = 0.8f;
+        game.Game.regenerateMagic = false;
+        OpenSpell(game, SpellBook.Freeze);
+        var first = Solution(game)[0];
+        var firstButton = ButtonWith(game, first.ToString());
+        game.ClickUi(Puzzle + "/ButtonCancel");
+        game.Host.RunSeconds(0.3f);
+        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.Equal(0.8f, game.Game.Magic);
+        Spells.ButtonSelected(firstButton.Transform);
+        game.Host.RunSeconds(0.6f);
+        Assert.Equal(0.8f, game.Game.Magic);
+        Assert.False(Spells.isSpellExecution);
+
+        // Every shuffle moves every letter, so the sequence never starts the same way twice running.
+        OpenSpell(game, SpellBook.Freeze);
+        Assert.NotEqual(first, Solution(game)[0]);
+    }
+}
