@@ -196,4 +196,24 @@ public class GrabTests
         Assert.All(colliders, c => Assert.False(c.Enabled));
         Assert.True(Grab.grab_enabled);
     }
+
+    [Fact]
+    public void APressOnTheWandButtonGrabsNothingBehindIt()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        // Stand the dummy right behind the wand button.
+        var button = UiQuery.ScreenCenter(game.Scene.Find(GrabMagicContent.WandButtonPath)!);
+        var ray = Camera.Main(game.Scene)!.ScreenPointToRay(button);
+        var behind = ray.GetPoint((1.2f - ray.Origin.Y) / ray.Direction.Y);
+        Dummy.Rig!.Teleport(new Vector3(behind.X, 0, behind.Z), Dummy.CharacterModel!.Rotation);
+        game.Host.RunSeconds(1f);
+        Assert.True(game.Scene.GetSystem<PhysicsWorld>().Raycast(ray.Origin, ray.Direction, out var hit, 100f, Grab.layerMask), $"the dummy should stand behind the button: {behind}, hips {Part("Hips")}");
+        Assert.NotNull(hit.SceneObject.GetComponent<MuscleCollider>());
+
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        Assert.False(Grab.grab_enabled);
+        Assert.Equal(PuppetState.Puppet, Dummy.puppet!.State);
+    }
 }

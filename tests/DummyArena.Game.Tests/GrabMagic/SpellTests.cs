@@ -154,26 +154,31 @@ public class SpellTests
     }
 
     [Fact]
-    public void CancelCostsNothingAndTheNextAttemptStartsWithAnotherLetter()
+    public void CancelCostsNothingAndTheNextAttemptStartsAfreshWithAnotherLetter()
     {
         using var game = new GameHarness();
         Play(game);
         game.Game.Magic = 0.8f;
         game.Game.regenerateMagic = false;
-        OpenSpell(game, SpellBook.Freeze);
+        OpenSpell(game, SpellBook.Kaboom);
         var first = Solution(game)[0];
-        var firstButton = ButtonWith(game, first.ToString());
+        Tap(game, ButtonWith(game, first.ToString()));
+        var thirdButton = ButtonWith(game, Solution(game)[4].ToString());
         game.ClickUi(Puzzle + "/ButtonCancel");
-        game.Host.RunSeconds(0.3f);
         Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
         Assert.Equal(0.8f, game.Game.Magic);
-        Spells.ButtonSelected(firstButton.Transform);
+        // A tap that lands while the interface fades out counts for nothing, not even as a wrong one.
+        Spells.ButtonSelected(thirdButton.Transform);
         game.Host.RunSeconds(0.6f);
         Assert.Equal(0.8f, game.Game.Magic);
         Assert.False(Spells.isSpellExecution);
 
-        // Every shuffle moves every letter, so the sequence never starts the same way twice running.
-        OpenSpell(game, SpellBook.Freeze);
+        // Every shuffle moves every letter, so the sequence never starts the same way twice running; and the letter
+        // tapped last time can be tapped again.
+        OpenSpell(game, SpellBook.Kaboom);
         Assert.NotEqual(first, Solution(game)[0]);
+        Solve(game);
+        Assert.True(game.Scene.Log.Contains("Spell success!"));
+        Assert.Equal(0.8f - Cost(SpellBook.Kaboom), game.Game.Magic, 4);
     }
 }
