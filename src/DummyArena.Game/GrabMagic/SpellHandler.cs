@@ -19,7 +19,8 @@ namespace DummyArena.Game.GrabMagic;
 /// <remarks>
 /// <see cref="letters"/> and <see cref="buttons"/> are shuffled in place at every attempt and never reset, so each
 /// attempt starts from the order the last one left. The cast ends when the dummy's base layer starts to leave the
-/// spell's state; until then the reaction timer is paused, magic does not refill and the rig's angular limits are off.
+/// spell's state, or plays something else after it; until then the reaction timer is paused, magic does not refill and
+/// the rig's angular limits are off.
 /// </remarks>
 public sealed class SpellHandler : Component
 {
@@ -66,6 +67,8 @@ public sealed class SpellHandler : Component
     public bool isSpellExecution;
 
     public AudioSource? audioSource;
+
+    private bool castSeenOnBase;
 
     /// <summary>Opens the puzzle of <paramref name="spellObj"/>, or says there is not enough magic for it.</summary>
     /// <param name="itemElement">The spell's element in the spell menu; the popup shows where it is.</param>
@@ -190,7 +193,12 @@ public sealed class SpellHandler : Component
             gm.Magic -= spellObject.magicConsumption;
         }
 
-        isSpellExecution = false;
+        // A failed attempt during another spell's cast ends that cast properly rather than leaving it half done.
+        if (isSpellExecution)
+        {
+            EndCast();
+        }
+
         yield return Wait.Seconds(0.5f);
         Scene.GetSystem<UiScreens>().Hide(SpellInterface, MenuUI);
     }
@@ -237,6 +245,7 @@ public sealed class SpellHandler : Component
 
         dummy?.PlaySpellAnimation();
         isSpellExecution = true;
+        castSeenOnBase = false;
         if (gm != null)
         {
             gm.regenerateMagic = false;
@@ -283,26 +292,41 @@ public sealed class SpellHandler : Component
             return;
         }
 
-        var dummy = Character.instance;
-        var animator = dummy?.animator;
-        if (animator == null || animator.GetCurrentStateName(0) != spellObject.Name || !animator.IsInTransition(0))
+        var animator = Character.instance?.animator;
+        if (animator == null)
         {
             return;
         }
 
-        dummy!.reactionTimer?.ResumeTimer();
+        var onBase = animator.GetCurrentStateName(0) == spellObject.Name;
+        castSeenOnBase |= onBase;
+        // The spell's state fading out on the base layer ends the cast; so does something else taking that layer over
+        // (an aborted reaction plays "Idle" there), which would otherwise leave the reactions paused and the magic empty
+        // for good.
+        if ((onBase && animator.IsInTransition(0)) || (castSeenOnBase && !onBase))
+        {
+            EndCast();
+        }
+    }
+
+    private void EndCast()
+    {
+        var dummy = Character.instance;
+        dummy?.reactionTimer?.ResumeTimer();
         if (GameManager.instance != null)
         {
-            GameManager.instance.regenerateMagic = true;
+            // Grab mode holds the refill off for as long as it drains.
+            GameManager.instance.regenerateMagic = !(GrabHandler.instance?.grab_enabled ?? false);
         }
 
-        var rig = dummy.Rig;
+        var rig = dummy?.Rig;
         if (rig != null)
         {
             rig.AngularLimits = true;
         }
 
         isSpellExecution = false;
+        castSeenOnBase = false;
     }
 
     private static void SetLabel(Transform btn, string text)

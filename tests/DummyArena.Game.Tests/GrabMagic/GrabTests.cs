@@ -135,6 +135,19 @@ public class GrabTests
     }
 
     [Fact]
+    public void PausingSwitchesGrabModeOff()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        Assert.True(Grab.grab_enabled);
+        game.ClickUi("GameUI/PanelTop/PauseButton");
+        Assert.False(Grab.grab_enabled);
+        Assert.True(game.Game.regenerateMagic);
+        Assert.True(ButtonAt(game, GrabMagicContent.StuffButtonPath).Interactable);
+    }
+
+    [Fact]
     public void FlingingTheHeldDummyIntoAWallCostsItHealth()
     {
         using var game = new GameHarness();

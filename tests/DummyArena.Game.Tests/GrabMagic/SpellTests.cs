@@ -181,4 +181,39 @@ public class SpellTests
         Assert.True(game.Scene.Log.Contains("Spell success!"));
         Assert.Equal(0.8f - Cost(SpellBook.Kaboom), game.Game.Magic, 4);
     }
+
+    [Fact]
+    public void ACastWhoseAnimationIsCutOffStillEnds()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        OpenSpell(game, SpellBook.Freeze);
+        Solve(game);
+        game.Host.RunSeconds(0.8f);
+        Assert.True(Spells.isSpellExecution);
+
+        // What an aborted reaction does to the base layer.
+        Dummy.animator!.Play("Idle", 0);
+        game.Host.RunFrames(2);
+        Assert.False(Spells.isSpellExecution);
+        Assert.True(Dummy.Rig!.AngularLimits);
+        Assert.False(Dummy.reactionTimer!.pause);
+        Assert.True(game.Game.regenerateMagic);
+    }
+
+    [Fact]
+    public void ACastEndingWhileGrabbingLeavesTheRefillToTheWand()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        OpenSpell(game, SpellBook.Freeze);
+        Solve(game);
+        game.Host.RunSeconds(0.6f);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        game.Script.Until("the spell animation ends", () => !Spells.isSpellExecution, 600);
+        Assert.True(GrabHandler.instance!.grab_enabled);
+        Assert.False(game.Game.regenerateMagic);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        Assert.True(game.Game.regenerateMagic);
+    }
 }

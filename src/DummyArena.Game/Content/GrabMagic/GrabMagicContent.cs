@@ -116,6 +116,7 @@ public static class GrabMagicContent
             h.stuffButton = scene.Find(StuffButtonPath, includeInactive: true)?.GetComponent<Button>();
         });
         wandButton?.OnClick.AddListener(handler.GrabOnOff);
+        handlerObject.AddComponent<GrabOffWithThePanels>();
         return handler;
     }
 
@@ -188,6 +189,23 @@ public static class GrabMagicContent
         if (hips != null)
         {
             hips.CreateChild("PuppetModel").Tag = PuppetModelTag;
+        }
+    }
+
+    /// <summary>
+    /// Switches grab mode off whenever the in-game panels go (a menu, the end of a stage, the main menu), so the wand
+    /// never keeps draining magic, nor the stuff ignoring taps, behind a menu or into the next stage.
+    /// </summary>
+    private sealed class GrabOffWithThePanels : Component
+    {
+        protected override void Start()
+        {
+            var grab = SceneObject.GetComponent<GrabHandler>();
+            var gm = Game.Flow.GameManager.instance;
+            if (grab != null && gm != null)
+            {
+                gm.OnHideGUI.AddListener(grab.GrabOff);
+            }
         }
     }
 }
