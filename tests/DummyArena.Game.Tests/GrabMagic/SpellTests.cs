@@ -216,4 +216,21 @@ public class SpellTests
         game.ClickUi(GrabMagicContent.WandButtonPath);
         Assert.True(game.Game.regenerateMagic);
     }
+
+    [Fact]
+    public void AFailedAttemptDuringACastEndsThatCastProperly()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        OpenSpell(game, SpellBook.Freeze);
+        Solve(game);
+        game.Host.RunSeconds(0.6f);
+        Assert.True(Spells.isSpellExecution);
+        OpenSpell(game, SpellBook.Shock);
+        Tap(game, ButtonWith(game, Solution(game)[2].ToString()));
+        Assert.False(Spells.isSpellExecution);
+        Assert.True(Dummy.Rig!.AngularLimits);
+        Assert.False(Dummy.reactionTimer!.pause);
+        Assert.True(game.Game.regenerateMagic);
+    }
 }
