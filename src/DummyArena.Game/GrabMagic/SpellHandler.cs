@@ -70,6 +70,9 @@ public sealed class SpellHandler : Component
 
     private bool castSeenOnBase;
 
+    // The spell being cast; a puzzle opened meanwhile changes spellObject but not the cast it has to wait for.
+    private string? castName;
+
     /// <summary>Opens the puzzle of <paramref name="spellObj"/>, or says there is not enough magic for it.</summary>
     /// <param name="itemElement">The spell's element in the spell menu; the popup shows where it is.</param>
     /// <param name="spellObj">The spell, on its template's root.</param>
@@ -246,6 +249,7 @@ public sealed class SpellHandler : Component
         dummy?.PlaySpellAnimation();
         isSpellExecution = true;
         castSeenOnBase = false;
+        castName = spell.Name;
         if (gm != null)
         {
             gm.regenerateMagic = false;
@@ -287,7 +291,7 @@ public sealed class SpellHandler : Component
 
     protected override void Update()
     {
-        if (!isSpellExecution || spellObject == null)
+        if (!isSpellExecution || castName == null)
         {
             return;
         }
@@ -298,7 +302,7 @@ public sealed class SpellHandler : Component
             return;
         }
 
-        var onBase = animator.GetCurrentStateName(0) == spellObject.Name;
+        var onBase = animator.GetCurrentStateName(0) == castName;
         castSeenOnBase |= onBase;
         // The spell's state fading out on the base layer ends the cast; so does something else taking that layer over
         // (an aborted reaction plays "Idle" there), which would otherwise leave the reactions paused and the magic empty
@@ -327,6 +331,7 @@ public sealed class SpellHandler : Component
 
         isSpellExecution = false;
         castSeenOnBase = false;
+        castName = null;
     }
 
     private static void SetLabel(Transform btn, string text)

@@ -227,9 +227,11 @@ public class SpellTests
         game.Host.RunSeconds(0.6f);
         Assert.True(Spells.isSpellExecution);
         OpenSpell(game, SpellBook.Shock);
+        Assert.True(Spells.isSpellExecution, "opening another puzzle should leave the cast running");
+        Assert.False(Dummy.Rig!.AngularLimits);
         Tap(game, ButtonWith(game, Solution(game)[2].ToString()));
         Assert.False(Spells.isSpellExecution);
-        Assert.True(Dummy.Rig!.AngularLimits);
+        Assert.True(Dummy.Rig.AngularLimits);
         Assert.False(Dummy.reactionTimer!.pause);
         Assert.True(game.Game.regenerateMagic);
     }
