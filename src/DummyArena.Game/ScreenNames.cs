@@ -29,6 +29,7 @@ public static class ScreenNames
     public const string PrivacyPolicyMenu = "PrivacyPolicyMenu";
     public const string PrivacyPolicyText = "PrivacyPolicyText";
     public const string StageSelectMenu = "StageSelectMenu";
+    public const string SpellInterface = "SpellInterface";
 
     // GameUI
     public const string PanelBottom = "PanelBottom";

@@ -311,7 +311,7 @@ public sealed class GrabHandler : Component
     {
         instance ??= this;
         dropZone = Scene.Find("DropZone", includeInactive: true);
-        puppetModel = Scene.FindWithTag("PuppetModel", includeInactive: true)?.Transform;
+        puppetModel = Scene.FindWithTag(GameTags.PuppetModel, includeInactive: true)?.Transform;
         audioSource = SharedAudio.Find(Scene);
         jointSpringNormal = new SoftJointLimitSpring(1000f, 40f);
         jointSpringFast = new SoftJointLimitSpring(700f, 25f);

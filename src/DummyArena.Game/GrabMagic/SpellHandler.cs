@@ -24,9 +24,8 @@ namespace DummyArena.Game.GrabMagic;
 /// </remarks>
 public sealed class SpellHandler : Component
 {
-    public const string MenuUI = GameManager.MenuUI;
-    public const string SpellInterface = "SpellInterface";
-    public const string MagicSpellsMenu = "MagicSpellsMenu";
+    private const string MenuUI = ScreenNames.MenuUI;
+    private const string SpellInterface = ScreenNames.SpellInterface;
 
     public static SpellHandler? instance;
 
@@ -91,7 +90,7 @@ public sealed class SpellHandler : Component
         }
 
         var screens = Scene.GetSystem<UiScreens>();
-        screens.Hide(MagicSpellsMenu, MenuUI);
+        screens.Hide(ScreenNames.MagicSpellsMenu, MenuUI);
         gm.ShowHideGUI(true);
         gm.state = GameState.play;
 

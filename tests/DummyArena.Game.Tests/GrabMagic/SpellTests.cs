@@ -67,15 +67,15 @@ public class SpellTests
         game.Game.Magic = cost - 0.001f;
         OpenSpell(game, SpellBook.Shock);
         Assert.NotNull(game.Scene.Find("NotEnoughMagic(Clone)"));
-        Assert.True(game.Screens.IsVisible(SpellHandler.MagicSpellsMenu, "MenuUI"));
-        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.True(game.Screens.IsVisible(ScreenNames.MagicSpellsMenu, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
         Assert.Equal(GameState.pause, game.Game.state);
 
         game.Game.Magic = cost;
         game.ClickUi("MenuUI/MagicSpellsMenu/SpellList/" + SpellBook.Shock);
         game.Host.RunFrames(1);
-        Assert.True(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
-        Assert.False(game.Screens.IsVisible(SpellHandler.MagicSpellsMenu, "MenuUI"));
+        Assert.True(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(ScreenNames.MagicSpellsMenu, "MenuUI"));
         Assert.Equal(GameState.play, game.Game.state);
         Assert.True(game.Screens.IsVisible("PanelLeft", "GameUI"));
     }
@@ -110,7 +110,7 @@ public class SpellTests
         Assert.False(Dummy.canWalk);
         Assert.Equal(spell, Dummy.animator.SceneObject.GetComponent<SpellEffects>()!.Playing);
         Assert.NotNull(game.Scene.Find("SpellGroundCircle(Clone)"));
-        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
 
         // Mid-cast magic does not refill and the timer does not run.
         var timer = Dummy.reactionTimer.timer;
@@ -147,7 +147,7 @@ public class SpellTests
         Tap(game, ButtonWith(game, letters[0]));
         Assert.Same(MagicArt.ButtonNormal, ButtonWith(game, letters[0]).Find("Background")!.GetComponent<Image>()!.Sprite);
         game.Host.RunSeconds(0.6f);
-        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
         Assert.False(Spells.isSpellExecution);
         Assert.NotEqual(SpellBook.Levitate, Dummy.animator!.GetCurrentStateName(0));
         Assert.False(game.Scene.Log.Contains("Spell success!"));
@@ -165,7 +165,7 @@ public class SpellTests
         Tap(game, ButtonWith(game, first.ToString()));
         var thirdButton = ButtonWith(game, Solution(game)[4].ToString());
         game.ClickUi(Puzzle + "/ButtonCancel");
-        Assert.False(game.Screens.IsVisible(SpellHandler.SpellInterface, "MenuUI"));
+        Assert.False(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
         Assert.Equal(0.8f, game.Game.Magic);
         // A tap that lands while the interface fades out counts for nothing, not even as a wrong one.
         Spells.ButtonSelected(thirdButton.Transform);

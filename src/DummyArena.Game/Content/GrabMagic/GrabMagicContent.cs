@@ -22,7 +22,6 @@ namespace DummyArena.Game.Content.GrabMagic;
 /// </remarks>
 public static class GrabMagicContent
 {
-    public const string PuppetModelTag = "PuppetModel";
     public const string WandButtonPath = "GameUI/PanelRight/WandButton";
     public const string SpellsButtonPath = "GameUI/PanelRight/SpellsButton";
     public const string StuffButtonPath = "GameUI/PanelRight/StuffButton";
@@ -103,7 +102,7 @@ public static class GrabMagicContent
         {
             h.grabPoint = grabPoint;
             h.joint = joint;
-            h.layerMask = LayerMask.GetMask(RagdollRig.DefaultLayer);
+            h.layerMask = LayerMask.GetMask(GameLayers.DummyBody);
             h.contactPoint = contact.Transform;
             h.grabDummyColliders = [.. colliders];
             h.wandBtnAnim = wandAnim;
@@ -180,7 +179,7 @@ public static class GrabMagicContent
     // The drop-zone marker follows the dummy's body; a marker on its physical hips stands for it.
     private static void TagPuppetModel(Scene scene, SceneObject dummyRoot)
     {
-        if (scene.FindWithTag(PuppetModelTag, includeInactive: true) != null)
+        if (scene.FindWithTag(GameTags.PuppetModel, includeInactive: true) != null)
         {
             return;
         }
@@ -188,7 +187,7 @@ public static class GrabMagicContent
         var hips = dummyRoot.Find("Puppet/Hips");
         if (hips != null)
         {
-            hips.CreateChild("PuppetModel").Tag = PuppetModelTag;
+            hips.CreateChild("PuppetModel").Tag = GameTags.PuppetModel;
         }
     }
 

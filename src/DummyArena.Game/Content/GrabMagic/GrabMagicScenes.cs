@@ -141,7 +141,7 @@ public static class GrabMagicScenes
             }
 
             yield return null;
-            Scene.GetSystem<Engine.UI.UiScreens>().Hide("MainMenu", GameManager.MenuUI);
+            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
             gm.StartGame(0);
             // The dummy's reactions would get in the way of the moment.
             Character.instance?.reactionTimer?.PauseTimer();

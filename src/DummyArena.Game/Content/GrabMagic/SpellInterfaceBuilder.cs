@@ -2,7 +2,6 @@ using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
-using DummyArena.Game.Flow;
 using DummyArena.Game.GrabMagic;
 
 namespace DummyArena.Game.Content.GrabMagic;
@@ -22,10 +21,10 @@ internal static class SpellInterfaceBuilder
 
     public static SpellHandler Build(Scene scene, SceneObject systems)
     {
-        var menuUi = scene.Find(GameManager.MenuUI) ?? throw new InvalidOperationException("The game has no MenuUI canvas.");
-        var root = UiFactory.CreateElement(menuUi, SpellHandler.SpellInterface);
+        var menuUi = scene.Find(ScreenNames.MenuUI) ?? throw new InvalidOperationException("The game has no MenuUI canvas.");
+        var root = UiFactory.CreateElement(menuUi, ScreenNames.SpellInterface);
         root.Stretch();
-        root.SceneObject.AddComponent<UiScreen>(s => s.Category = GameManager.MenuUI);
+        root.SceneObject.AddComponent<UiScreen>(s => s.Category = ScreenNames.MenuUI);
         root.SceneObject.AddComponent<CanvasGroup>();
 
         var holder = UiFactory.CreateElement(root.SceneObject, "Puzzle");

@@ -2,7 +2,6 @@ using System.Numerics;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.GrabMagic;
 
 namespace DummyArena.Game.Content.GrabMagic;
@@ -18,7 +17,7 @@ internal static class SpellList
 
     public static void Build(Scene scene)
     {
-        var menu = scene.Find(GameManager.MenuUI + "/" + SpellHandler.MagicSpellsMenu, includeInactive: true);
+        var menu = scene.Find(ScreenNames.MenuUI + "/" + ScreenNames.MagicSpellsMenu, includeInactive: true);
         if (menu == null)
         {
             return;
