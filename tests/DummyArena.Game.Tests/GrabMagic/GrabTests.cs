@@ -191,7 +191,7 @@ public class GrabTests
     }
 
     [Fact]
-    public void AReleaseLeavesTheDamagePartsOneMoreSecond()
+    public void AReleaseLeavesTheDamagePartsOneMoreSecondWhichARegrabDoesNotRestart()
     {
         using var game = new GameHarness();
         Play(game);
@@ -205,9 +205,23 @@ public class GrabTests
         game.Host.Click(game.ScreenOf(new Vector3(-3f, 0.2f, 2f)));
         game.Host.RunFrames(1);
         Assert.All(colliders, c => Assert.InRange(c.curDisableTime, 0.9f, 1f));
-        game.Host.RunSeconds(1.1f);
+
+        // Caught again within the second, they keep the short countdown rather than starting a new one.
+        game.Host.RunSeconds(0.3f);
+        game.Host.PointerDown(game.ScreenOf(Part("Chest")));
+        game.Host.RunFrames(1);
+        Assert.True(Grab.isGrabbed);
+        Assert.All(colliders, c => Assert.InRange(c.curDisableTime, 0.5f, 0.75f));
+        game.Host.RunSeconds(0.8f);
         Assert.All(colliders, c => Assert.False(c.Enabled));
         Assert.True(Grab.grab_enabled);
+
+        // Once off, the next grab switches them on for the full time.
+        game.Host.PointerUp(game.ScreenOf(Part("Chest")));
+        game.Host.RunFrames(1);
+        game.Host.PointerDown(game.ScreenOf(Part("Chest")));
+        game.Host.RunFrames(1);
+        Assert.All(colliders, c => Assert.True(c.Enabled));
     }
 
     [Fact]
