@@ -65,7 +65,10 @@ public class GrabTests
         var bolt = Grab.spellThrowing!;
         Assert.True(bolt.IsCasting);
         Assert.True(Vector3.Distance(bolt.EndPoint, Grab.contactPoint!.Position) < 0.01f);
-        Assert.True(game.Scene.Find("DropZone")!.GetComponent<MeshRenderer>()!.Enabled);
+        var zone = game.Scene.Find("DropZone")!;
+        Assert.True(zone.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(hips.X, zone.Transform.Position.X, 1);
+        Assert.Equal(hips.Z, zone.Transform.Position.Z, 1);
 
         game.Host.PointerUp(game.ScreenOf(target));
         game.Host.RunFrames(1);
@@ -242,5 +245,35 @@ public class GrabTests
         game.ClickUi(GrabMagicContent.WandButtonPath);
         Assert.False(Grab.grab_enabled);
         Assert.Equal(PuppetState.Puppet, Dummy.puppet!.State);
+    }
+
+    [Fact]
+    public void AHardPullSoftensTheSpringAndAYankBreaksTheGrab()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        var chest = Part("Chest");
+        game.Host.PointerDown(game.ScreenOf(chest));
+        game.Host.RunFrames(2);
+        var joint = Grab.joint!;
+        var softened = false;
+        for (var i = 1; i <= 40 && Grab.isGrabbed; i++)
+        {
+            game.Host.PointerMove(game.ScreenOf(chest + new Vector3(0, 0.06f * i, 0)));
+            game.Host.RunFrames(1);
+            var soft = Grab.currentForce >= Grab.breakForce * 0.5f;
+            Assert.Equal(soft ? Grab.jointSpringFast : Grab.jointSpringNormal, joint.LinearLimitSpring);
+            softened |= soft;
+        }
+
+        Assert.True(softened, "lifting the whole dummy should pull hard enough for the soft spring");
+        Assert.True(Grab.isGrabbed);
+
+        // A jerk far across the arena pulls past the break force: the dummy flies on by itself.
+        game.Host.PointerMove(game.ScreenOf(chest + new Vector3(4.5f, 2.4f, 0)));
+        game.Script.Until("the grab breaks", () => !Grab.isGrabbed, 30);
+        Assert.True(game.Host.Input.PointerHeld);
+        Assert.Null(joint.ConnectedBody);
     }
 }
