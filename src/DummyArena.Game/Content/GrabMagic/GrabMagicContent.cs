@@ -156,24 +156,24 @@ public static class GrabMagicContent
         return (button, anim, particles);
     }
 
+    // The arena lays the marker; the grab gives it the wand's rune ring, whose spin shows while the dummy is held.
     private static void DropZoneMarker(Scene scene)
     {
         var zone = scene.Find("DropZone", includeInactive: true);
-        if (zone == null || zone.GetComponent<MeshRenderer>() != null)
+        if (zone == null)
         {
             return;
         }
 
-        zone.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Plane;
-            r.Size = new Vector3(1.2f, 1f, 1.2f);
-            r.Texture = MagicArt.GroundRing(new Rgba(220, 200, 255, 220));
-            r.Transparent = true;
-            r.CastsShadow = false;
-            r.Unlit = true;
-            r.Enabled = false;
-        });
+        var marker = zone.GetComponent<MeshRenderer>() ?? zone.AddComponent<MeshRenderer>();
+        marker.Shape = PrimitiveShape.Plane;
+        marker.Size = new Vector3(1.2f, 1f, 1.2f);
+        marker.Colour = Rgba.White;
+        marker.Texture = MagicArt.GroundRing(new Rgba(220, 200, 255, 220));
+        marker.Transparent = true;
+        marker.CastsShadow = false;
+        marker.Unlit = true;
+        marker.Enabled = false;
     }
 
     // The drop-zone marker follows the dummy's body; a marker on its physical hips stands for it.

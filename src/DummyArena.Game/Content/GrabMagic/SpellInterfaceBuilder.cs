@@ -28,16 +28,16 @@ internal static class SpellInterfaceBuilder
         root.SceneObject.AddComponent<CanvasGroup>();
 
         var holder = UiFactory.CreateElement(root.SceneObject, "Puzzle");
-        holder.Place(new Vector2(0, 0.5f), new Vector2(320, -30), new Vector2(540, 540));
+        holder.Place(new Vector2(0, 0.5f), new Vector2(310, -85), new Vector2(500, 500));
 
         var glow = UiFactory.CreateImage(holder.SceneObject, "Backdrop", new UiColor(20, 10, 40, 150));
         glow.Sprite = Sprite.CreateCircle(256, UiColor.White);
-        glow.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 520));
+        glow.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 480));
         glow.RaycastTarget = false;
 
         var circle = UiFactory.CreateImage(holder.SceneObject, "SpellCircle", new UiColor(200, 170, 255));
         circle.Sprite = MagicArt.Circle;
-        circle.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 520));
+        circle.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 480));
         circle.RaycastTarget = false;
 
         var circleParticles = UiFactory.CreateElement(circle.SceneObject, "SpellCircleParticles");
@@ -60,7 +60,7 @@ internal static class SpellInterfaceBuilder
         for (var i = 0; i < LetterCount; i++)
         {
             var angle = (MathF.PI / 2) + (i * 2 * MathF.PI / LetterCount);
-            buttons[i] = LetterButton(container.SceneObject, "Letter" + i, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 162f);
+            buttons[i] = LetterButton(container.SceneObject, "Letter" + i, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 150f);
         }
 
         var solution = UiFactory.CreateText(holder.SceneObject, "SolutionLabel", string.Empty, 64, Palette.Text);
@@ -68,10 +68,10 @@ internal static class SpellInterfaceBuilder
         solution.OutlineWidth = 3;
         solution.OutlineColor = new UiColor(40, 10, 80, 230);
         solution.RaycastTarget = false;
-        solution.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 30), new Vector2(540, 80));
+        solution.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 20), new Vector2(500, 80));
 
         var cancel = UiFactory.CreateButton(holder.SceneObject, "ButtonCancel", "CANCEL", null, Palette.Neutral, 36);
-        cancel.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(240, 80));
+        cancel.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(240, 76));
         cancel.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
         root.SceneObject.SetActive(false);
 
@@ -103,7 +103,7 @@ internal static class SpellInterfaceBuilder
     private static Transform LetterButton(SceneObject parent, string name, Vector2 position)
     {
         var root = UiFactory.CreateElement(parent, name);
-        root.Place(new Vector2(0.5f, 0.5f), position, new Vector2(138, 138));
+        root.Place(new Vector2(0.5f, 0.5f), position, new Vector2(128, 128));
         var background = UiFactory.CreateImage(root.SceneObject, "Background", UiColor.White);
         background.Sprite = MagicArt.ButtonNormal;
         background.RectTransform.Stretch();
