@@ -4,10 +4,13 @@ using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Content;
 using DummyArena.Game.Content.GrabMagic;
+using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Stuff;
+using DummyArena.Game.Weapons.Hand;
 
 namespace DummyArena.Game.Tests.GrabMagic;
 
@@ -84,6 +87,8 @@ public class GrabTests
     {
         using var game = new GameHarness();
         Play(game);
+        // A thrown stuff, so that every throw leaves an object behind.
+        game.Host.PressKey(Key.One + Array.IndexOf(StuffItems.All, StuffItems.Cube));
         var spells = ButtonAt(game, GrabMagicContent.SpellsButtonPath);
         var stuff = ButtonAt(game, GrabMagicContent.StuffButtonPath);
         var bar = game.Scene.Find("GameUI/PanelLeft/MagicBar", includeInactive: true)!.GetComponent<ProgressBar>()!;
@@ -275,5 +280,26 @@ public class GrabTests
         game.Script.Until("the grab breaks", () => !Grab.isGrabbed, 30);
         Assert.True(game.Host.Input.PointerHeld);
         Assert.Null(joint.ConnectedBody);
+    }
+
+    [Fact]
+    public void WhileGrabbingAGunDoesNotFire()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        var gun = Weapons.Hand.WeaponArena.Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        var chest = game.ScreenOf(Part("Chest"));
+        game.Host.PointerDown(chest);
+        game.Host.RunSeconds(1f);
+        Assert.True(Grab.isGrabbed);
+        Assert.Equal(0, gun.ShotCount);
+        game.Host.PointerUp(chest);
+
+        // With the wand off, the same press fires.
+        game.ClickUi(GrabMagicContent.WandButtonPath);
+        game.Host.PointerDown(game.ScreenOf(new Vector3(0, 2.5f, 4f)));
+        game.Host.RunFrames(2);
+        Assert.Equal(1, gun.ShotCount);
     }
 }
