@@ -1,3 +1,4 @@
+using DummyArena.Engine.UI;
 using DummyArena.Game.Content.Reactions;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
@@ -57,6 +58,7 @@ public sealed class AttackSequenceTests
         var doubleThrows = 0;
         var finished = 0;
         manager.OnTaskListFinish.AddListener(() => finished++);
+        var ui = game.Scene.GetSystem<UiSystem>();
         for (var frame = 0; frame < frames; frame++)
         {
             character.health = 1000f;
@@ -65,9 +67,11 @@ public sealed class AttackSequenceTests
                 game.Game.PlayerHealth = 100f;
             }
 
-            if (frame % BurstPeriod is 45 or 135 or 225)
+            // A dummy pushed aside can stand behind a side button; the player aims at it only where it shows.
+            var chest = game.ScreenOf(character.Rig!.GetMuscle("Chest")!.Transform.Position);
+            if (frame % BurstPeriod is 45 or 135 or 225 && !ui.BlocksPointer(chest))
             {
-                game.Host.Click(game.ScreenOf(character.Rig!.GetMuscle("Chest")!.Transform.Position));
+                game.Host.Click(chest);
             }
             else
             {
