@@ -23,6 +23,9 @@ public static class SoundLibrary
     public const string Zap = "zap";
     public const string Win = "win";
     public const string MenuMusic = "menu_music";
+    public const string BlastSmall = "blast_small";
+    public const string Stick = "stick";
+    public const string RockHit = "rock_hit";
 
     private static readonly Dictionary<string, AudioClip> Cache = [];
     private static readonly Lock Gate = new();
@@ -30,7 +33,7 @@ public static class SoundLibrary
     /// <summary>Every name <see cref="Get"/> knows.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        HitLight, HitMedium, HitHeavy, HitSquishy, Whoosh, WhooshShort, Coin, Gem, Explosion, UiClick, Error, Hurt, Pop, Shot, Zap, Win, MenuMusic,
+        HitLight, HitMedium, HitHeavy, HitSquishy, Whoosh, WhooshShort, Coin, Gem, Explosion, UiClick, Error, Hurt, Pop, Shot, Zap, Win, MenuMusic, BlastSmall, Stick, RockHit,
     ];
 
     /// <summary>The clip named <paramref name="name"/>; throws for an unknown name.</summary>
@@ -68,6 +71,9 @@ public static class SoundLibrary
         Zap => SoundSynth.Zap(name),
         Win => SoundSynth.Fanfare(name),
         MenuMusic => SoundSynth.MenuMusic(name),
+        BlastSmall => SoundSynth.Explosion(name, 9),
+        Stick => SoundSynth.Hit(name, 0.15f, 17),
+        RockHit => SoundSynth.Hit(name, 1f, 19),
         _ => null,
     };
 }

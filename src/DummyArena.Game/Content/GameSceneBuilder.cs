@@ -51,8 +51,8 @@ public static class GameSceneBuilder
         });
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
-            p.items = [.. StuffItems.All, .. Weapons.HandWeapons.All];
-            p.pictureOf = r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName);
+            p.items = [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All];
+            p.pictureOf = r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r);
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });

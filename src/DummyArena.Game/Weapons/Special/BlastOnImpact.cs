@@ -1,0 +1,30 @@
+using System.Numerics;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Scene;
+
+namespace DummyArena.Game.Weapons.Special;
+
+/// <summary>Sets off a blast where a thrown grenade or bomb first strikes something hard enough.</summary>
+public sealed class BlastOnImpact : Component, ICollisionHandler
+{
+    public Template? explosionTemplate;
+
+    /// <summary>The impact speed that must be exceeded.</summary>
+    public float impactThreshold = 1f;
+
+    public int layerMask = LayerMask.All;
+
+    public bool hasExploded;
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (hasExploded || !SceneObject.ActiveInHierarchy || explosionTemplate == null
+            || (layerMask & (1 << collision.SceneObject.Layer)) == 0 || collision.RelativeVelocity.Length() <= impactThreshold)
+        {
+            return;
+        }
+
+        hasExploded = true;
+        SpecialPool.Spawn(Scene, explosionTemplate, Transform.Position, Quaternion.Identity);
+    }
+}

@@ -1,0 +1,35 @@
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content;
+using DummyArena.Game.Content.Weapons;
+using DummyArena.Game.Stuff;
+using static DummyArena.Game.Tests.Weapons.Special.SpecialArena;
+
+namespace DummyArena.Game.Tests.Weapons.Special;
+
+public class PictureTests
+{
+    [Fact]
+    public void EverySpecialWeaponHasItsOwnPictureAndThePickerShowsIt()
+    {
+        var pictures = SpecialWeapons.Table.Values.Select(SpecialWeaponPictures.For).ToList();
+        Assert.All(pictures, p => Assert.NotNull(p));
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
+        Assert.All(StuffItems.All, t => Assert.Null(SpecialWeaponPictures.For(t.Prototype.GetComponent<StuffObject>()!.item!)));
+        // A drawing on a clear ground: neither empty nor a filled square.
+        Assert.All(pictures, p =>
+        {
+            var opaque = Enumerable.Range(0, p!.Width * p.Height).Count(i => p.Pixels[(i * 4) + 3] > 200);
+            Assert.InRange(opaque, p.Width * p.Height / 25, p.Width * p.Height * 8 / 10);
+            Assert.Equal(0, p.GetPixel(0, 0).A);
+        });
+
+        using var game = new GameHarness();
+        Play(game);
+        Pick(game, SpecialWeapons.Piano);
+        game.Host.RunFrames(1);
+        var picture = game.Scene.Find("GameUI/PanelBottom/StuffPicture", includeInactive: true)!.GetComponent<Image>()!;
+        Assert.True(picture.Enabled);
+        Assert.Same(SpecialWeaponPictures.For(SpecialWeapons.Rows.Piano), picture.Sprite);
+        Assert.EndsWith("Piano", game.TextOf("GameUI/PanelBottom/StuffName"), StringComparison.Ordinal);
+    }
+}
