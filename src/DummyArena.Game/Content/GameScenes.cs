@@ -34,6 +34,7 @@ public static class GameScenes
         .. ScreenScenes.All,
         .. Weapons.HandWeaponScenes.DevScenes,
         .. GrabMagic.GrabMagicScenes.All,
+        .. Weapons.SpecialDemoScenes.All,
     ];
 
     public static SceneRegistry Create()
