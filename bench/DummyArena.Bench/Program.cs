@@ -11,6 +11,7 @@ internal static class Program
         ["gunfire"] = ("the real game headless: the machine gun held on the dummy for 60 s", GunfireScenario.Run),
         ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
         ["ragdoll"] = ("the active-ragdoll dummy alone, with 200 boxes, with 192 flying spheres and 16 rocks", RagdollScenario.Run),
+        ["demolition"] = ("the real game headless: a blast every second and a piano every three seconds for 60 s", DemolitionScenario.Run),
         ["ragdoll-soak"] = ("10,000 random hits on the ragdoll dummy (--hits N), with its statistics", RagdollSoakScenario.Run),
     };
 
