@@ -13,7 +13,7 @@ namespace DummyArena.Game.Content.Weapons;
 /// <summary>
 /// Developer scenes that play the special weapons on the real game and hold the moment still: "special-blast" (a
 /// charge on the dummy's chest just gone off), "special-piano" (the broken piano around the floored dummy) and
-/// "special-demolition" (blasts and pianos over and over, to watch).
+/// "special-demolition" (every special weapon in turn, over and over, to watch).
 /// </summary>
 public static class SpecialDemoScenes
 {
@@ -26,7 +26,7 @@ public static class SpecialDemoScenes
     [
         new(BlastName, "the real game: a charge on the dummy's chest just gone off", "none: it plays by itself and holds still at the flash", s => WithDirector(s, Demo.Blast)),
         new(PianoName, "the real game: the broken piano around the floored dummy", "none: it plays by itself and holds still there", s => WithDirector(s, Demo.Piano)),
-        new(DemolitionName, "the real game: a blast on the dummy and a piano on it, over and over", "none: it plays by itself", s => WithDirector(s, Demo.Demolition)),
+        new(DemolitionName, "the real game: every special weapon on the dummy in turn, over and over", "none: it plays by itself", s => WithDirector(s, Demo.Demolition)),
     ];
 
     private enum Demo
@@ -109,6 +109,18 @@ public static class SpecialDemoScenes
                         }
 
                         yield return Wait.Seconds(3f);
+                        foreach (var item in new[] { SpecialWeapons.Grenade, SpecialWeapons.Bomb, SpecialWeapons.Printer })
+                        {
+                            ThrowAtDummy(item);
+                            yield return Wait.Seconds(1.5f);
+                        }
+
+                        foreach (var step in RocksOnDummy())
+                        {
+                            yield return step;
+                        }
+
+                        yield return Wait.Seconds(2.5f);
                     }
             }
         }
@@ -136,6 +148,45 @@ public static class SpecialDemoScenes
 
             yield return Wait.Seconds(0.3f);
             c4.Detonate();
+        }
+
+        private void ThrowAtDummy(Template item)
+        {
+            var handler = StuffHandler.instance!;
+            handler.ChangeStuffObject(item);
+            var cam = Camera.Main(Scene);
+            var chest = Character.instance?.Rig?.GetMuscle("Chest");
+            var so = handler.stuffObject;
+            if (cam == null || chest == null || so == null)
+            {
+                return;
+            }
+
+            var screen = cam.WorldToScreenPoint(chest.Transform.Position + new Vector3(0, 0.5f, 0));
+            Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(item, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
+        }
+
+        private IEnumerable<object?> RocksOnDummy()
+        {
+            StuffHandler.instance!.ChangeStuffObject(SpecialWeapons.Rocks);
+            yield return null;
+            var rocks = Scene.FindObjectOfType<DropRocks>();
+            var cam = Camera.Main(Scene);
+            var dummy = Character.instance?.CharacterModel;
+            if (rocks?.moveOnGround == null || cam == null || dummy == null)
+            {
+                yield break;
+            }
+
+            rocks.Lift();
+            for (var t = 0f; t < 1.2f; t += Scene.Time.DeltaTime)
+            {
+                var screen = cam.WorldToScreenPoint(dummy.Position with { Y = 0 });
+                rocks.moveOnGround.Aim(new Vector2(screen.X, screen.Y));
+                yield return null;
+            }
+
+            rocks.Release();
         }
 
         private IEnumerable<object?> PianoOnDummy()

@@ -44,10 +44,10 @@ public sealed class Blast : Component
     /// <summary>The scorch mark's diameter (0 leaves none).</summary>
     public float scorchSize = 1.6f;
 
-    public Vector4 scorchColour = new(0.07f, 0.06f, 0.05f, 0.6f);
+    public Vector4 scorchColour = new(0.07f, 0.06f, 0.05f, 0.45f);
 
     /// <summary>How many blots make up one scorch.</summary>
-    public int scorchMarks = 9;
+    public int scorchMarks = 5;
 
     /// <summary>Seconds until the effect has played out and switches itself off.</summary>
     public float lifetime = 2.5f;
@@ -149,7 +149,7 @@ public sealed class Blast : Component
             var spread = Scene.Random.InsideUnitCircle * (scorchSize * 0.4f);
             var point = hit.Point + new Vector3(spread.X, 0, spread.Y);
             var colour = scorchColour * new Vector4(1, 1, 1, Scene.Random.Range(0.6f, 1f));
-            surface.AddMark(point, hit.Normal, colour, scorchSize * Scene.Random.Range(0.18f, 0.32f));
+            surface.AddMark(point, hit.Normal, colour, scorchSize * Scene.Random.Range(0.14f, 0.24f));
         }
     }
 
@@ -158,6 +158,8 @@ public sealed class Blast : Component
         var box = ground.GetComponent<BoxCollider>();
         var surface = ground.AddComponent<PaintableSurface>(s =>
         {
+            // The last dozen blasts or so; older scorch gives way.
+            s.MaxMarks = 64;
             s.BoundsSize = box?.Size ?? new Vector3(20, 1, 20);
             s.BoundsCenter = box?.Center ?? Vector3.Zero;
         });

@@ -52,7 +52,12 @@ public sealed class DropRocks : Component
 
     public Image? loadBar;
 
-    public void OnTouchDownCall(Finger finger)
+    public void OnTouchDownCall(Finger finger) => Lift();
+
+    public void OnTouchUpCall(Finger finger) => Release();
+
+    /// <summary>Lifts the next set to hover over the carrier, once the reload is done.</summary>
+    public void Lift()
     {
         if (!drop_ready || moveOnGround == null)
         {
@@ -63,7 +68,8 @@ public sealed class DropRocks : Component
         Fluctuate();
     }
 
-    public void OnTouchUpCall(Finger finger)
+    /// <summary>Lets the hovering set fall.</summary>
+    public void Release()
     {
         if (drop_ready && isFluctuating)
         {
