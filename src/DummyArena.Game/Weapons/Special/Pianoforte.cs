@@ -1,3 +1,4 @@
+using System.Numerics;
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Scene;
@@ -148,8 +149,8 @@ public sealed class Pianoforte : Component
             var n = root.ChildCount;
             piano.parts_rb = new Rigidbody?[n];
             piano.parts_colliders = new MeshCollider?[n];
-            piano.init_pos = new System.Numerics.Vector3[n];
-            piano.init_rot = new System.Numerics.Vector3[n];
+            piano.init_pos = new Vector3[n];
+            piano.init_rot = new Vector3[n];
             for (var i = 0; i < n; i++)
             {
                 var child = root.GetChild(i);
