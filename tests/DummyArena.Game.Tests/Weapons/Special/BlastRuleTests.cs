@@ -101,4 +101,45 @@ public class BlastRuleTests
             game.Host.RunSeconds(0.5f);
         }
     }
+
+    [Fact]
+    public void RepeatedBlastsReuseOneCopyAndLeaveTheSceneNoHeavier()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        Pick(game, SpecialWeapons.C4);
+        var weapon = game.Scene.FindObjectOfType<C4Explosive>()!;
+        var charge = weapon.C4Object!.GetComponent<StickOnImpact>()!;
+        var pool = game.Scene.GetSystem<SpecialPool>();
+        var counts = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            game.Host.Click(game.ScreenOf(new Vector3(-2f + (2 * i), 0, -1.5f)));
+            game.Script.Until("the charge lands", () => charge.stuckTo != null, 120);
+            game.ClickUi("GameUI/StuffHUD/HUD/Detonator");
+            game.Host.RunSeconds(3f);
+            // The blast and its effect, with everything below them: built once, then lent again.
+            counts.Add(BlastObjects(game));
+        }
+
+        Assert.Equal(1, pool.CountOf(weapon.explosionTemplate!));
+        Assert.True(counts[0] > 2, "the first blast built its copies");
+        Assert.Equal(counts[0], counts[2]);
+    }
+
+    private static int BlastObjects(GameHarness game)
+    {
+        var n = 0;
+        foreach (var root in game.Scene.Roots)
+        {
+            if (root.Name.StartsWith(SpecialWeapons.C4.Name + " Blast", StringComparison.Ordinal))
+            {
+                n += Count(root.Transform);
+            }
+        }
+
+        return n;
+    }
+
+    private static int Count(Engine.Scene.Transform t) => 1 + t.Children.Sum(Count);
 }
