@@ -30,6 +30,8 @@ public static class ScreenNames
     public const string PrivacyPolicyText = "PrivacyPolicyText";
     public const string StageSelectMenu = "StageSelectMenu";
     public const string SpellInterface = "SpellInterface";
+    public const string BuyMenu = "BuyMenu";
+    public const string BuyCongratulations = "BuyCongratulations";
 
     // GameUI
     public const string PanelBottom = "PanelBottom";

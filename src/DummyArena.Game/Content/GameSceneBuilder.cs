@@ -52,10 +52,12 @@ public static class GameSceneBuilder
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
             p.items = [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All];
+            p.isOwned = t => Shop.ShopInstaller.Owns(t);
             p.pictureOf = r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r);
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });
+        Shop.ShopInstaller.Install(scene, systems, ui, [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All], r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r), spells: []);
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();

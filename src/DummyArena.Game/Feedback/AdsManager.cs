@@ -1,14 +1,96 @@
+using System.Collections;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Shop;
 
 namespace DummyArena.Game.Feedback;
 
-/// <summary>Paces the interstitial adverts; the advertising service does the showing.</summary>
+/// <summary>Paces the interstitial adverts and pays the rewarded videos; the advertising service does the showing.</summary>
 public sealed class AdsManager : Component
 {
+    public const string ItemVideoPoint = "ItemVideoPoint";
+    public const string Coins150 = "150Coins";
+    public const string Gems7 = "7Gems";
+
     public static AdsManager? instance;
 
-    public void ShowInterstitial() => Scene.Services.TryGet<IAdvertising>()?.ShowInterstitial();
+    /// <summary>Interstitial requests since the last one shown.</summary>
+    public int showAdsCount;
+
+    /// <summary>The reward of the rewarded video last asked for.</summary>
+    public string reward_type = "";
+
+    private IAdvertising? Service => Scene.Services.TryGet<IAdvertising>();
+
+    public void ShowInterstitial()
+    {
+        showAdsCount++;
+        if (showAdsCount < 2)
+        {
+            return;
+        }
+
+        // An advert never lands on top of a purchase; the next request shows it instead.
+        if (PurchaseOnScreen())
+        {
+            return;
+        }
+
+        Service?.ShowInterstitial();
+        showAdsCount = 0;
+    }
+
+    public void ShowRewardedVideo(string rewardType)
+    {
+        reward_type = rewardType;
+        var service = Service;
+        if (service == null)
+        {
+            return;
+        }
+
+        service.ShowRewardedVideo(CompleteMethod);
+    }
+
+    public void CompleteMethod(bool completed)
+    {
+        if (!completed)
+        {
+            return;
+        }
+
+        var gm = GameManager.instance;
+        switch (reward_type)
+        {
+            case ItemVideoPoint:
+                ShopManager.instance?.RewardedAdCompleted();
+                break;
+            case Coins150 when gm != null:
+                gm.Coins += 150;
+                StartSequence(RewardEffect());
+                break;
+            case Gems7 when gm != null:
+                gm.Gems += 7;
+                StartSequence(RewardEffect());
+                break;
+        }
+    }
+
+    public IEnumerator RewardEffect()
+    {
+        yield return Wait.Seconds(1f);
+        switch (reward_type)
+        {
+            case Coins150:
+                UICollectCurrency.instance?.RewardEffect("coins", 150, "+150");
+                break;
+            case Gems7:
+                UICollectCurrency.instance?.RewardEffect("gems", 7, "+7");
+                break;
+        }
+    }
 
     protected override void Initialize() => instance ??= this;
 
@@ -18,5 +100,11 @@ public sealed class AdsManager : Component
         {
             instance = null;
         }
+    }
+
+    private bool PurchaseOnScreen()
+    {
+        var screens = Scene.GetSystem<UiScreens>();
+        return screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI) || screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI);
     }
 }

@@ -4,10 +4,15 @@ using DummyArena.Engine.UI;
 
 namespace DummyArena.Game.Stuff;
 
-/// <summary>Desktop shortcut: number keys and the mouse wheel pick among the offered stuff.</summary>
+/// <summary>Desktop shortcut: number keys and the mouse wheel pick among the offered stuff that the player owns.</summary>
 public sealed class StuffPicker : Component
 {
     public Template[] items = [];
+
+    /// <summary>Whether the player owns an item; every item counts as owned when unset.</summary>
+    public Func<Template, bool>? isOwned;
+
+    private readonly List<Template> owned = [];
 
     /// <summary>The picture of an item by its row (null where it has none), asked for when the item is shown.</summary>
     public Func<StuffRow, Sprite?>? pictureOf;
@@ -21,25 +26,49 @@ public sealed class StuffPicker : Component
     private int index;
     private Template? shown;
 
+    /// <summary>The owned items in offer order: what the keys 1 to 9 and the wheel choose among.</summary>
+    public List<Template> Owned
+    {
+        get
+        {
+            owned.Clear();
+            foreach (var t in items)
+            {
+                if (isOwned?.Invoke(t) ?? true)
+                {
+                    owned.Add(t);
+                }
+            }
+
+            return owned;
+        }
+    }
+
+    /// <summary>Selects the owned item at <paramref name="i"/>.</summary>
     public void Select(int i)
     {
         var handler = StuffHandler.instance;
-        if (handler == null || i < 0 || i >= items.Length)
+        var list = Owned;
+        if (handler == null || i < 0 || i >= list.Count)
         {
             return;
         }
 
         index = i;
-        if (handler.currentStuffObject != items[i])
+        if (handler.currentStuffObject != list[i])
         {
-            handler.ChangeStuffObject(items[i]);
+            handler.ChangeStuffObject(list[i]);
         }
+
+        // A newly bought item shifts the keys: the label follows.
+        shown = null;
     }
 
     protected override void Update()
     {
         var input = Scene.Input;
-        for (var i = 0; i < items.Length && i < 9; i++)
+        var count = Owned.Count;
+        for (var i = 0; i < count && i < 9; i++)
         {
             if (input.IsKeyPressed(Key.One + i))
             {
@@ -47,17 +76,19 @@ public sealed class StuffPicker : Component
             }
         }
 
-        if (input.Wheel != 0 && items.Length > 0)
+        if (input.Wheel != 0 && count > 0)
         {
             var step = input.Wheel > 0 ? -1 : 1;
-            Select((index + step + items.Length) % items.Length);
+            var held = StuffHandler.instance?.currentStuffObject;
+            var at = held == null ? -1 : Owned.IndexOf(held);
+            Select(((at < 0 ? index : at) + step + count) % count);
         }
 
         var current = StuffHandler.instance?.currentStuffObject;
         if (current != null && current != shown)
         {
             shown = current;
-            var i = Array.IndexOf(items, current);
+            var i = Owned.IndexOf(current);
             if (i >= 0)
             {
                 index = i;

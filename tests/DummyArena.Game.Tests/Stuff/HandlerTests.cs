@@ -25,7 +25,7 @@ public class HandlerTests
     [Fact]
     public void DropModeHoldsTheObjectHighAboveTheTrailingCircleAndDropsItOnRelease()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, StuffItems.Barrel);
         Assert.Same(StuffItems.Barrel, StuffHandler.instance!.currentStuffObject);
@@ -52,7 +52,7 @@ public class HandlerTests
     [Fact]
     public void PlaceModeRestsTheObjectOnTheGround()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, StuffItems.Tyre);
         game.ClickUi("GameUI/PanelBottom/PlaceToggle");
@@ -67,7 +67,7 @@ public class HandlerTests
     [Fact]
     public void ModeTogglesFollowTheSelectionAndSwitchOffOnEveryChange()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var drop = game.Scene.Find("GameUI/PanelBottom/DropToggle")!.GetComponent<Engine.UI.Toggle>()!;
         Assert.False(drop.Interactable);
@@ -83,7 +83,7 @@ public class HandlerTests
     [Fact]
     public void ADartSticksInTheWallWithTheFirstHitSound()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, StuffItems.Dart);
         game.Host.Click(game.ScreenOf(new Vector3(2.5f, 3f, 5f)));
@@ -106,7 +106,7 @@ public class HandlerTests
     [Fact]
     public void AnItemsHintShowsEachTimeItIsSelected()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Assert.Null(game.Scene.Find("DartHint(Clone)"));
         Pick(game, StuffItems.Dart);
@@ -120,7 +120,7 @@ public class HandlerTests
     [Fact]
     public void ATouchDownMarksTheAimingPointOnThePlaneThroughTheDummy()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, StuffItems.Cube);
         var at = game.ScreenOf(new Vector3(1f, 1.2f, 0));
@@ -138,7 +138,7 @@ public class HandlerTests
     [InlineData("watermelon", true)]
     public void OnlyARateLimitOfAtLeastAThirdOfASecondShowsTheLoadBar(string id, bool shows)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var item = StuffItems.All[Array.FindIndex(StuffItems.Rows.All, r => r.Id.Value == id)];
         Pick(game, item);
@@ -150,7 +150,7 @@ public class HandlerTests
     [Fact]
     public void DestroyingAStuffEmptiesTheLoadBar()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var copy = game.Scene.Instantiate(StuffItems.Cube, new Vector3(0, 3, -2), Quaternion.Identity);
         var bar = StuffObject.LoadBar(game.Scene)!;
@@ -163,7 +163,7 @@ public class HandlerTests
     [Fact]
     public void ReselectingASelfManagedStuffReplacesItsInstance()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         var gadget = new Template("Gadget", root => root.AddComponent<StuffObject>(s => s.SelfManaged = true));
         var handler = StuffHandler.instance!;
         handler.ChangeStuffObject(gadget);
@@ -178,7 +178,7 @@ public class HandlerTests
     [Fact]
     public void WhileGrabbingNoFingerDoesAnything()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, StuffItems.Cube);
         GrabHandler.instance!.grab_enabled = true;
@@ -190,7 +190,7 @@ public class HandlerTests
     [Fact]
     public void TheWheelAndNumberKeysPickStuff()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         game.Host.PressKey(Key.Three);
         Assert.Same(StuffItems.All[2], StuffHandler.instance!.currentStuffObject);

@@ -78,7 +78,7 @@ public class HitRuleTests
     [Fact]
     public void ADartThrownAtTheDummyInTheMainMenuNeitherHurtsNorWins()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         var dummy = Character.instance!;
         game.Host.PressKey(Key.One + Array.IndexOf(StuffItems.All, StuffItems.Dart));
         Assert.Same(StuffItems.Dart, StuffHandler.instance!.currentStuffObject);

@@ -1,0 +1,27 @@
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Content.Shop;
+
+/// <summary>What an item costs: coins, gems or watched videos (0 = not sold that way).</summary>
+public readonly record struct Price(int Coins = 0, int Gems = 0, int Videos = 0);
+
+/// <summary>The shop's price table, keyed by item id; an item not listed is free.</summary>
+public static class ShopPrices
+{
+    private static readonly Dictionary<ItemId, Price> Stuff = new()
+    {
+        [new("cube")] = default,
+        [new("punch")] = default,
+        [new("baseball-bat")] = default,
+        [new("rubber-ball")] = new(Coins: 150),
+        [new("brick")] = new(Coins: 300),
+        [new("watermelon")] = new(Videos: 3),
+        [new("bowling-ball")] = new(Gems: 20),
+        [new("dart")] = new(Coins: 400, Videos: 2),
+        [new("tyre")] = new(Gems: 15),
+        [new("barrel")] = new(Coins: 900, Gems: 30),
+    };
+
+    /// <summary>The price of a stuff item; unlisted items cost 800 coins, so a new weapon is never free by accident.</summary>
+    public static Price For(ItemId id) => Stuff.TryGetValue(id, out var p) ? p : new Price(Coins: 800);
+}

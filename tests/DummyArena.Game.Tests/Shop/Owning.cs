@@ -1,0 +1,21 @@
+using DummyArena.Engine.Services;
+using DummyArena.Game.Content;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Tests.Shop;
+
+/// <summary>Stores of a player who has bought things already.</summary>
+internal static class Owning
+{
+    /// <summary>A store in which every stuff item of the picker is bought.</summary>
+    public static MemoryPreferenceStore AllStuff()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var template in StuffItems.All)
+        {
+            prefs.SetInt(template.Prototype.GetComponent<StuffObject>()!.item!.DisplayName, 1);
+        }
+
+        return prefs;
+    }
+}
