@@ -1,0 +1,234 @@
+using System.Numerics;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content;
+using DummyArena.Game.Shop;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Tests.Shop;
+
+public class ShopTests
+{
+    internal const string StuffPage = "MenuUI/StuffMenu/ScrollView/ShopPage(Clone)";
+    internal const string BuyMenu = "MenuUI/BuyMenu/Card";
+
+    internal static void OpenStuffMenu(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+        game.ClickUi("GameUI/PanelRight/StuffButton");
+        game.Host.RunFrames(2);
+    }
+
+    /// <summary>The element of the item named <paramref name="name"/> in the open menu under <paramref name="root"/>.</summary>
+    internal static ItemElement Element(GameHarness game, string name, string root = "MenuUI/StuffMenu") =>
+        game.Scene.Find(root)!.GetComponentsInChildren<ItemElement>(includeInactive: true).Single(e => e.item!.itemName == name);
+
+    internal static void Tap(GameHarness game, ItemElement element)
+    {
+        var button = element.SceneObject.Find("Container/Button - Item") ?? element.SceneObject.Find("ItemPurchased")!;
+        game.Host.RunFrames(1);
+        game.Host.Click(UiQuery.ScreenCenter(button));
+        game.Host.RunFrames(1);
+    }
+
+    internal static void Press(GameHarness game, string buyButton) => game.ClickUi($"{BuyMenu}/{buyButton}/UIButton - Buy");
+
+    private static Item ItemNamed(string name) => ShopManager.instance!.Stuff.items.Single(i => i.itemName == name);
+
+    [Fact]
+    public void TheStuffMenuShowsItsItemsInPagesOfSixWithPricesAndTheOwnedLook()
+    {
+        using var game = new GameHarness();
+        OpenStuffMenu(game);
+
+        Assert.True(game.Screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI));
+        var view = game.Scene.Find("MenuUI/StuffMenu/ScrollView")!.GetComponent<ScrollSnap>()!;
+        var items = ShopManager.instance!.Stuff.items;
+        Assert.Equal(Math.Max(1, (items.Length + 5) / 6), view.PageCount);
+        Assert.Equal(6, view.GetPage(0)!.GetComponentsInChildren<ItemElement>().Count);
+        Assert.Null(game.Scene.Find("MenuUI/StuffMenu/ScrollView/PanelEmpty"));
+
+        // The cube is owned from the start; the others show their price, or the mark of several currencies.
+        var cube = Element(game, "Cube");
+        Assert.True(cube.SceneObject.Find("ItemPurchased")!.ActiveSelf);
+        Assert.Null(cube.SceneObject.Find("Container"));
+        Assert.Equal("Cube", cube.SceneObject.Find("ItemPurchased/ItemName")!.GetComponent<Text>()!.Value);
+        var ball = Element(game, "Rubber Ball");
+        Assert.True(ball.SceneObject.Find("Container/PriceCoins")!.ActiveSelf);
+        Assert.Equal(ItemNamed("Rubber Ball").price_coins.ToString(System.Globalization.CultureInfo.InvariantCulture), ball.SceneObject.Find("Container/PriceCoins/Price")!.GetComponent<Text>()!.Value);
+        Assert.False(ball.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
+        var gems = Element(game, "Bowling Ball");
+        Assert.True(gems.SceneObject.Find("Container/PriceGems")!.ActiveSelf);
+        var dart = Element(game, "Dart");
+        Assert.True(dart.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
+        Assert.False(dart.SceneObject.Find("Container/PriceCoins")!.ActiveSelf);
+        var melon = Element(game, "Watermelon");
+        Assert.False(melon.SceneObject.Find("Container/PriceCoins")!.ActiveSelf || melon.SceneObject.Find("Container/PriceGems")!.ActiveSelf || melon.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABuyWithExactlyThePriceLeavesNothingAndTheItemStaysOwnedAfterARestart()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var price = 0;
+        using (var game = new GameHarness(prefs))
+        {
+            price = ItemNamed("Rubber Ball").price_coins;
+            game.Game.Coins = price;
+            game.Game.UpdateCurrencyLabels();
+            OpenStuffMenu(game);
+            Tap(game, Element(game, "Rubber Ball"));
+            Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
+            Assert.Equal("Rubber Ball", game.TextOf($"{BuyMenu}/ItemName"));
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), game.TextOf($"{BuyMenu}/BuyWithCoins/UIButton - Buy/TextPrice"));
+            Assert.False(game.Scene.Find($"{BuyMenu}/BuyWithGems", includeInactive: true)!.ActiveSelf);
+            Assert.False(game.Scene.Find($"{BuyMenu}/BuyWithVideos", includeInactive: true)!.ActiveSelf);
+
+            Press(game, "BuyWithCoins");
+            Assert.Equal(0, game.Game.Coins);
+            Assert.Equal("0", game.Game.guiCoins!.Value);
+            Assert.Equal(1, prefs.GetInt("Rubber Ball"));
+            Assert.False(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
+            Assert.True(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
+            Assert.Equal("Rubber Ball", game.TextOf("MenuUI/BuyCongratulations/Card/ItemName"));
+            Assert.True(Element(game, "Rubber Ball").SceneObject.Find("ItemPurchased")!.ActiveSelf);
+
+            // Bought is not used: the cube is still in hand until the player taps the ball.
+            Assert.Same(StuffItems.Cube, StuffHandler.instance!.currentStuffObject);
+        }
+
+        using var again = new GameHarness(prefs);
+        Assert.Equal(0, again.Game.Coins);
+        OpenStuffMenu(again);
+        var ball = Element(again, "Rubber Ball");
+        Assert.True(ball.SceneObject.Find("ItemPurchased")!.ActiveSelf);
+        Tap(again, ball);
+        Assert.Same(StuffItems.RubberBall, StuffHandler.instance!.currentStuffObject);
+        Assert.False(again.Screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI));
+        Assert.False(again.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
+        Assert.Equal(Game.Flow.GameState.play, again.Game.state);
+    }
+
+    [Theory]
+    [InlineData("Rubber Ball", "BuyWithCoins", "Not enough coins!")]
+    [InlineData("Bowling Ball", "BuyWithGems", "Not enough gems!")]
+    public void ABuyShortByOneChangesNothingAndSaysSo(string item, string button, string notice)
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var game = new GameHarness(prefs);
+        var it = ItemNamed(item);
+        game.Game.Coins = Math.Max(0, it.price_coins - 1);
+        game.Game.Gems = Math.Max(0, it.price_gems - 1);
+        OpenStuffMenu(game);
+        Tap(game, Element(game, item));
+        Press(game, button);
+
+        Assert.Equal(Math.Max(0, it.price_coins - 1), game.Game.Coins);
+        Assert.Equal(Math.Max(0, it.price_gems - 1), game.Game.Gems);
+        Assert.Equal(0, prefs.GetInt(item));
+        Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
+        Assert.Equal(notice, game.TextOf($"{BuyMenu}/Notice"));
+        Assert.True(Element(game, item).SceneObject.Find("Container")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnItemOfThreeVideosShowsGetAfterTheThirdAndIsBoughtAtTheNextPress()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var game = new GameHarness(prefs);
+        Assert.Equal(3, ItemNamed("Watermelon").price_videos);
+        OpenStuffMenu(game);
+        Tap(game, Element(game, "Watermelon"));
+        Assert.Equal("0/3", game.TextOf($"{BuyMenu}/BuyWithVideos/UIButton - Buy/TextPrice"));
+
+        for (var watched = 1; watched <= 3; watched++)
+        {
+            Press(game, "BuyWithVideos");
+            Assert.True(game.Scene.Find("AdvertUI/RewardedVideo", includeInactive: true)!.ActiveSelf);
+            game.Host.RunSeconds(Content.Shop.AdvertOverlay.VideoLength + 0.2f);
+            Assert.False(game.Scene.Find("AdvertUI/RewardedVideo", includeInactive: true)!.ActiveSelf);
+            Assert.Equal(watched, prefs.GetInt("Watermelon_videos"));
+            Assert.Equal(0, prefs.GetInt("Watermelon"));
+            Assert.Equal(watched < 3 ? watched + "/3" : "", game.TextOf($"{BuyMenu}/BuyWithVideos/UIButton - Buy/TextPrice"));
+        }
+
+        Assert.Equal("GET", game.TextOf($"{BuyMenu}/BuyWithVideos/UIButton - Buy/Label"));
+        Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
+        Press(game, "BuyWithVideos");
+        Assert.False(game.Scene.Find("AdvertUI/RewardedVideo", includeInactive: true)!.ActiveSelf);
+        Assert.Equal(1, prefs.GetInt("Watermelon"));
+        Assert.True(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
+    }
+
+    [Fact]
+    public void TheThreeFreeItemsAreOwnedOnAFreshStoreAndAgainAfterDeleteAllPrefs()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Rubber Ball", 1);
+        using (var game = new GameHarness(prefs, testMode: true))
+        {
+            foreach (var name in ShopManager.FreeItems)
+            {
+                Assert.Equal(1, prefs.GetInt(name));
+            }
+
+            // The test button wipes the store; the free items still count as owned in this run.
+            game.Host.RunFrames(1);
+            game.Host.Click(new Vector2(250, 25));
+            game.Host.RunFrames(1);
+            Assert.False(prefs.HasKey("Cube"));
+            Assert.False(prefs.HasKey("Rubber Ball"));
+            Assert.True(ShopManager.IsOwnedKey(game.Scene, "Cube"));
+        }
+
+        using var again = new GameHarness(prefs);
+        foreach (var name in ShopManager.FreeItems)
+        {
+            Assert.Equal(1, prefs.GetInt(name));
+        }
+
+        OpenStuffMenu(again);
+        Assert.True(Element(again, "Cube").SceneObject.Find("ItemPurchased")!.ActiveSelf);
+        Assert.True(Element(again, "Rubber Ball").SceneObject.Find("Container")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void InTestModeEveryItemIsUsedAtATapAndTheBuyMenuNeverOpens()
+    {
+        using var game = new GameHarness(testMode: true);
+        OpenStuffMenu(game);
+        var barrel = Element(game, "Barrel");
+        Assert.True(barrel.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
+        game.Scene.Find("MenuUI/StuffMenu/ScrollView")!.GetComponent<ScrollSnap>()!.GoToPage(1, immediate: true);
+        game.Host.RunFrames(2);
+        Tap(game, barrel);
+        Assert.False(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
+        Assert.Same(StuffItems.Barrel, StuffHandler.instance!.currentStuffObject);
+    }
+
+    [Fact]
+    public void NumberKeysAndTheWheelPickAmongTheOwnedStuffOnly()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Brick", 1);
+        using var game = new GameHarness(prefs);
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+
+        // Owned: the cube and the brick, so the second key is the brick and the third is nothing.
+        game.Host.PressKey(Key.Two);
+        Assert.Same(StuffItems.Brick, StuffHandler.instance!.currentStuffObject);
+        game.Host.PressKey(Key.Three);
+        Assert.Same(StuffItems.Brick, StuffHandler.instance.currentStuffObject);
+        game.Host.Input.AddWheel(-1);
+        game.Host.RunFrames(1);
+        Assert.Same(StuffItems.Cube, StuffHandler.instance.currentStuffObject);
+        game.Host.Input.AddWheel(1);
+        game.Host.RunFrames(1);
+        Assert.Same(StuffItems.Brick, StuffHandler.instance.currentStuffObject);
+        Assert.Equal("2  Brick", game.TextOf("GameUI/PanelBottom/StuffName"));
+    }
+}
