@@ -25,10 +25,20 @@ public class ShopTests
     internal static ItemElement Element(GameHarness game, string name, string root = "MenuUI/StuffMenu") =>
         game.Scene.Find(root)!.GetComponentsInChildren<ItemElement>(includeInactive: true).Single(e => e.item!.itemName == name);
 
+    /// <summary>Turns the element's menu to the element's page with the arrow buttons, then taps the element.</summary>
     internal static void Tap(GameHarness game, ItemElement element)
     {
         var button = element.SceneObject.Find("Container/Button - Item") ?? element.SceneObject.Find("ItemPurchased")!;
-        game.Host.RunFrames(1);
+        var view = element.SceneObject.GetComponentInParent<ScrollSnap>()!;
+        var page = element.Transform.Parent!.SceneObject;
+        for (var i = 0; i < 5 && view.GetPage(view.CurrentPage) != page; i++)
+        {
+            var arrow = view.Transform.Parent!.SceneObject.Find("NextPage")!;
+            game.Host.RunFrames(1);
+            game.Host.Click(UiQuery.ScreenCenter(arrow));
+        }
+
+        game.Host.RunSeconds(0.5f);
         game.Host.Click(UiQuery.ScreenCenter(button));
         game.Host.RunFrames(1);
     }

@@ -1,0 +1,128 @@
+using System.Numerics;
+using DummyArena.Engine.Ragdoll;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Shop;
+
+namespace DummyArena.Game.Tests.Shop;
+
+public class WardrobeTests
+{
+    private const string Menu = "MenuUI/WardrobeMenu";
+
+    private static Vector3 CameraPosition(GameHarness game) => Camera.Main(game.Scene)!.Transform.Position;
+
+    /// <summary>Opens the wardrobe from the main menu and lets the camera arrive.</summary>
+    private static void OpenWardrobe(GameHarness game)
+    {
+        game.ClickUi("MenuUI/MainMenu/WardrobeButton");
+        game.Host.RunSeconds(1f);
+    }
+
+    private static void BuyAndWear(GameHarness game, string garment)
+    {
+        ShopTests.Tap(game, ShopTests.Element(game, garment, Menu));
+        ShopTests.Press(game, "BuyWithGems");
+        game.ClickUi("MenuUI/BuyCongratulations/Card/OkButton");
+        ShopTests.Tap(game, ShopTests.Element(game, garment, Menu));
+    }
+
+    private static Vector3 Drawn(BonePart part) => SkinnedRenderer.PartMatrix(part).Translation;
+
+    [Fact]
+    public void TheWardrobeShowsTheDummyCloseAtTheOriginAndClosingReturnsTheCamera()
+    {
+        using var game = new GameHarness();
+        var start = CameraPosition(game);
+        // The dummy was knocked away from home before the wardrobe opens.
+        Character.instance!.Rig!.Teleport(new Vector3(1.5f, 0, 1f), Quaternion.Identity);
+        game.Host.RunFrames(2);
+
+        OpenWardrobe(game);
+        Assert.True(game.Screens.IsVisible(ScreenNames.WardrobeMenu, ScreenNames.MenuUI));
+        Assert.False(game.Screens.IsVisible(ScreenNames.MainMenu, ScreenNames.MenuUI));
+        Assert.True(Vector3.Distance(ProfileHandler.ClosePos, CameraPosition(game)) < 0.01f, $"camera at {CameraPosition(game)}");
+        var hips = Character.instance.Rig.GetMuscle("Hips")!.Transform.Position;
+        Assert.True(new Vector2(hips.X, hips.Z).Length() < 0.15f, $"the dummy stands at {hips}");
+        Assert.Equal(9, ShopManager.instance!.Wardrobe.items.Length);
+
+        game.ClickUi($"{Menu}/CloseButton");
+        game.Host.RunSeconds(1f);
+        Assert.False(game.Screens.IsVisible(ScreenNames.WardrobeMenu, ScreenNames.MenuUI));
+        Assert.True(game.Screens.IsVisible(ScreenNames.MainMenu, ScreenNames.MenuUI));
+        Assert.True(Vector3.Distance(start, CameraPosition(game)) < 0.05f, $"camera at {CameraPosition(game)}, was at {start}");
+    }
+
+    [Fact]
+    public void AChosenGarmentReplacesTheWornOneWithAFreshCopy()
+    {
+        using var game = new GameHarness();
+        game.Game.Gems = 100;
+        OpenWardrobe(game);
+        BuyAndWear(game, "Helmet");
+        var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+        var helmet = profile.BodyClothing!;
+        Assert.Equal("Helmet(Clone)", helmet.Name);
+
+        BuyAndWear(game, "Crown");
+        game.Host.RunFrames(1);
+        Assert.False(helmet.Exists());
+        Assert.Equal("Crown(Clone)", profile.BodyClothing!.Name);
+        var crown = profile.BodyClothing;
+
+        // The same garment again: a new copy in its place.
+        ShopTests.Tap(game, ShopTests.Element(game, "Crown", Menu));
+        game.Host.RunFrames(1);
+        Assert.False(crown.Exists());
+        Assert.Equal("Crown(Clone)", profile.BodyClothing!.Name);
+        Assert.Single(game.Scene.FindObjectsOfType<ClothingObject>());
+    }
+
+    [Theory]
+    [InlineData("Helmet", "Head")]
+    [InlineData("Glasses", "Head")]
+    [InlineData("Cape", "Spine")]
+    public void AGarmentPutOnFollowsItsBoneThroughAFall(string garment, string bone)
+    {
+        using var game = new GameHarness();
+        game.Game.Gems = 100;
+        game.Game.Coins = 1000;
+        OpenWardrobe(game);
+        var element = ShopTests.Element(game, garment, Menu);
+        ShopTests.Tap(game, element);
+        ShopTests.Press(game, element.item!.price_gems > 0 ? "BuyWithGems" : "BuyWithCoins");
+        game.ClickUi("MenuUI/BuyCongratulations/Card/OkButton");
+        ShopTests.Tap(game, element);
+        game.ClickUi($"{Menu}/CloseButton");
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+
+        var worn = game.Scene.FindObjectOfType<ProfileHandler>()!.BodyClothing!;
+        var parts = worn.GetComponentInChildren<SkinnedRenderer>()!.Parts;
+        var rig = Character.instance!.Rig!;
+        var driver = rig.GetMuscle(bone)!.Transform;
+        var onBone = parts.Where(p => p.Bone == driver || p.Bone.Parent == driver).ToList();
+        Assert.NotEmpty(onBone);
+        // Where each piece sits in the bone's frame while the dummy stands.
+        var local = onBone.Select(p => ToLocal(driver, Drawn(p))).ToList();
+        var standing = driver.Position;
+
+        var chest = rig.GetMuscle("Chest")!;
+        chest.Hit(1f, new Vector3(0.3f, 0.2f, 1f) * 260f, chest.Transform.Position);
+        game.Script.Until("the dummy falls", () => rig.SceneObject.GetComponentInChildren<PuppetBehaviour>()!.State == PuppetState.Unpinned, 120);
+        game.Host.RunSeconds(1.2f);
+
+        Assert.True(Vector3.Distance(standing, driver.Position) > 0.4f, $"the {bone} only moved from {standing} to {driver.Position}");
+        for (var i = 0; i < onBone.Count; i++)
+        {
+            var expected = driver.Position + Vector3.Transform(local[i], driver.Rotation);
+            var error = Vector3.Distance(expected, Drawn(onBone[i]));
+            Assert.True(error < 0.01f, $"a piece of the {garment} is {error:F3} m off its bone");
+            Assert.True(onBone[i].Visible);
+        }
+    }
+
+    private static Vector3 ToLocal(Transform bone, Vector3 world) =>
+        Vector3.Transform(world - bone.Position, Quaternion.Conjugate(bone.Rotation));
+}
