@@ -35,6 +35,7 @@ public static class GameScenes
         .. Weapons.HandWeaponScenes.DevScenes,
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,
+        .. Shop.ShopScenes.All,
     ];
 
     public static SceneRegistry Create()

@@ -36,6 +36,8 @@ public static class Garments
             new("Hips", PrimitiveShape.Box, new(0.33f, 0.23f, 0.23f), Vector3.Zero, new(40, 42, 56)),
             new("ThighL", PrimitiveShape.Custom, new(0.16f, 0.44f, 0), Vector3.Zero, new(40, 42, 56)),
             new("ThighR", PrimitiveShape.Custom, new(0.16f, 0.44f, 0), Vector3.Zero, new(40, 42, 56)),
+            new("ShinL", PrimitiveShape.Custom, new(0.12f, 0.4f, 0), new(0, 0.01f, 0), new(40, 42, 56)),
+            new("ShinR", PrimitiveShape.Custom, new(0.12f, 0.4f, 0), new(0, 0.01f, 0), new(40, 42, 56)),
             new("Chest", PrimitiveShape.Box, new(0.1f, 0.26f, 0.02f), new(0, 0.01f, 0.122f), White),
             new("Chest", PrimitiveShape.Box, new(0.035f, 0.2f, 0.02f), new(0, 0f, 0.132f), new(180, 30, 40)),
         ]),

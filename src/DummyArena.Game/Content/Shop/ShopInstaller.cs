@@ -43,7 +43,7 @@ internal static class ShopInstaller
         // The wardrobe leaves the dummy in view: no dimmed backdrop, the garments to its right.
         wardrobeMenu.Find("Backdrop")?.SetActive(false);
         wardrobeMenu.Find("Card")?.SetActive(false);
-        wardrobeMenu.Find("Header")?.GetComponent<RectTransform>()?.Place(Center, new Vector2(480, 400), new Vector2(760, 110));
+        wardrobeMenu.Find("Header")?.GetComponent<RectTransform>()?.Place(Center, new Vector2(480, 330), new Vector2(760, 110));
         var (wardrobeView, wardrobeContent) = ShopUi.FillMenu(wardrobeMenu, Center, new Vector2(480, 20), new Vector2(710, 490));
         MoveClose(wardrobeMenu, new Vector2(480, -330), new Vector2(420, 100));
 

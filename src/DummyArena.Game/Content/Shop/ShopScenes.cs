@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content.DevScenes;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+using DummyArena.Game.Shop;
+
+namespace DummyArena.Game.Content.Shop;
+
+/// <summary>
+/// Developer scenes that build the real game and hold a moment of the shop or the wardrobe: the stuff menu, the
+/// buy menu, the congratulation panel (it marks the rubber ball bought in the data folder it runs on), the dressed
+/// dummy in the wardrobe and the dressed dummy floored in play.
+/// </summary>
+public static class ShopScenes
+{
+    private const string Held = "none: it plays by itself and holds still at that moment";
+
+    private enum Moment
+    {
+        StuffMenu,
+        BuyMenu,
+        Congratulations,
+        Wardrobe,
+        Fallen,
+    }
+
+    public static readonly IReadOnlyList<DevScene> All =
+    [
+        new("shop-stuff", "the real game with the stuff menu open on its first page", Held, s => Build(s, Moment.StuffMenu)),
+        new("shop-buy", "the stuff menu with the buy menu of the dart open", Held, s => Build(s, Moment.BuyMenu)),
+        new("shop-congrats", "the congratulation panel after a buy (marks the rubber ball bought)", Held, s => Build(s, Moment.Congratulations)),
+        new("shop-wardrobe", "the wardrobe's close view with the dummy in a suit", Held, s => Build(s, Moment.Wardrobe)),
+        new("shop-fallen", "a stage in play with the dummy in a red shirt, lying after a fall", Held, s => Build(s, Moment.Fallen)),
+    ];
+
+    private static IEnumerable<float> Build(Scene scene, Moment moment)
+    {
+        foreach (var p in GameSceneBuilder.Build(scene))
+        {
+            yield return p * 0.99f;
+        }
+
+        scene.CreateObject("ShopDirector").AddComponent<Director>(d => d.moment = moment);
+        yield return 1f;
+    }
+
+    private sealed class Director : Component
+    {
+        public Moment moment;
+
+        protected override void Start() => StartSequence(Run());
+
+        private IEnumerator Run()
+        {
+            var gm = GameManager.instance!;
+            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
+            {
+                gm.AcceptPrivacyPolicy();
+            }
+
+            yield return null;
+            var screens = Scene.GetSystem<UiScreens>();
+            var shop = ShopManager.instance!;
+            var profile = Scene.FindObjectOfType<ProfileHandler>()!;
+            if (moment is Moment.Wardrobe or Moment.Fallen)
+            {
+                screens.Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
+                screens.Show(ScreenNames.WardrobeMenu, ScreenNames.MenuUI);
+                profile.InitCustomization();
+                yield return Wait.Seconds(0.6f);
+                profile.ChangeClothing(Garments.Template(moment == Moment.Wardrobe ? "Suit" : "Red Shirt"));
+                yield return Wait.Seconds(0.8f);
+                if (moment == Moment.Wardrobe)
+                {
+                    yield break;
+                }
+
+                screens.Hide(ScreenNames.WardrobeMenu, ScreenNames.MenuUI);
+                profile.CloseCustomization();
+                gm.StartGame(0);
+                yield return Wait.Seconds(1.2f);
+                var chest = Character.instance?.Rig?.GetMuscle("Chest");
+                chest?.Hit(1f, new Vector3(1f, 0.2f, -0.3f) * 260f, chest.Transform.Position);
+                yield return Wait.Seconds(1.6f);
+                Scene.Time.TimeScale = 0f;
+                yield break;
+            }
+
+            screens.Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
+            gm.StartGame(0);
+            yield return Wait.Seconds(0.2f);
+            gm.ShowStuffMenu(true);
+            gm.StuffMenuCurrency();
+            yield return Wait.Seconds(0.4f);
+            var element = Element(moment == Moment.Congratulations ? "Rubber Ball" : "Dart");
+            if (moment == Moment.BuyMenu && element != null)
+            {
+                shop.ShowItemBuyMenu(element);
+            }
+            else if (moment == Moment.Congratulations && element != null)
+            {
+                shop.currentItemElement = element;
+                shop.BuySuccess();
+            }
+        }
+
+        private ItemElement? Element(string name) =>
+            Scene.FindObjectsOfType<ItemElement>().FirstOrDefault(e => e.item?.itemName == name);
+    }
+}
