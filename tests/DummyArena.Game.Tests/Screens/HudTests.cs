@@ -16,7 +16,7 @@ public class HudTests
     [Fact]
     public void PickingTheTyreSaysHowToUseItAndTheTogglesSayTheirState()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         game.Host.RunFrames(2);
         Assert.Equal("NOT FOR THIS ITEM", game.TextOf("GameUI/PanelBottom/PlaceToggle/State"));

@@ -7,11 +7,11 @@ namespace DummyArena.Game.Tests.Shop;
 /// <summary>Stores of a player who has bought things already.</summary>
 internal static class Owning
 {
-    /// <summary>A store in which every stuff item of the picker is bought.</summary>
+    /// <summary>A store in which every stuff item of the picker and the shop is bought.</summary>
     public static MemoryPreferenceStore AllStuff()
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var template in StuffItems.All)
+        foreach (var template in (Engine.Scene.Template[])[.. StuffItems.All, .. Content.Weapons.HandWeapons.All])
         {
             prefs.SetInt(template.Prototype.GetComponent<StuffObject>()!.item!.DisplayName, 1);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.Input;
+using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
@@ -89,6 +90,7 @@ public class ShopTests
             game.Game.Coins = price;
             game.Game.UpdateCurrencyLabels();
             OpenStuffMenu(game);
+            var inHand = StuffHandler.instance!.currentStuffObject;
             Tap(game, Element(game, "Rubber Ball"));
             Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
             Assert.Equal("Rubber Ball", game.TextOf($"{BuyMenu}/ItemName"));
@@ -105,8 +107,8 @@ public class ShopTests
             Assert.Equal("Rubber Ball", game.TextOf("MenuUI/BuyCongratulations/Card/ItemName"));
             Assert.True(Element(game, "Rubber Ball").SceneObject.Find("ItemPurchased")!.ActiveSelf);
 
-            // Bought is not used: the cube is still in hand until the player taps the ball.
-            Assert.Same(StuffItems.Cube, StuffHandler.instance!.currentStuffObject);
+            // Bought is not used: the stuff in hand stays until the player taps the ball.
+            Assert.Same(inHand, StuffHandler.instance!.currentStuffObject);
         }
 
         using var again = new GameHarness(prefs);
@@ -227,18 +229,28 @@ public class ShopTests
         using var game = new GameHarness(prefs);
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunFrames(2);
+        var picker = game.Scene.FindObjectOfType<StuffPicker>()!;
+        var owned = picker.items.Where(t => t.Prototype.GetComponent<StuffObject>()!.item!.DisplayName is "Brick" or "Cube" or "Punch" or "Baseball Bat").ToList();
+        Assert.Equal(4, owned.Count);
+        Assert.Equal(owned, picker.Owned);
 
-        // Owned: the cube and the brick, so the second key is the brick and the third is nothing.
-        game.Host.PressKey(Key.Two);
+        // The keys count the owned items only: the brick's key is its place among them, one past the last does nothing.
+        var brick = owned.IndexOf(StuffItems.Brick);
+        game.Host.PressKey(Key.One + brick);
         Assert.Same(StuffItems.Brick, StuffHandler.instance!.currentStuffObject);
-        game.Host.PressKey(Key.Three);
+        Assert.Equal($"{brick + 1}  Brick", game.TextOf("GameUI/PanelBottom/StuffName"));
+        game.Host.PressKey(Key.One + owned.Count);
         Assert.Same(StuffItems.Brick, StuffHandler.instance.currentStuffObject);
-        game.Host.Input.AddWheel(-1);
-        game.Host.RunFrames(1);
-        Assert.Same(StuffItems.Cube, StuffHandler.instance.currentStuffObject);
-        game.Host.Input.AddWheel(1);
-        game.Host.RunFrames(1);
-        Assert.Same(StuffItems.Brick, StuffHandler.instance.currentStuffObject);
-        Assert.Equal("2  Brick", game.TextOf("GameUI/PanelBottom/StuffName"));
+
+        var seen = new List<Template>();
+        for (var i = 0; i < owned.Count; i++)
+        {
+            game.Host.Input.AddWheel(-1);
+            game.Host.RunFrames(1);
+            seen.Add(StuffHandler.instance.currentStuffObject!);
+        }
+
+        Assert.Equal(owned.OrderBy(t => t.Name), seen.OrderBy(t => t.Name));
+        Assert.Same(StuffItems.Brick, seen[^1]);
     }
 }

@@ -20,6 +20,14 @@ public static class ShopPrices
         [new("dart")] = new(Coins: 400, Videos: 2),
         [new("tyre")] = new(Gems: 15),
         [new("barrel")] = new(Coins: 900, Gems: 30),
+        [new("frying-pan")] = new(Coins: 250),
+        [new("hammer")] = new(Coins: 450),
+        [new("axe")] = new(Coins: 600),
+        [new("pistol")] = new(Gems: 15),
+        [new("nail-gun")] = new(Videos: 4),
+        [new("shotgun")] = new(Coins: 1200),
+        [new("machine-gun")] = new(Gems: 40),
+        [new("rifle")] = new(Coins: 1500, Gems: 25),
     };
 
     /// <summary>The price of a stuff item; unlisted items cost 800 coins, so a new weapon is never free by accident.</summary>

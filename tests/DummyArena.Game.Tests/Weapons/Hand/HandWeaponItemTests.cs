@@ -13,7 +13,7 @@ public class HandWeaponItemTests
     [Fact]
     public void ANewGameHoldsThePunchAndAWonStageGoesBackToIt()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         var handler = StuffHandler.instance!;
         Assert.Same(HandWeapons.Punch, handler.currentStuffObject);
         Assert.Equal("Punch(Clone)", handler.currentNewObject!.Name);
@@ -30,7 +30,7 @@ public class HandWeaponItemTests
     [Fact]
     public void TheWheelReachesEveryItemInTurn()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var picker = game.Scene.FindObjectOfType<StuffPicker>()!;
         Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length, picker.items.Length);
