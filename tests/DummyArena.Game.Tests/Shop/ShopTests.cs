@@ -75,8 +75,26 @@ public class ShopTests
         var dart = Element(game, "Dart");
         Assert.True(dart.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
         Assert.False(dart.SceneObject.Find("Container/PriceCoins")!.ActiveSelf);
+        // A menu without items still has its one (empty) page.
+        var spells = game.Scene.Find("MenuUI/MagicSpellsMenu/ScrollView", includeInactive: true)!.GetComponent<ScrollSnap>()!;
+        Assert.Equal(Math.Max(1, (ShopManager.instance.MagicSpell.items.Length + 5) / 6), spells.PageCount);
         var melon = Element(game, "Watermelon");
         Assert.False(melon.SceneObject.Find("Container/PriceCoins")!.ActiveSelf || melon.SceneObject.Find("Container/PriceGems")!.ActiveSelf || melon.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TurningToAPagePlaysItsElementsForSaleEachAtItsOwnSpeed()
+    {
+        using var game = new GameHarness();
+        OpenStuffMenu(game);
+        var view = game.Scene.Find("MenuUI/StuffMenu/ScrollView")!.GetComponent<ScrollSnap>()!;
+        game.ClickUi("MenuUI/StuffMenu/NextPage");
+        Assert.Equal(1, view.CurrentPage);
+        var animations = view.GetPage(1)!.GetComponentsInChildren<Engine.Animation.ClipAnimation>();
+        Assert.NotEmpty(animations);
+        Assert.All(animations, a => Assert.True(a.IsPlaying && a.Speed is >= 0.8f and <= 1.1f));
+        Assert.True(animations.Select(a => a.Speed).Distinct().Count() > 1);
+        Assert.DoesNotContain(view.GetPage(0)!.GetComponentsInChildren<Engine.Animation.ClipAnimation>(), a => a.IsPlaying);
     }
 
     [Fact]

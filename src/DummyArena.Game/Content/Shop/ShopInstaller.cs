@@ -93,8 +93,13 @@ internal static class ShopInstaller
                 screens.Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
                 screens.Show(ScreenNames.WardrobeMenu, ScreenNames.MenuUI);
                 profile.InitCustomization();
-            }, Palette.Magic, 46);
-            open.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(0, -340), new Vector2(520, 110));
+            }, Palette.Magic, 40);
+            // The wardrobe shares the bottom row with the quit button.
+            var quit = mainMenu.Find("QuitButton")?.GetComponent<RectTransform>();
+            var size = quit?.SizeDelta ?? new Vector2(360, 96);
+            var y = quit?.AnchoredPosition.Y ?? -335;
+            quit?.Place(Center, new Vector2(200, y), size);
+            open.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(-200, y), size);
             open.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
         }
 
