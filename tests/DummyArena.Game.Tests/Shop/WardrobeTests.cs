@@ -79,6 +79,40 @@ public class WardrobeTests
         Assert.Single(game.Scene.FindObjectsOfType<ClothingObject>());
     }
 
+    [Fact]
+    public void TakingOffACapeTakesItsBoneOffTheDummysSpine()
+    {
+        using var game = new GameHarness();
+        var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+        var spine = Character.instance!.Rig!.GetMuscle("Spine")!.Transform;
+        profile.ChangeClothing(Content.Shop.Garments.Template("Cape"));
+        game.Host.RunFrames(1);
+        Assert.NotNull(spine.Find("CapeBone"));
+
+        profile.ChangeClothing(Content.Shop.Garments.Template("Crown"));
+        game.Host.RunFrames(1);
+        Assert.Null(spine.Find("CapeBone"));
+        Assert.Equal("Crown(Clone)", profile.BodyClothing!.Name);
+    }
+
+    [Fact]
+    public void AChangeWhileTheDummyIsDownIsIgnored()
+    {
+        using var game = new GameHarness();
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+        var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+        var rig = Character.instance!.Rig!;
+        var chest = rig.GetMuscle("Chest")!;
+        chest.Hit(1f, new Vector3(0.3f, 0.2f, 1f) * 260f, chest.Transform.Position);
+        game.Script.Until("the dummy falls", () => rig.SceneObject.GetComponentInChildren<PuppetBehaviour>()!.State == PuppetState.Unpinned, 120);
+
+        profile.ChangeClothing(Content.Shop.Garments.Template("Crown"));
+        game.Host.RunFrames(1);
+        Assert.Null(profile.BodyClothing);
+        Assert.Empty(game.Scene.FindObjectsOfType<ClothingObject>());
+    }
+
     [Theory]
     [InlineData("Helmet", "Head")]
     [InlineData("Glasses", "Head")]
