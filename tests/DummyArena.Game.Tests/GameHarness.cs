@@ -11,7 +11,7 @@ namespace DummyArena.Game.Tests;
 /// <summary>The real game, headless: in-memory progress, silent audio, simulated adverts, a seeded random source.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(MemoryPreferenceStore? prefs = null, bool acceptPrivacy = true, bool testMode = false, bool askForRating = false)
+    public GameHarness(MemoryPreferenceStore? prefs = null, bool acceptPrivacy = true, bool testMode = false, bool askForRating = false, bool showAdverts = false)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (acceptPrivacy)
@@ -26,7 +26,8 @@ internal sealed class GameHarness : IDisposable
         }
 
         var services = new HostServices { Prefs = Prefs };
-        services.Set<IAdvertising>(Ads = new SimulatedAdvertising(services.Log));
+        // Adverts are counted but stay off screen unless a test is about them.
+        services.Set<IAdvertising>(Ads = new SimulatedAdvertising(services.Log) { Silent = !showAdverts });
         services.Set(Rating = new RatingPrompt());
         services.Set<IBrowser>(Browser);
         GameSceneBuilder.TestMode = testMode;

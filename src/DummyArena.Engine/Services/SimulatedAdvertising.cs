@@ -10,6 +10,9 @@ public sealed class SimulatedAdvertising(EngineLog log) : IAdvertising
 {
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Counts and completes adverts without showing any: for headless runs that are not about adverts.</summary>
+    public bool Silent { get; init; }
+
     /// <summary>How many interstitials were shown.</summary>
     public int InterstitialsShown { get; private set; }
 
@@ -39,7 +42,10 @@ public sealed class SimulatedAdvertising(EngineLog log) : IAdvertising
 
         InterstitialsShown++;
         log.Info("adverts: interstitial shown (simulated)");
-        InterstitialShown?.Invoke();
+        if (!Silent)
+        {
+            InterstitialShown?.Invoke();
+        }
     }
 
     public void ShowRewardedVideo(Action<bool> finished)
@@ -51,7 +57,7 @@ public sealed class SimulatedAdvertising(EngineLog log) : IAdvertising
         }
 
         log.Info("adverts: rewarded video shown (simulated)");
-        if (ShowVideo != null)
+        if (ShowVideo != null && !Silent)
         {
             ShowVideo(finished);
         }

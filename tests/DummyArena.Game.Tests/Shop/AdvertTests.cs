@@ -13,7 +13,7 @@ public class AdvertTests
     [Fact]
     public void OpeningThePauseMenuFourTimesShowsAHouseCardOnTheSecondAndTheFourth()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(showAdverts: true);
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunFrames(2);
         var seen = new List<bool>();
@@ -46,7 +46,7 @@ public class AdvertTests
     [Fact]
     public void NoAdvertShowsBeforeTheConsentAndTheyStartOnceItIsGiven()
     {
-        using var game = new GameHarness(acceptPrivacy: false);
+        using var game = new GameHarness(acceptPrivacy: false, showAdverts: true);
         var coins = game.Game.Coins;
         for (var i = 0; i < 4; i++)
         {
@@ -75,7 +75,7 @@ public class AdvertTests
     [InlineData("FreeGemsButton", 0, 7)]
     public void ARewardedVideoClosedEarlyPaysNothingAndOneWatchedToTheEndPaysOnce(string button, int coins, int gems)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(showAdverts: true);
         ShopTests.OpenStuffMenu(game);
         var (c0, g0) = (game.Game.Coins, game.Game.Gems);
         Assert.False(Shown(game, Video));
@@ -102,7 +102,7 @@ public class AdvertTests
     [Fact]
     public void AnInterstitialNeverCoversAPurchase()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(showAdverts: true);
         ShopTests.OpenStuffMenu(game);
         ShopTests.Tap(game, ShopTests.Element(game, "Rubber Ball"));
         Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));

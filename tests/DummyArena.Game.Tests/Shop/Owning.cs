@@ -11,7 +11,7 @@ internal static class Owning
     public static MemoryPreferenceStore AllStuff()
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var template in (Engine.Scene.Template[])[.. StuffItems.All, .. Content.Weapons.HandWeapons.All])
+        foreach (var template in (Engine.Scene.Template[])[.. StuffItems.All, .. Content.Weapons.HandWeapons.All, .. Content.Weapons.SpecialWeapons.All])
         {
             prefs.SetInt(template.Prototype.GetComponent<StuffObject>()!.item!.DisplayName, 1);
         }

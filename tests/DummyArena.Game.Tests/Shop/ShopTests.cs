@@ -75,11 +75,40 @@ public class ShopTests
         var dart = Element(game, "Dart");
         Assert.True(dart.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
         Assert.False(dart.SceneObject.Find("Container/PriceCoins")!.ActiveSelf);
-        // A menu without items still has its one (empty) page.
-        var spells = game.Scene.Find("MenuUI/MagicSpellsMenu/ScrollView", includeInactive: true)!.GetComponent<ScrollSnap>()!;
-        Assert.Equal(Math.Max(1, (ShopManager.instance.MagicSpell.items.Length + 5) / 6), spells.PageCount);
         var melon = Element(game, "Watermelon");
         Assert.False(melon.SceneObject.Find("Container/PriceCoins")!.ActiveSelf || melon.SceneObject.Find("Container/PriceGems")!.ActiveSelf || melon.SceneObject.Find("Container/MultiCurrency")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(13, new[] { 6, 6, 1 })]
+    [InlineData(6, new[] { 6 })]
+    [InlineData(0, new[] { 0 })]
+    public void AMenuFillsPagesOfSixInItemOrder(int count, int[] perPage)
+    {
+        using var game = new GameHarness();
+        var view = UiFactory.CreateScrollView(game.Scene.Find("MenuUI")!, "TestView", new Vector2(1100, 500));
+        UiFactory.CreateElement(view.SceneObject, "PanelEmpty").Stretch();
+        var menu = new ItemMenu
+        {
+            items = [.. Enumerable.Range(0, count).Select(i => new Item { itemName = "Thing " + i, price_coins = 10 })],
+            menuViewport = view.Transform,
+            panelTemplate = Content.Shop.ShopUi.Page,
+            elementTemplate = Content.Shop.ShopUi.Element,
+        };
+        ShopManager.instance!.PopulateShopMenu(menu);
+        game.Host.RunFrames(1);
+
+        Assert.Null(view.Transform.Find("PanelEmpty"));
+        Assert.Equal(perPage.Length, view.PageCount);
+        var names = new List<string>();
+        for (var p = 0; p < perPage.Length; p++)
+        {
+            var elements = view.GetPage(p)!.GetComponentsInChildren<ItemElement>();
+            Assert.Equal(perPage[p], elements.Count);
+            names.AddRange(elements.Select(e => e.item!.itemName));
+        }
+
+        Assert.Equal(menu.items.Select(i => i.itemName), names);
     }
 
     [Fact]
@@ -147,7 +176,7 @@ public class ShopTests
     public void ABuyShortByOneChangesNothingAndSaysSo(string item, string button, string notice)
     {
         var prefs = new MemoryPreferenceStore();
-        using var game = new GameHarness(prefs);
+        using var game = new GameHarness(prefs, showAdverts: true);
         var it = ItemNamed(item);
         game.Game.Coins = Math.Max(0, it.price_coins - 1);
         game.Game.Gems = Math.Max(0, it.price_gems - 1);
@@ -168,7 +197,7 @@ public class ShopTests
     public void AnItemOfThreeVideosShowsGetAfterTheThirdAndIsBoughtAtTheNextPress()
     {
         var prefs = new MemoryPreferenceStore();
-        using var game = new GameHarness(prefs);
+        using var game = new GameHarness(prefs, showAdverts: true);
         Assert.Equal(3, ItemNamed("Watermelon").price_videos);
         OpenStuffMenu(game);
         Tap(game, Element(game, "Watermelon"));
@@ -244,7 +273,7 @@ public class ShopTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Brick", 1);
-        using var game = new GameHarness(prefs);
+        using var game = new GameHarness(prefs, showAdverts: true);
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunFrames(2);
         var picker = game.Scene.FindObjectOfType<StuffPicker>()!;

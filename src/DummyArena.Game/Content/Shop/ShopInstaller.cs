@@ -3,6 +3,7 @@ using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Shop;
 using DummyArena.Game.Stuff;
 
@@ -37,8 +38,14 @@ internal static class ShopInstaller
         var (stuffView, stuffContent) = ShopUi.FillMenu(stuffMenu, Center, new Vector2(0, -20), new Vector2(1100, 500));
         ShopUi.FreeCurrencyButtons(stuffMenu);
         MoveClose(stuffMenu, new Vector2(0, -320), new Vector2(420, 90));
-        var (spellView, spellContent) = ShopUi.FillMenu(spellMenu, Center, new Vector2(0, -20), new Vector2(1100, 500));
-        MoveClose(spellMenu, new Vector2(0, -320), new Vector2(420, 90));
+        // The spell menu keeps whatever list it has until spells are handed in here.
+        var spellItems = spells.ToArray();
+        (ScrollSnap? View, Transform? Content) spellPages = (null, null);
+        if (spellItems.Length > 0)
+        {
+            spellPages = ShopUi.FillMenu(spellMenu, Center, new Vector2(0, -20), new Vector2(1100, 500));
+            MoveClose(spellMenu, new Vector2(0, -320), new Vector2(420, 90));
+        }
 
         // The wardrobe leaves the dummy in view: no dimmed backdrop, the garments to its right.
         wardrobeMenu.Find("Backdrop")?.SetActive(false);
@@ -58,8 +65,8 @@ internal static class ShopInstaller
             };
             s.MagicSpell = new ItemMenu
             {
-                items = [.. spells.Select(SpellItem)],
-                menuViewport = spellContent,
+                items = [.. spellItems.Select(SpellItem)],
+                menuViewport = spellPages.Content,
                 panelTemplate = ShopUi.Page,
                 elementTemplate = ShopUi.Element,
             };
@@ -72,7 +79,9 @@ internal static class ShopInstaller
                 elementsPerPanel = 4,
             };
             s.scrollViewStuff = stuffView;
-            s.scrollViewMagicSpell = spellView;
+            s.scrollViewMagicSpell = spellPages.View;
+            s.isSpell = t => t.Prototype.GetComponent<MagicSpellObject>() != null;
+            s.useSpell = UseSpell;
             s.scrollViewWardrobe = wardrobeView;
             s.buySuccess = SoundLibrary.Get(SoundLibrary.Win);
             s.buyNoCurrency = SoundLibrary.Get(SoundLibrary.Error);
@@ -140,6 +149,19 @@ internal static class ShopInstaller
         price_gems = 10,
         obj = template,
     };
+
+    /// <summary>An owned spell tapped in the menu: the dummy learns which animation to play, and the puzzle opens.</summary>
+    private static void UseSpell(ItemElement element, Template spell)
+    {
+        var settings = spell.Prototype.GetComponent<MagicSpellObject>()!;
+        if (Character.instance is { } dummy)
+        {
+            dummy.emoteAnim = spell.Name;
+            dummy.emoteLayer = settings.layerIndex;
+        }
+
+        SpellHandler.instance?.HandleSpell(element, settings);
+    }
 
     private static void MoveClose(SceneObject menu, Vector2 position, Vector2 size) =>
         menu.Find("CloseButton")?.GetComponent<RectTransform>()?.Place(Center, position, size);

@@ -42,7 +42,7 @@ public class BlastRuleTests
     [InlineData(false, false, false, false)]
     public void ABlastStartsOnEnablingOnItsFirstContactOrOnlyWhenTold(bool explode, bool onImpact, bool atOnce, bool onContact)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var blast = Blast(game, new Vector3(2.5f, 1.2f, -1.5f), explode, onImpact);
         game.Host.RunFrames(2);
@@ -67,7 +67,7 @@ public class BlastRuleTests
     [Fact]
     public void ABlastAlreadyPastItsRadiusEndsAtOnceAndAFinishedOneBlastsAgainWhenReenabled()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var blast = Blast(game, new Vector3(-2.5f, 1.2f, -1.5f), explode: true, onImpact: false, radius: 2f, target: 1f);
         Assert.True(blast.SceneObject.ActiveSelf);
@@ -85,7 +85,7 @@ public class BlastRuleTests
     [Fact]
     public void OnlyTheFirstChargeToLandInTheWeaponsLifeIsHeard()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.C4);
         var output = (SilentAudioOutput)game.Scene.GetSystem<AudioSystem>().Output;
@@ -105,7 +105,7 @@ public class BlastRuleTests
     [Fact]
     public void RepeatedBlastsReuseOneCopyAndLeaveTheSceneNoHeavier()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.C4);
         var weapon = game.Scene.FindObjectOfType<C4Explosive>()!;

@@ -23,7 +23,7 @@ public class DropTests
     [Fact]
     public void APianoHoversOverTheCursorFallsWhereItWasLiftedFloorsTheDummyBreaksAndReloads()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.Piano);
         var weapon = game.Scene.FindObjectOfType<Pianoforte>()!;
@@ -71,7 +71,7 @@ public class DropTests
     [Fact]
     public void TheRocksWobbleWhileTheyHoverAndFallApartFromEachOther()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.Rocks);
         var weapon = game.Scene.FindObjectOfType<DropRocks>()!;
@@ -111,7 +111,7 @@ public class DropTests
     [Fact]
     public void DropsUseEveryRockSetInTurn()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.Rocks);
         var weapon = game.Scene.FindObjectOfType<DropRocks>()!;
@@ -133,7 +133,7 @@ public class DropTests
     [InlineData(false, 4.6f, 4.6f)]
     public void TheCarrierKeepsItsTargetInsideTheBoundariesWhenClamped(bool clamp, float x, float z)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.Piano);
         var carrier = game.Scene.FindObjectOfType<MoveOnGround>(includeInactive: true)!;

@@ -27,7 +27,7 @@ public class ExplosiveTests
     [Fact]
     public void AThrownChargeSticksToTheDummyAndRidesAlongWithIt()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.C4);
         Assert.False(game.Scene.Find(Detonator)?.ActiveInHierarchy ?? false);
@@ -57,7 +57,7 @@ public class ExplosiveTests
     [Fact]
     public void TheDetonatorSetsOffOneBlastThatGrowsToItsRadiusAndPushesOnlyWhatIsInside()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.C4);
         var spot = new Vector3(2.5f, 0, -1.5f);
@@ -101,7 +101,7 @@ public class ExplosiveTests
     [Fact]
     public void ABlastOnTheDummyFloorsItHurtsItPaysAndScorchesTheFloor()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.C4);
         var dummy = Character.instance!;
@@ -134,7 +134,7 @@ public class ExplosiveTests
     [Fact]
     public void AnArmedChargeOutlivesAChangeOfStuffAndStillGoesOff()
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.C4);
         var weapon = Weapon(game);
@@ -162,7 +162,7 @@ public class ExplosiveTests
     [InlineData("printer", 0)]
     public void AThrownObjectBurstsOnItsFirstImpactOnlyAndItsPiecesFadeAway(string id, int blasts)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var row = SpecialWeapons.Table[new ItemId(id)];
         var item = SpecialWeapons.All.Single(t => t.Name == row.DisplayName);

@@ -23,7 +23,7 @@ public class PictureTests
             Assert.Equal(0, p.GetPixel(0, 0).A);
         });
 
-        using var game = new GameHarness();
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         Pick(game, SpecialWeapons.Piano);
         game.Host.RunFrames(1);
