@@ -100,6 +100,28 @@ public class AdvertTests
     }
 
     [Fact]
+    public void TheFreeCoinsBadgeLandsOnTheCounterASecondAndItsFlightAfterTheVideo()
+    {
+        using var game = new GameHarness(showAdverts: true);
+        ShopTests.OpenStuffMenu(game);
+        var before = game.Game.guiCoins!.Value;
+        game.ClickUi("MenuUI/StuffMenu/FreeCoinsButton");
+        game.Script.Until("the video ends", () => !Shown(game, Video), 600);
+        Assert.Equal(150, game.Game.Coins);
+        Assert.Empty(game.Scene.FindObjectsOfType<UIMoveCurrency>());
+
+        // A second's wait, then the "+150" badge flies for 1.4 s; the counter shows the total when it lands.
+        game.Host.RunSeconds(0.9f);
+        Assert.Empty(game.Scene.FindObjectsOfType<UIMoveCurrency>());
+        game.Host.RunSeconds(0.2f);
+        Assert.Single(game.Scene.FindObjectsOfType<UIMoveCurrency>());
+        Assert.Equal(before, game.Game.guiCoins.Value);
+        game.Host.RunSeconds(1.5f);
+        Assert.Empty(game.Scene.FindObjectsOfType<UIMoveCurrency>());
+        Assert.Equal("150", game.Game.guiCoins.Value);
+    }
+
+    [Fact]
     public void AnInterstitialNeverCoversAPurchase()
     {
         using var game = new GameHarness(showAdverts: true);
