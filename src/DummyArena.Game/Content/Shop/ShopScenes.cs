@@ -25,6 +25,8 @@ public static class ShopScenes
         Congratulations,
         Wardrobe,
         Fallen,
+        Advert,
+        Video,
     }
 
     public static readonly IReadOnlyList<DevScene> All =
@@ -33,6 +35,8 @@ public static class ShopScenes
         new("shop-buy", "the stuff menu with the buy menu of the dart open", Held, s => Build(s, Moment.BuyMenu)),
         new("shop-congrats", "the congratulation panel after a buy (marks the rubber ball bought)", Held, s => Build(s, Moment.Congratulations)),
         new("shop-wardrobe", "the wardrobe's close view with the dummy in a suit", Held, s => Build(s, Moment.Wardrobe)),
+        new("shop-advert", "the pause menu under the house advert, its close button counting down", "none: it plays by itself", s => Build(s, Moment.Advert)),
+        new("shop-video", "a rewarded video for free coins, part way through its clip", "none: it plays by itself", s => Build(s, Moment.Video)),
         new("shop-fallen", "a stage in play with the dummy in a red shirt, lying after a fall", Held, s => Build(s, Moment.Fallen)),
     ];
 
@@ -92,9 +96,24 @@ public static class ShopScenes
             screens.Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
             gm.StartGame(0);
             yield return Wait.Seconds(0.2f);
+            if (moment == Moment.Advert)
+            {
+                // The second request of a run is the one that shows.
+                gm.ShowPauseMenu(true);
+                gm.ShowPauseMenu(false);
+                gm.ShowPauseMenu(true);
+                yield break;
+            }
+
             gm.ShowStuffMenu(true);
             gm.StuffMenuCurrency();
             yield return Wait.Seconds(0.4f);
+            if (moment == Moment.Video)
+            {
+                Feedback.AdsManager.instance?.ShowRewardedVideo(Feedback.AdsManager.Coins150);
+                yield break;
+            }
+
             var element = Element(moment == Moment.Congratulations ? "Rubber Ball" : "Dart");
             if (moment == Moment.BuyMenu && element != null)
             {
