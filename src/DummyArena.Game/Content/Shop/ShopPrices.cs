@@ -28,6 +28,12 @@ public static class ShopPrices
         [new("shotgun")] = new(Coins: 1200),
         [new("machine-gun")] = new(Gems: 40),
         [new("rifle")] = new(Coins: 1500, Gems: 25),
+        [new("grenade")] = new(Coins: 700),
+        [new("printer")] = new(Videos: 3),
+        [new("c4")] = new(Gems: 35),
+        [new("bomb")] = new(Coins: 1800),
+        [new("falling-rocks")] = new(Gems: 30),
+        [new("piano")] = new(Coins: 2500, Gems: 50),
     };
 
     /// <summary>The price of a stuff item; unlisted items cost 800 coins, so a new weapon is never free by accident.</summary>
