@@ -11,6 +11,7 @@ namespace DummyArena.Desktop.Rendering;
 internal sealed class EffectsPass : IDisposable
 {
     private const int Quads = 7;
+    private const int Triangles = 4;
     private const float ShadowLift = 0.015f;
     private const float ShadowFadeHeight = 4f;
     private const float ShadowSpread = 1.35f;
@@ -101,6 +102,55 @@ internal sealed class EffectsPass : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         EndBlended();
+    }
+
+    /// <summary>
+    /// Darkens the screen's edges: a ring of triangles from a clear ellipse around the middle out to the screen's
+    /// border, so only the darkened band is blended (a full-screen textured quad would shade every pixel).
+    /// </summary>
+    public static void DrawVignette(int width, int height)
+    {
+        const int segments = 32;
+        const float inner = 0.62f;
+        const byte edgeAlpha = 120;
+        BeginBlended();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Triangles);
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = Ring(i, segments);
+            var a1 = Ring(i + 1, segments);
+            var in0 = centre + (a0 * centre * inner);
+            var in1 = centre + (a1 * centre * inner);
+            var out0 = centre + (ToEdge(a0) * centre);
+            var out1 = centre + (ToEdge(a1) * centre);
+            VignetteVertex(in0, 0);
+            VignetteVertex(out0, edgeAlpha);
+            VignetteVertex(out1, edgeAlpha);
+            VignetteVertex(in0, 0);
+            VignetteVertex(out1, edgeAlpha);
+            VignetteVertex(in1, 0);
+        }
+
+        Rlgl.End();
+        EndBlended();
+
+        static Vector2 Ring(int i, int n)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / n);
+            return new Vector2(cos, sin);
+        }
+
+        // The point where a ray from the middle meets the screen's border, in half-sizes.
+        static Vector2 ToEdge(Vector2 d) => d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+
+        static void VignetteVertex(Vector2 p, byte alpha)
+        {
+            Rlgl.Color4ub(8, 10, 20, alpha);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
     }
 
     /// <summary>The effects buffer's billboards (soft round sprites) and polylines (camera-facing ribbons).</summary>

@@ -15,4 +15,7 @@ internal sealed class GpuMesh
     public int Version { get; set; }
 
     public int Triangles { get; set; }
+
+    /// <summary>The engine mesh's deform version last sent.</summary>
+    public int DeformVersion { get; set; }
 }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace DummyArena.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader: a directional light, hemisphere ambient, a soft specular and rim, and distance fog.
-/// Every lit shape is drawn instanced with it; the colour of each instance rides in its matrix.
+/// The one lit shader: a directional light, hemisphere ambient, a soft specular and rim, distance fog and the
+/// colour grade. Every lit shape is drawn instanced with it; the colour of each instance rides in its matrix and
+/// is multiplied by the mesh's vertex colours (painted detail and baked occlusion; white where a mesh has none).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvTiling;
@@ -24,7 +26,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             mat4 m = instanceTransform;
-            fragColour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            fragColour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]) * vertexColor;
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 basis = mat3(m);
@@ -69,7 +71,14 @@ internal sealed class LitShader : IDisposable
             lit = lit / (1.0 + max(lit - 0.8, 0.0) * 0.6);
             lit = mix(lit, base.rgb, unlit);
             float fog = fogRange.y > fogRange.x ? clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            finalColor = vec4(mix(lit, fogColour, fog * fog), base.a);
+            vec3 c = mix(lit, fogColour, fog * fog);
+            // The grade: a little more colour, a soft S-curve, warm lights and cool shadows.
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(luma), c, 1.12);
+            c = clamp(c, 0.0, 1.0);
+            c = mix(c, c * c * (3.0 - 2.0 * c), 0.22);
+            c *= mix(vec3(0.95, 0.98, 1.06), vec3(1.04, 1.0, 0.95), smoothstep(0.15, 0.75, luma));
+            finalColor = vec4(c, base.a);
         }
         """;
 

@@ -62,12 +62,18 @@ internal sealed class MeshCache : IDisposable
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocIndices();
+        if (source.Colours != null)
+        {
+            m.AllocColors();
+            source.Colours.AsSpan().CopyTo(m.ColorsAs<Rgba>());
+        }
+
         source.Positions.AsSpan().CopyTo(m.VerticesAs<Vector3>());
         source.Normals.AsSpan().CopyTo(m.NormalsAs<Vector3>());
         source.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
         source.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
-        return new GpuMesh(m, source.Version, source.TriangleCount);
+        return new GpuMesh(m, source.Version, source.TriangleCount) { DeformVersion = source.DeformVersion };
     }
 
     // Capsules do not scale: the ends must stay round, so each height-to-width ratio gets its own mesh.
@@ -84,6 +90,23 @@ internal sealed class MeshCache : IDisposable
         return m;
     }
 
+    // A posed skin keeps its buffers: only positions (buffer 0) and normals (buffer 2) are sent again.
+    private static unsafe void Refresh(GpuMesh gpu, EngineMesh mesh)
+    {
+        var bytes = mesh.VertexCount * sizeof(Vector3);
+        fixed (Vector3* p = mesh.Positions)
+        {
+            Raylib.UpdateMeshBuffer(gpu.Mesh, 0, p, bytes, 0);
+        }
+
+        fixed (Vector3* n = mesh.Normals)
+        {
+            Raylib.UpdateMeshBuffer(gpu.Mesh, 2, n, bytes, 0);
+        }
+
+        gpu.DeformVersion = mesh.DeformVersion;
+    }
+
     private GpuMesh Custom(EngineMesh mesh)
     {
         if (custom.TryGetValue(mesh, out var m))
@@ -95,6 +118,11 @@ internal sealed class MeshCache : IDisposable
                 m.Mesh = fresh.Mesh;
                 m.Version = fresh.Version;
                 m.Triangles = fresh.Triangles;
+                m.DeformVersion = fresh.DeformVersion;
+            }
+            else if (m.DeformVersion != mesh.DeformVersion)
+            {
+                Refresh(m, mesh);
             }
 
             return m;

@@ -82,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        EffectsPass.DrawVignette(scene.Screen.Width, scene.Screen.Height);
         Stats = stats;
     }
 
@@ -193,6 +194,23 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (s.Skin != null && meshes.Get(PrimitiveShape.Custom, Vector3.One, s.Skin.Posed) is { } skinMesh)
+            {
+                AddInstance(new BatchKey(skinMesh, null, false, Vector2.One), Matrix4x4.Identity.ToInstance(s.SkinColour with { A = 255 }));
+                if (s.CastsShadow)
+                {
+                    foreach (var shadow in s.Skin.Shadows)
+                    {
+                        if (shadow.Bone < s.SkinBones.Length)
+                        {
+                            var bone = s.SkinBones[shadow.Bone];
+                            var m = Matrix4x4.CreateFromQuaternion(bone.Rotation) * Matrix4x4.CreateTranslation(bone.Position);
+                            effects.AddCaster(ShadowCaster.From(m, shadow.HalfExtents));
+                        }
+                    }
+                }
+            }
+
             foreach (var part in s.Parts)
             {
                 var gpu = part.Visible ? meshes.Get(part.Shape, part.Size, part.Mesh) : null;
@@ -203,7 +221,7 @@ internal sealed class SceneRenderer : IDisposable
 
                 var world = SkinnedRenderer.PartMatrix(part);
                 AddInstance(new BatchKey(gpu, null, false, Vector2.One), world.ToInstance(part.Colour with { A = 255 }));
-                if (s.CastsShadow)
+                if (s.CastsShadow && part.CastsShadow)
                 {
                     effects.AddCaster(ShadowCaster.From(world, LocalHalfExtents(part.Shape, part.Size)));
                 }

@@ -33,4 +33,7 @@ public sealed class BonePart
     public Mesh? Mesh { get; set; }
 
     public bool Visible { get; set; } = true;
+
+    /// <summary>Puts a blob shadow under the part, when its renderer casts shadows.</summary>
+    public bool CastsShadow { get; set; } = true;
 }
