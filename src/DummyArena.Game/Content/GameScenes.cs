@@ -36,6 +36,9 @@ public static class GameScenes
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,
         .. Shop.ShopScenes.All,
+        new(Look.LookScenes.Dummy, "the real game: the dummy up close", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Dummy)),
+        new(Look.LookScenes.Down, "the real game: the dummy floored and dazed", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Down)),
+        new(Look.LookScenes.Items, "the real game: every stuff item in the air before the dummy", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Items)),
     ];
 
     public static SceneRegistry Create()

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
+
+namespace DummyArena.Game.Content.Look;
+
+/// <summary>
+/// Developer scenes that hold the real game still for a look at its models: "look-dummy" (the dummy up close),
+/// "look-dummy-down" (floored and dazed) and "look-items" (every stuff item in the air before the dummy).
+/// </summary>
+public static class LookScenes
+{
+    public const string Dummy = "look-dummy";
+    public const string Down = "look-dummy-down";
+    public const string Items = "look-items";
+
+    /// <summary>Builds the game and the director that holds the shot named <paramref name="name"/>.</summary>
+    public static IEnumerable<float> Build(Scene scene, string name) => With(scene, name switch
+    {
+        Dummy => Shot.Dummy,
+        Down => Shot.Down,
+        Items => Shot.Items,
+        _ => throw new ArgumentException($"no shot named {name}", nameof(name)),
+    });
+
+    private enum Shot
+    {
+        Dummy,
+        Down,
+        Items,
+    }
+
+    private static IEnumerable<float> With(Scene scene, Shot shot)
+    {
+        foreach (var p in GameSceneBuilder.Build(scene))
+        {
+            yield return p * 0.99f;
+        }
+
+        scene.CreateObject("LookDirector").AddComponent<Director>(d => d.shot = shot);
+        yield return 1f;
+    }
+
+    private sealed class Director : Component
+    {
+        public Shot shot;
+
+        protected override void Start() => StartSequence(Run());
+
+        private IEnumerator Run()
+        {
+            var gm = GameManager.instance!;
+            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
+            {
+                gm.AcceptPrivacyPolicy();
+            }
+
+            yield return null;
+            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
+            gm.StartGame(0);
+            var cam = Camera.Main(Scene)!;
+            if (shot == Shot.Items)
+            {
+                yield return Wait.Seconds(0.5f);
+                var items = StuffItems.All;
+                for (var i = 0; i < items.Length; i++)
+                {
+                    var x = ((i % 4) - 1.5f) * 0.75f;
+                    var y = i < 4 ? 1.75f : 0.95f;
+                    var o = Scene.Instantiate(items[i], new Vector3(x, y, -1.6f), MathUtil.Euler(25 + (i * 40), 30 + (i * 55), 10));
+                    if (o.GetComponent<Rigidbody>() is { } rb)
+                    {
+                        rb.IsKinematic = true;
+                    }
+                }
+
+                yield return Wait.Seconds(0.2f);
+                Scene.Time.TimeScale = 0f;
+                yield break;
+            }
+
+            if (shot == Shot.Down)
+            {
+                yield return Wait.Seconds(1f);
+                var chest = Character.instance?.Rig?.GetMuscle("Chest");
+                chest?.Hit(1f, new Vector3(0.2f, 0.3f, -1f) * 240f, chest.Transform.Position);
+                yield return Wait.Seconds(1.3f);
+            }
+            else
+            {
+                yield return Wait.Seconds(1.5f);
+            }
+
+            var follow = cam.SceneObject.GetComponent<CameraFollow>();
+            if (follow != null)
+            {
+                follow.Enabled = false;
+            }
+
+            var hips = Character.instance?.Rig?.GetMuscle("Hips")?.Transform.Position ?? Vector3.UnitY;
+            var look = shot == Shot.Down ? hips : new Vector3(hips.X, 1.05f, hips.Z);
+            cam.Transform.Position = look + (shot == Shot.Down ? new Vector3(0.4f, 1.2f, -1.6f) : new Vector3(0.6f, 0.35f, -2.1f));
+            cam.Transform.LookAt(look);
+            Scene.Time.TimeScale = 0f;
+        }
+    }
+}
