@@ -90,7 +90,8 @@ internal sealed class MeshCache : IDisposable
         return m;
     }
 
-    // A posed skin keeps its buffers: only positions (buffer 0) and normals (buffer 2) are sent again.
+    // A posed skin keeps its buffers: only positions (buffer 0), normals (buffer 2) and colours (buffer 3, where a
+    // hit flash shows) are sent again.
     private static unsafe void Refresh(GpuMesh gpu, EngineMesh mesh)
     {
         var bytes = mesh.VertexCount * sizeof(Vector3);
@@ -102,6 +103,14 @@ internal sealed class MeshCache : IDisposable
         fixed (Vector3* n = mesh.Normals)
         {
             Raylib.UpdateMeshBuffer(gpu.Mesh, 2, n, bytes, 0);
+        }
+
+        if (mesh.Colours != null && gpu.Mesh.Colors != null)
+        {
+            fixed (Rgba* c = mesh.Colours)
+            {
+                Raylib.UpdateMeshBuffer(gpu.Mesh, 3, c, mesh.VertexCount * sizeof(Rgba), 0);
+            }
         }
 
         gpu.DeformVersion = mesh.DeformVersion;

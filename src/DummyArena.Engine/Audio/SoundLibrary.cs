@@ -27,6 +27,12 @@ public static class SoundLibrary
     public const string Stick = "stick";
     public const string RockHit = "rock_hit";
 
+    /// <summary>How many takes of each impact material there are.</summary>
+    public const int ImpactVariants = 3;
+
+    /// <summary>The impact materials, each with <see cref="ImpactVariants"/> takes named by <see cref="Impact"/>.</summary>
+    public static readonly IReadOnlyList<string> ImpactMaterials = ["body", "wood", "stone", "rubber", "heavy", "fruit", "metal", "dart"];
+
     private static readonly Dictionary<string, AudioClip> Cache = [];
     private static readonly Lock Gate = new();
 
@@ -34,7 +40,22 @@ public static class SoundLibrary
     public static IReadOnlyList<string> Names { get; } =
     [
         HitLight, HitMedium, HitHeavy, HitSquishy, Whoosh, WhooshShort, Coin, Gem, Explosion, UiClick, Error, Hurt, Pop, Shot, Zap, Win, MenuMusic, BlastSmall, Stick, RockHit,
+        .. ImpactNames(),
     ];
+
+    /// <summary>The name of take <paramref name="variant"/> (1..<see cref="ImpactVariants"/>) of an impact material.</summary>
+    public static string Impact(string material, int variant) => "impact_" + material + "_" + variant;
+
+    private static IEnumerable<string> ImpactNames()
+    {
+        foreach (var m in ImpactMaterials)
+        {
+            for (var v = 1; v <= ImpactVariants; v++)
+            {
+                yield return Impact(m, v);
+            }
+        }
+    }
 
     /// <summary>The clip named <paramref name="name"/>; throws for an unknown name.</summary>
     public static AudioClip Get(string name)
@@ -74,6 +95,16 @@ public static class SoundLibrary
         BlastSmall => SoundSynth.Explosion(name, 9),
         Stick => SoundSynth.Hit(name, 0.15f, 17),
         RockHit => SoundSynth.Hit(name, 1f, 19),
+        _ when name.StartsWith("impact_", StringComparison.Ordinal) => BuildImpact(name),
         _ => null,
     };
+
+    private static AudioClip? BuildImpact(string name)
+    {
+        var cut = name.LastIndexOf('_');
+        var material = name["impact_".Length..cut];
+        return int.TryParse(name[(cut + 1)..], out var variant) && variant >= 1 && variant <= ImpactVariants && ImpactMaterials.Contains(material)
+            ? SoundSynth.Impact(name, material, variant)
+            : null;
+    }
 }

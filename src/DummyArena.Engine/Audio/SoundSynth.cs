@@ -34,6 +34,52 @@ public static class SoundSynth
         return Finish(name, s);
     }
 
+    /// <summary>
+    /// One take of an impact on the dummy by a material ("wood", "stone", "rubber", "heavy", "fruit", "metal",
+    /// "dart" or "body"); the takes of a material differ in pitch and grain, so repeated hits never sound pasted.
+    /// </summary>
+    public static AudioClip Impact(string name, string material, int variant)
+    {
+        var tune = 0.9f + (0.08f * variant);
+        var (bodyHz, bodyDecay, drop, noise, cutoff, noiseDecay, length) = material switch
+        {
+            "wood" => (360f, 34f, 0.2f, 0.9f, 0.35f, 60f, 0.18f),
+            "stone" => (150f, 26f, 0.3f, 1.4f, 0.5f, 32f, 0.24f),
+            "rubber" => (520f, 14f, 0.55f, 0.2f, 0.2f, 80f, 0.26f),
+            "heavy" => (72f, 11f, 0.35f, 0.8f, 0.12f, 20f, 0.4f),
+            "fruit" => (180f, 16f, 0.4f, 1.8f, 0.08f, 14f, 0.3f),
+            "metal" => (510f, 6f, 0f, 0.5f, 0.6f, 45f, 0.55f),
+            "dart" => (1250f, 60f, 0.1f, 0.6f, 0.7f, 90f, 0.1f),
+            _ => (115f, 22f, 0.4f, 0.7f, 0.15f, 30f, 0.22f),
+        };
+        var s = new float[Frames(length)];
+        var rng = new Noise(100 + (material.Length * 7) + variant);
+        var lowpass = 0f;
+        var phase = 0f;
+        var ring1 = 0f;
+        var ring2 = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / Rate;
+            var f = bodyHz * tune * (1f - (drop * (1f - MathF.Exp(-t * 25f))));
+            phase += TwoPi * f / Rate;
+            var v = MathF.Sin(phase) * Envelope(t, 0.002f, bodyDecay);
+            lowpass += cutoff * (rng.Next() - lowpass);
+            v += noise * lowpass * Envelope(t, 0.001f, noiseDecay);
+            if (material == "metal")
+            {
+                // A clang: inharmonic partials that ring on.
+                ring1 += TwoPi * f * 2.76f / Rate;
+                ring2 += TwoPi * f * 5.4f / Rate;
+                v += ((0.6f * MathF.Sin(ring1)) + (0.35f * MathF.Sin(ring2))) * MathF.Exp(-t * 7f);
+            }
+
+            s[i] = SoftClip(v * 1.4f);
+        }
+
+        return Finish(name, s);
+    }
+
     /// <summary>A wet, wobbling hit.</summary>
     public static AudioClip Squish(string name, int seed = 2)
     {

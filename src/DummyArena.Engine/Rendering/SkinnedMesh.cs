@@ -25,6 +25,7 @@ public sealed class SkinnedMesh
 {
     private readonly Matrix4x4[] inverseBind;
     private readonly Matrix4x4[] skinning;
+    private bool flashShown;
 
     /// <param name="bind">The mesh in the bind pose, in the frame the bind poses are given in.</param>
     /// <param name="bindPoses">Each bone's pose in the bind frame.</param>
@@ -59,7 +60,9 @@ public sealed class SkinnedMesh
         }
 
         skinning = new Matrix4x4[bindPoses.Length];
-        Posed = new Mesh((Vector3[])bind.Positions.Clone(), (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Indices, bind.Colours);
+        Flash = new float[bindPoses.Length];
+        var colours = bind.Colours ?? CreateWhite(bind.VertexCount);
+        Posed = new Mesh((Vector3[])bind.Positions.Clone(), (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Indices, (Rgba[])colours.Clone());
     }
 
     public Mesh Bind { get; }
@@ -70,6 +73,12 @@ public sealed class SkinnedMesh
     public IReadOnlyList<SkinWeight> Weights { get; }
 
     public int BoneCount => inverseBind.Length;
+
+    /// <summary>
+    /// How much each bone's part glows white (0..1), for a hit flash; <see cref="Deform"/> paints it into the posed
+    /// colours.
+    /// </summary>
+    public float[] Flash { get; }
 
     /// <summary>The blob shadows the renderer draws for this skin.</summary>
     public List<SkinShadow> Shadows { get; } = [];
@@ -109,6 +118,39 @@ public sealed class SkinnedMesh
             dstN[v] = n;
         }
 
+        PaintFlash();
         Posed.MarkDeformed();
+    }
+
+    private static Rgba[] CreateWhite(int count)
+    {
+        var white = new Rgba[count];
+        Array.Fill(white, Rgba.White);
+        return white;
+    }
+
+    private void PaintFlash()
+    {
+        var any = false;
+        foreach (var f in Flash)
+        {
+            any |= f > 0f;
+        }
+
+        if (!any && !flashShown)
+        {
+            return;
+        }
+
+        flashShown = any;
+        var bind = Bind.Colours;
+        var dst = Posed.Colours!;
+        for (var v = 0; v < dst.Length; v++)
+        {
+            var w = Weights[v];
+            var f = (Flash[w.BoneA] * (1f - w.WeightB)) + (Flash[w.BoneB] * w.WeightB);
+            var c = bind?[v] ?? Rgba.White;
+            dst[v] = f <= 0f ? c : Rgba.Lerp(c, Rgba.White, Math.Clamp(f, 0f, 1f));
+        }
     }
 }

@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         var (_, steps) = Reactions.ReactionContent.Install(scene, dummy.Character.SceneObject, dummy.Actions, stages);
         StageTable.FillReactions(stages, steps);
         Weapons.HandWeapons.InstallPaintables(scene);
+        Feedback.Juice.HitJuice.Install(scene, dummy.Character);
         yield return 0.8f;
 
         // The managers find each other at initialisation, so they enter the scene together.

@@ -1,0 +1,275 @@
+using System.Numerics;
+using DummyArena.Engine.Ragdoll;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
+using DummyArena.Engine.Tweening;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Stuff;
+
+namespace DummyArena.Game.Feedback.Juice;
+
+/// <summary>
+/// Answers every strike that counted on the dummy, scaled by how big the hit was: a camera shake, a damage number, a
+/// flash of the struck part, bits by material, an impact sound, a bruise, the combo count, a hit-stop on big hits
+/// and a slow-motion moment on the knock-out.
+/// </summary>
+/// <remarks>
+/// It listens to <see cref="Character.OnStruck"/> only, so every weapon gets the same answer. A hit's size (0..1)
+/// weighs the damage more than the speed: a fast rubber ball is a small hit, a slow bowling ball a big one.
+/// </remarks>
+public sealed class HitJuice : Component
+{
+    /// <summary>Hits at least this big stop time for a moment.</summary>
+    public const float BigHit = 0.55f;
+
+    /// <summary>The slow motion of a knock-out, in real seconds before it eases back.</summary>
+    public const float KnockOutSlowSeconds = 1.1f;
+
+    private const float FlashFade = 7f;
+    private const float FallDustDelay = 0.45f;
+    private static readonly Vector4 BruiseColour = new(0.42f, 0.18f, 0.42f, 0.55f);
+
+    public Character? dummy;
+    public TimeWarp? warp;
+    public DamageNumbers? numbers;
+    public ComboCounter? combo;
+    public HitDebris? debris;
+    public HitSounds? sounds;
+
+    private readonly List<StuffObject> stuff = [];
+    private SkinnedRenderer? skin;
+    private PuppetBehaviour? puppet;
+    private Action<Strike>? onStruck;
+    private Action? onFall;
+    private float healthSeen;
+    private float fallDust = -1f;
+    private float shakeUntil;
+    private float shakeStrength;
+
+    /// <summary>Strikes answered so far.</summary>
+    public int Answered { get; private set; }
+
+    /// <summary>The size of the last strike answered.</summary>
+    public float LastSize { get; private set; }
+
+    /// <summary>Builds the hit feedback for <paramref name="character"/> in <paramref name="scene"/>.</summary>
+    public static HitJuice Install(Scene scene, Character character)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UiFactory.CreateCanvas(scene, "JuiceUI", 3);
+        var root = scene.CreateObject("Juice");
+        var warp = root.AddComponent<TimeWarp>();
+        var numbers = root.AddComponent<DamageNumbers>();
+        numbers.Build(canvas);
+        var combo = root.AddComponent<ComboCounter>();
+        combo.Build(canvas);
+        var debris = root.AddComponent<HitDebris>();
+        debris.Build();
+        var sounds = root.AddComponent<HitSounds>();
+        sounds.Build();
+        return root.AddComponent<HitJuice>(j =>
+        {
+            j.dummy = character;
+            j.warp = warp;
+            j.numbers = numbers;
+            j.combo = combo;
+            j.debris = debris;
+            j.sounds = sounds;
+        });
+    }
+
+    /// <summary>How big a strike is, 0..1: two thirds its damage (12 is a full hit), one third its speed (18 m/s).</summary>
+    public static float SizeOf(in Strike strike) =>
+        (0.65f * Math.Clamp(strike.Damage / 12f, 0f, 1f)) + (0.35f * Math.Clamp(strike.Force / 18f, 0f, 1f));
+
+    protected override void Initialize()
+    {
+        onStruck = OnStruck;
+        onFall = () => fallDust = FallDustDelay;
+        skin = dummy?.SceneObject.GetComponentInChildren<SkinnedRenderer>(includeInactive: true);
+        puppet = dummy?.SceneObject.GetComponentInChildren<PuppetBehaviour>(includeInactive: true);
+        healthSeen = dummy?.health ?? 0f;
+        AddBruiseSurfaces();
+    }
+
+    protected override void OnEnable()
+    {
+        dummy?.OnStruck.AddListener(onStruck!);
+        puppet?.OnLoseBalance.AddListener(onFall!);
+    }
+
+    protected override void OnDisable()
+    {
+        dummy?.OnStruck.RemoveListener(onStruck!);
+        puppet?.OnLoseBalance.RemoveListener(onFall!);
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Scene.Time.UnscaledDeltaTime;
+        if (skin?.Skin is { } mesh)
+        {
+            var flash = mesh.Flash;
+            for (var i = 0; i < flash.Length; i++)
+            {
+                flash[i] = MathF.Max(0f, flash[i] - (dt * FlashFade));
+            }
+        }
+
+        if (fallDust > 0f)
+        {
+            fallDust -= dt;
+            if (fallDust <= 0f && dummy?.Rig?.GetMuscle("Hips") is { } hips)
+            {
+                debris?.FloorDust(hips.Transform.Position);
+            }
+        }
+
+        // A new stage gives the dummy its health back; a knock-out needs health to lose again.
+        if (dummy != null && dummy.health > healthSeen)
+        {
+            healthSeen = dummy.health;
+        }
+    }
+
+    private void OnStruck(Strike strike)
+    {
+        var size = SizeOf(strike);
+        Answered++;
+        LastSize = size;
+        var material = MaterialAt(strike.Point);
+        numbers?.Show(strike.Point, strike.Damage, size);
+        combo?.Hit();
+        debris?.Burst(material, strike.Point, size);
+        sounds?.Play(material, size);
+        Flash(strike.Point, size);
+        Bruise(strike.Point, size);
+        var knockedOut = dummy != null && dummy.health <= 0f && healthSeen > 0f;
+        healthSeen = dummy?.health ?? 0f;
+        Shake(knockedOut ? 1f : size);
+        if (knockedOut)
+        {
+            warp?.Slow(KnockOutSlowSeconds);
+        }
+        else if (size >= BigHit)
+        {
+            warp?.HitStop(0.03f + (0.06f * size));
+        }
+    }
+
+    private void Shake(float size)
+    {
+        var cam = Camera.Main(Scene);
+        var now = (float)Scene.Time.UnscaledTime;
+        var strength = 0.015f + (0.11f * size);
+        if (cam == null || (now < shakeUntil && strength <= shakeStrength))
+        {
+            return;
+        }
+
+        var duration = 0.14f + (0.3f * size);
+        shakeUntil = now + duration;
+        shakeStrength = strength;
+        Tween.ShakePosition(cam.Transform, duration, strength, 16, 90f, snapping: false, fadeOut: true).SetIgnoreTimeScale(true);
+    }
+
+    private void Flash(Vector3 point, float size)
+    {
+        if (skin?.Skin is not { } mesh || skin.SkinBones.Length != mesh.BoneCount)
+        {
+            return;
+        }
+
+        var bone = NearestBone(point);
+        if (bone >= 0)
+        {
+            mesh.Flash[bone] = MathF.Max(mesh.Flash[bone], 0.45f + (0.55f * size));
+        }
+    }
+
+    private int NearestBone(Vector3 point)
+    {
+        var best = -1;
+        var bestD = float.MaxValue;
+        var bones = skin!.SkinBones;
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var d = Vector3.DistanceSquared(bones[i].Position, point);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private void Bruise(Vector3 point, float size)
+    {
+        if (size < 0.3f || skin == null)
+        {
+            return;
+        }
+
+        var bone = NearestBone(point);
+        if (bone < 0)
+        {
+            return;
+        }
+
+        var part = skin.SkinBones[bone];
+        var surface = part.SceneObject.GetComponent<PaintableSurface>();
+        if (surface == null)
+        {
+            return;
+        }
+
+        var normal = point - part.Position;
+        normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitZ;
+        surface.AddMark(point, normal, BruiseColour, 0.05f + (0.07f * size));
+    }
+
+    // Every body part takes bruises; a part some weapon already made paintable keeps its own surface.
+    private void AddBruiseSurfaces()
+    {
+        if (skin == null)
+        {
+            return;
+        }
+
+        foreach (var bone in skin.SkinBones)
+        {
+            if (bone.SceneObject.GetComponent<PaintableSurface>() == null)
+            {
+                bone.SceneObject.AddComponent<PaintableSurface>(s =>
+                {
+                    s.BoundsSize = new Vector3(0.4f);
+                    s.MaxMarks = 12;
+                });
+            }
+        }
+    }
+
+    // The stuff that struck is the stuff nearest the point; a hit with nothing near (a gun, a spell) is a plain thud.
+    private HitMaterial MaterialAt(Vector3 point)
+    {
+        stuff.Clear();
+        stuff.AddRange(Scene.FindObjectsOfType<StuffObject>());
+        StuffObject? nearest = null;
+        var bestD = 1.2f * 1.2f;
+        foreach (var s in stuff)
+        {
+            var d = Vector3.DistanceSquared(s.Transform.Position, point);
+            if (d < bestD)
+            {
+                bestD = d;
+                nearest = s;
+            }
+        }
+
+        return HitMaterials.Of(nearest?.SceneObject.Name);
+    }
+}
