@@ -69,25 +69,30 @@ public sealed class DummyFace : Component
         Show(FaceExpression.Calm);
     }
 
-    protected override void Initialize()
+    protected override void Initialize() => onStruck = OnStruck;
+
+    // The face is built before the dummy's character component exists, so it finds it once the scene starts.
+    protected override void Start()
     {
         character = SceneObject.GetComponentInParent<Character>() ?? Scene.FindObjectOfType<Character>(includeInactive: true);
-        onStruck = OnStruck;
+        Listen(true);
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Listen(true);
+
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on)
     {
-        if (character != null && onStruck != null)
+        if (character == null || onStruck == null)
+        {
+            return;
+        }
+
+        character.OnStruck.RemoveListener(onStruck);
+        if (on)
         {
             character.OnStruck.AddListener(onStruck);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (character != null && onStruck != null)
-        {
-            character.OnStruck.RemoveListener(onStruck);
         }
     }
 
