@@ -85,6 +85,14 @@ internal static class DummyBuilder
         skin.SkinBones = bones;
         skin.PoseSkin();
         var head = bones[Array.IndexOf(names, "Head")];
+
+        // The camera keeps the body it draws in view, wherever the dummy ends its walk.
+        var follow = Camera.Main(root.Scene!)?.SceneObject.GetComponent<CameraFollow>();
+        if (follow != null)
+        {
+            follow.keepInView = bones[Array.IndexOf(names, "Hips")];
+        }
+
         body.AddComponent<Feedback.Juice.DummyFace>(f => f.Build(skin, head));
     }
 
