@@ -3,11 +3,12 @@ using DummyArena.Engine.Audio;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Content.Look;
 using DummyArena.Game.Dummy;
 
 namespace DummyArena.Game.Content;
 
-/// <summary>The arena: floor, walls, light, the main camera and the helper objects the game looks up by name.</summary>
+/// <summary>The arena: floor, walls, props, light, the main camera and the helper objects the game looks up by name.</summary>
 internal static class ArenaBuilder
 {
     /// <summary>Half the arena's inner size (the dummy slides within ±3.55 before it is pushed back).</summary>
@@ -27,6 +28,7 @@ internal static class ArenaBuilder
         var floor = Box(arena, "Floor", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 2, 1, HalfSize * 2 + 2), Palette.Floor, GameLayers.Ground);
         floor.GetComponent<BoxCollider>()!.Friction = 0.6f;
         floor.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        ArenaLook.Floor(floor.GetComponent<MeshRenderer>()!);
         // Painted lines give the floor scale and show the dummy's place.
         Stripe(arena, "LineCentre", new Vector3(0, 0.002f, 0), new Vector3(HalfSize * 2, 0.01f, 0.06f));
         Stripe(arena, "LineLeft", new Vector3(-3.55f, 0.002f, 0), new Vector3(0.06f, 0.01f, HalfSize * 2));
@@ -44,24 +46,15 @@ internal static class ArenaBuilder
         const float height = 5f;
         const float thick = 1f;
         var span = HalfSize * 2 + thick * 2;
-        Smooth(Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default));
-        Smooth(Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default));
-        Smooth(Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default));
+        ArenaLook.Wall(Smooth(Box(arena, "WallBack", new Vector3(0, height / 2, HalfSize + thick / 2), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default)).GetComponent<MeshRenderer>()!, 0);
+        ArenaLook.Wall(Smooth(Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default)).GetComponent<MeshRenderer>()!, -1);
+        ArenaLook.Wall(Smooth(Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default)).GetComponent<MeshRenderer>()!, 1);
         // The front wall stands behind the camera: it keeps bodies in without hiding the view.
         var front = Smooth(Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default));
         front.GetComponent<MeshRenderer>()!.Enabled = false;
         var ceiling = arena.CreateChild("Ceiling", new Vector3(0, height + thick / 2, 0));
         ceiling.AddComponent<BoxCollider>(c => c.Size = new Vector3(span, thick, span + 9));
-        foreach (var (name, x, z, w, d) in new[] { ("TrimBack", 0f, HalfSize, span, 0.1f), ("TrimLeft", -HalfSize, 0f, 0.1f, span), ("TrimRight", HalfSize, 0f, 0.1f, span) })
-        {
-            var trim = arena.CreateChild(name, new Vector3(x, 0.6f, z));
-            trim.AddComponent<MeshRenderer>(r =>
-            {
-                r.Size = new Vector3(w, 0.12f, d);
-                r.Colour = Palette.WallTrim;
-                r.CastsShadow = false;
-            });
-        }
+        ArenaLook.Dress(arena);
 
         var sun = scene.CreateObject("Light");
         sun.Transform.Rotation = MathUtil.Euler(50, -30, 0);
@@ -71,7 +64,9 @@ internal static class ArenaBuilder
             l.Colour = new Rgba(255, 244, 226);
             l.SkyAmbient = new Rgba(118, 132, 168);
             l.GroundAmbient = new Rgba(70, 62, 58);
-            l.ShadowStrength = 0.4f;
+            l.ShadowStrength = 0.45f;
+            l.FogStart = 9f;
+            l.FogEnd = 26f;
         });
 
         var target = scene.CreateObject("TargetPos", Vector3.Zero);
@@ -105,7 +100,7 @@ internal static class ArenaBuilder
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
-            c.Background = new Rgba(30, 34, 48);
+            c.Background = ArenaLook.Backdrop;
         });
         cameraObject.AddComponent<CameraFollow>(f =>
         {

@@ -151,27 +151,7 @@ public static class StuffItems
             o.hitParticles = [.. row.HitParticles];
         });
         root.AddComponent<DelayedDestroy>(d => d.delay = kind.Lifetime);
-        var shaft = root.CreateChild("Shaft", new Vector3(0, 0, -0.18f));
-        shaft.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        shaft.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(0.025f, 0.36f, 0.025f);
-            r.Colour = new Rgba(230, 230, 235);
-        });
-        var tip = root.CreateChild("Tip", new Vector3(0, 0, 0.01f));
-        tip.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Sphere;
-            r.Size = new Vector3(0.03f);
-            r.Colour = new Rgba(90, 90, 100);
-        });
-        var flights = root.CreateChild("Flights", new Vector3(0, 0, -0.34f));
-        flights.AddComponent<MeshRenderer>(r =>
-        {
-            r.Size = new Vector3(0.1f, 0.1f, 0.06f);
-            r.Colour = row.Colour;
-        });
+        Look.Items.Build(root, row.DisplayName);
     });
 
     internal static SceneObject BuildGroundCircle(Scene scene)
@@ -200,6 +180,7 @@ public static class StuffItems
             r.Shape = kind.Shape;
             r.Size = kind.Size;
             r.Colour = row.Colour;
+            Look.Items.Dress(r, row.DisplayName);
         });
         AddCollider(root, kind.Shape, kind.Size, kind.Bounciness);
         root.AddComponent<Rigidbody>(rb =>
@@ -237,20 +218,8 @@ public static class StuffItems
             r.Shape = kind.Shape;
             r.Size = size;
             r.Colour = row.Colour;
+            Look.Items.Dress(r, row.DisplayName);
         });
-        if (kind.Banded)
-        {
-            foreach (var y in new[] { -0.25f, 0.25f })
-            {
-                var band = body.CreateChild("Band", new Vector3(0, y * size.Y, 0));
-                band.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Shape = PrimitiveShape.Cylinder;
-                    r.Size = new Vector3(size.X * 1.03f, 0.05f, size.Z * 1.03f);
-                    r.Colour = new Rgba(60, 60, 66);
-                });
-            }
-        }
 
         AddCollider(body, kind.Shape, size, 0.1f);
         root.AddComponent<Rigidbody>(rb => rb.Mass = kind.Mass);

@@ -5,8 +5,8 @@ using DummyArena.Game.Stuff;
 namespace DummyArena.Game.Content;
 
 /// <summary>
-/// The stuff items' pictures for menus and the picker, painted in code: each is a shaded drawing of the item seen
-/// from a little above, lit from the upper left, on a transparent square.
+/// The stuff items' pictures for menus and the picker: rendered from the item's own model where it has one, else
+/// painted in code; each is the item seen from a little above, lit from the upper left, on a transparent square.
 /// </summary>
 public static class StuffPictures
 {
@@ -21,6 +21,13 @@ public static class StuffPictures
         if (Cache.TryGetValue(row.Id, out var cached))
         {
             return cached;
+        }
+
+        if (Look.Items.PartsOf(row.DisplayName) is { Count: > 0 } parts)
+        {
+            var rendered = Look.ModelPicture.Render(row.Id.Value, parts, ViewOf(row.DisplayName));
+            Cache[row.Id] = rendered;
+            return rendered;
         }
 
         var c = new Vector3(row.Colour.R, row.Colour.G, row.Colour.B) / 255f;
@@ -44,6 +51,19 @@ public static class StuffPictures
         var sprite = Paint(row.Id.Value, paint);
         Cache[row.Id] = sprite;
         return sprite;
+    }
+
+    // How each model is turned for its picture: most are seen from the front, a little from above and the right.
+    private static Quaternion ViewOf(string itemName)
+    {
+        var turn = itemName switch
+        {
+            "Dart" => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2),
+            "Tyre" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f),
+            "Bowling Ball" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+            _ => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f),
+        };
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.42f) * turn);
     }
 
     /// <summary>Fills a sprite from a painter over (u, v) in [0, 1], four samples a pixel for smooth edges.</summary>

@@ -41,11 +41,11 @@ public class HitFeedbackTests
     }
 
     [Theory]
-    [InlineData("Cube", HitMaterial.Wood)]
-    [InlineData("Brick", HitMaterial.Stone)]
-    [InlineData("Watermelon", HitMaterial.Fruit)]
-    [InlineData("Rubber Ball", HitMaterial.Rubber)]
-    public void AThrownItemPopsTheDamageItDealtAtTheStruckPointWithItsOwnDebrisAndSound(string itemName, HitMaterial material)
+    [InlineData("Cube", HitMaterial.Wood, true)]
+    [InlineData("Brick", HitMaterial.Stone, true)]
+    [InlineData("Watermelon", HitMaterial.Fruit, true)]
+    [InlineData("Rubber Ball", HitMaterial.Rubber, false)]
+    public void AThrownItemPopsTheDamageItDealtAtTheStruckPointWithItsOwnDebrisAndSound(string itemName, HitMaterial material, bool breaksOff)
     {
         using var game = new GameHarness();
         Play(game);
@@ -61,6 +61,7 @@ public class HitFeedbackTests
 
         var juice = Juice(game);
         Assert.True(juice.debris!.LiveParticles(material) > 0, $"no {material} debris flies");
+        Assert.Equal(breaksOff, juice.shards!.Live > 0);
         Assert.StartsWith("impact_" + SoundLibraryName(material), juice.sounds!.Last.Clip!.Name, StringComparison.Ordinal);
 
         // The number rises, fades and is gone within a second.

@@ -10,13 +10,15 @@ namespace DummyArena.Game.Content.Look;
 
 /// <summary>
 /// Developer scenes that hold the real game still for a look at its models: "look-dummy" (the dummy up close),
-/// "look-dummy-down" (floored and dazed) and "look-items" (every stuff item in the air before the dummy).
+/// "look-dummy-down" (floored and dazed), "look-items" (every stuff item in the air before the dummy) and "look-shop"
+/// (the stuff menu with the items' pictures).
 /// </summary>
 public static class LookScenes
 {
     public const string Dummy = "look-dummy";
     public const string Down = "look-dummy-down";
     public const string Items = "look-items";
+    public const string Shop = "look-shop";
 
     /// <summary>Builds the game and the director that holds the shot named <paramref name="name"/>.</summary>
     public static IEnumerable<float> Build(Scene scene, string name) => With(scene, name switch
@@ -24,6 +26,7 @@ public static class LookScenes
         Dummy => Shot.Dummy,
         Down => Shot.Down,
         Items => Shot.Items,
+        Shop => Shot.Shop,
         _ => throw new ArgumentException($"no shot named {name}", nameof(name)),
     });
 
@@ -32,6 +35,7 @@ public static class LookScenes
         Dummy,
         Down,
         Items,
+        Shop,
     }
 
     private static IEnumerable<float> With(Scene scene, Shot shot)
@@ -63,22 +67,35 @@ public static class LookScenes
             Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
             gm.StartGame(0);
             var cam = Camera.Main(Scene)!;
+            if (shot == Shot.Shop)
+            {
+                yield return Wait.Seconds(2.5f);
+                gm.ShowStuffMenu(true);
+                yield break;
+            }
+
             if (shot == Shot.Items)
             {
-                yield return Wait.Seconds(0.5f);
+                yield return Wait.Seconds(2.6f);
                 var items = StuffItems.All;
                 for (var i = 0; i < items.Length; i++)
                 {
-                    var x = ((i % 4) - 1.5f) * 0.75f;
-                    var y = i < 4 ? 1.75f : 0.95f;
-                    var o = Scene.Instantiate(items[i], new Vector3(x, y, -1.6f), MathUtil.Euler(25 + (i * 40), 30 + (i * 55), 10));
+                    var x = ((i % 4) - 1.5f) * 0.8f;
+                    var y = i < 4 ? 2.05f : 1.2f;
+                    var o = Scene.Instantiate(items[i], new Vector3(x, y, -2.4f), MathUtil.Euler(25 + (i * 40), 30 + (i * 55), 10));
                     if (o.GetComponent<Rigidbody>() is { } rb)
                     {
                         rb.IsKinematic = true;
                     }
+
+                    // A dart flies by its own ray; held in the air here, it only poses.
+                    if (o.GetComponent<Stuff.ObjectRaycast>() is { } ray)
+                    {
+                        ray.Enabled = false;
+                    }
                 }
 
-                yield return Wait.Seconds(0.2f);
+                yield return Wait.Seconds(0.1f);
                 Scene.Time.TimeScale = 0f;
                 yield break;
             }
@@ -92,7 +109,7 @@ public static class LookScenes
             }
             else
             {
-                yield return Wait.Seconds(1.5f);
+                yield return Wait.Seconds(2.6f);
             }
 
             var follow = cam.SceneObject.GetComponent<CameraFollow>();

@@ -12,7 +12,7 @@ namespace DummyArena.Game.Feedback.Juice;
 
 /// <summary>
 /// Answers every strike that counted on the dummy, scaled by how big the hit was: a camera shake, a damage number, a
-/// flash of the struck part, bits by material, an impact sound, a bruise, the combo count, a hit-stop on big hits
+/// flash of the struck part, bits and pieces by material, an impact sound, a bruise, the combo count, a hit-stop on big hits
 /// and a slow-motion moment on the knock-out.
 /// </summary>
 /// <remarks>
@@ -37,6 +37,7 @@ public sealed class HitJuice : Component
     public ComboCounter? combo;
     public HitDebris? debris;
     public HitSounds? sounds;
+    public Shards? shards;
 
     private readonly List<StuffObject> stuff = [];
     private SkinnedRenderer? skin;
@@ -69,6 +70,8 @@ public sealed class HitJuice : Component
         debris.Build();
         var sounds = root.AddComponent<HitSounds>();
         sounds.Build();
+        var shards = root.AddComponent<Shards>();
+        shards.Build();
         return root.AddComponent<HitJuice>(j =>
         {
             j.dummy = character;
@@ -77,6 +80,7 @@ public sealed class HitJuice : Component
             j.combo = combo;
             j.debris = debris;
             j.sounds = sounds;
+            j.shards = shards;
         });
     }
 
@@ -143,6 +147,7 @@ public sealed class HitJuice : Component
         numbers?.Show(strike.Point, strike.Damage, size);
         combo?.Hit();
         debris?.Burst(material, strike.Point, size);
+        shards?.Burst(material, strike.Point, size);
         sounds?.Play(material, size);
         Flash(strike.Point, size);
         Bruise(strike.Point, size);
