@@ -148,21 +148,21 @@ public static class DummyModel
                 case Chest:
                     return Sdf.RoundBox(p - c[Chest] - new Vector3(0, 0.005f, 0), new Vector3(0.15f, 0.14f, 0.105f), 0.085f);
                 case Head:
-                {
-                    var h = c[Head];
-                    var skull = Sdf.Ellipsoid(p, h + new Vector3(0, 0.008f, 0), new Vector3(0.09f, 0.108f, 0.1f));
-                    var jaw = Sdf.RoundBox(p - h - new Vector3(0, -0.05f, 0.018f), new Vector3(0.062f, 0.042f, 0.07f), 0.04f);
-                    var nose = Sdf.Sphere(p, h + new Vector3(0, 0.0f, 0.097f), 0.017f);
-                    var neck = Sdf.Cone(p, pv[Head] - new Vector3(0, 0.03f, 0), h - new Vector3(0, 0.04f, 0), 0.044f, 0.04f);
-                    return Sdf.SmoothMin(Sdf.SmoothMin(Sdf.SmoothMin(skull, jaw, 0.04f), nose, 0.025f), neck, 0.03f);
-                }
+                    {
+                        var h = c[Head];
+                        var skull = Sdf.Ellipsoid(p, h + new Vector3(0, 0.008f, 0), new Vector3(0.09f, 0.108f, 0.1f));
+                        var jaw = Sdf.RoundBox(p - h - new Vector3(0, -0.05f, 0.018f), new Vector3(0.062f, 0.042f, 0.07f), 0.04f);
+                        var nose = Sdf.Sphere(p, h + new Vector3(0, 0.0f, 0.097f), 0.017f);
+                        var neck = Sdf.Cone(p, pv[Head] - new Vector3(0, 0.03f, 0), h - new Vector3(0, 0.04f, 0), 0.044f, 0.04f);
+                        return Sdf.SmoothMin(Sdf.SmoothMin(Sdf.SmoothMin(skull, jaw, 0.04f), nose, 0.025f), neck, 0.03f);
+                    }
 
                 case UpperArmL or UpperArmR:
-                {
-                    var shoulder = Sdf.Sphere(p, pv[bone] - new Vector3(0, 0.01f, 0), 0.053f);
-                    var arm = Sdf.Cone(p, pv[bone] - new Vector3(0, 0.02f, 0), pv[bone + 1], 0.046f, 0.04f);
-                    return Sdf.SmoothMin(shoulder, arm, 0.03f);
-                }
+                    {
+                        var shoulder = Sdf.Sphere(p, pv[bone] - new Vector3(0, 0.01f, 0), 0.053f);
+                        var arm = Sdf.Cone(p, pv[bone] - new Vector3(0, 0.02f, 0), pv[bone + 1], 0.046f, 0.04f);
+                        return Sdf.SmoothMin(shoulder, arm, 0.03f);
+                    }
 
                 case ForearmL or ForearmR:
                     return Sdf.Cone(p, pv[bone], pv[bone + 1] + new Vector3(0, 0.012f, 0), 0.04f, 0.031f);
@@ -171,18 +171,18 @@ public static class DummyModel
                 case ThighL or ThighR:
                     return Sdf.Cone(p, pv[bone] + new Vector3(0, 0.01f, 0), pv[bone + 1], 0.078f, 0.055f);
                 case ShinL or ShinR:
-                {
-                    var shin = Sdf.Cone(p, pv[bone], pv[bone + 1] + new Vector3(0, 0.01f, 0), 0.053f, 0.038f);
-                    var calf = Sdf.Ellipsoid(p, Vector3.Lerp(pv[bone], pv[bone + 1], 0.3f) - new Vector3(0, 0, 0.012f), new Vector3(0.05f, 0.1f, 0.05f));
-                    return Sdf.SmoothMin(shin, calf, 0.03f);
-                }
+                    {
+                        var shin = Sdf.Cone(p, pv[bone], pv[bone + 1] + new Vector3(0, 0.01f, 0), 0.053f, 0.038f);
+                        var calf = Sdf.Ellipsoid(p, Vector3.Lerp(pv[bone], pv[bone + 1], 0.3f) - new Vector3(0, 0, 0.012f), new Vector3(0.05f, 0.1f, 0.05f));
+                        return Sdf.SmoothMin(shin, calf, 0.03f);
+                    }
 
                 default:
-                {
-                    var foot = Sdf.RoundBox(p - c[bone] - new Vector3(0, 0.004f, 0.005f), new Vector3(0.05f, 0.038f, 0.125f), 0.034f);
-                    var ankle = Sdf.Sphere(p, pv[bone] - new Vector3(0, 0.012f, 0), 0.04f);
-                    return Sdf.SmoothMin(foot, ankle, 0.03f);
-                }
+                    {
+                        var foot = Sdf.RoundBox(p - c[bone] - new Vector3(0, 0.004f, 0.005f), new Vector3(0.05f, 0.038f, 0.125f), 0.034f);
+                        var ankle = Sdf.Sphere(p, pv[bone] - new Vector3(0, 0.012f, 0), 0.04f);
+                        return Sdf.SmoothMin(foot, ankle, 0.03f);
+                    }
             }
         }
 
