@@ -25,6 +25,7 @@ public sealed class SkinnedMesh
 {
     private readonly Matrix4x4[] inverseBind;
     private readonly Matrix4x4[] skinning;
+    private readonly SkinWeight[] weightsArray;
     private bool flashShown;
 
     /// <param name="bind">The mesh in the bind pose, in the frame the bind poses are given in.</param>
@@ -49,7 +50,7 @@ public sealed class SkinnedMesh
         }
 
         Bind = bind;
-        Weights = weights;
+        weightsArray = weights;
         inverseBind = new Matrix4x4[bindPoses.Length];
         for (var i = 0; i < bindPoses.Length; i++)
         {
@@ -70,7 +71,7 @@ public sealed class SkinnedMesh
     /// <summary>The mesh as last posed, in world space.</summary>
     public Mesh Posed { get; }
 
-    public IReadOnlyList<SkinWeight> Weights { get; }
+    public IReadOnlyList<SkinWeight> Weights => weightsArray;
 
     public int BoneCount => inverseBind.Length;
 
@@ -100,7 +101,7 @@ public sealed class SkinnedMesh
         var srcN = Bind.Normals;
         var dst = Posed.Positions;
         var dstN = Posed.Normals;
-        var weights = Weights;
+        var weights = weightsArray;
         for (var v = 0; v < src.Length; v++)
         {
             var w = weights[v];
@@ -147,7 +148,7 @@ public sealed class SkinnedMesh
         var dst = Posed.Colours!;
         for (var v = 0; v < dst.Length; v++)
         {
-            var w = Weights[v];
+            var w = weightsArray[v];
             var f = (Flash[w.BoneA] * (1f - w.WeightB)) + (Flash[w.BoneB] * w.WeightB);
             var c = bind?[v] ?? Rgba.White;
             dst[v] = f <= 0f ? c : Rgba.Lerp(c, Rgba.White, Math.Clamp(f, 0f, 1f));

@@ -32,8 +32,8 @@ public static class DummyModel
     private const int Hips = 0, Spine = 1, Chest = 2, Head = 3, UpperArmL = 4, ForearmL = 5, HandL = 6, UpperArmR = 7, ForearmR = 8, HandR = 9;
     private const int ThighL = 10, ShinL = 11, FootL = 12, ThighR = 13, ShinR = 14, FootR = 15;
     private static readonly int[] Parent = [-1, Hips, Spine, Chest, Chest, UpperArmL, ForearmL, Chest, UpperArmR, ForearmR, Hips, ThighL, ShinL, Hips, ThighR, ShinR];
-    private const float BodyCell = 0.02f;
-    private const float HandCell = 0.0075f;
+    private const float BodyCell = 0.026f;
+    private const float HandCell = 0.0105f;
     private static readonly Lock Gate = new();
     private static (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights)? built;
 
