@@ -93,7 +93,9 @@ internal static class DummyBuilder
             follow.keepInView = bones[Array.IndexOf(names, "Hips")];
         }
 
-        body.AddComponent<Feedback.Juice.DummyFace>(f => f.Build(skin, head));
+        // The face is a renderer of its own on the head: it changes with the dummy's mood, the skin never does.
+        var face = body.CreateChild("Face").AddComponent<SkinnedRenderer>(r => r.CastsShadow = false);
+        body.AddComponent<Feedback.Juice.DummyFace>(f => f.Build(face, head));
     }
 
     private static Transform? FindBone(Transform t, string name)

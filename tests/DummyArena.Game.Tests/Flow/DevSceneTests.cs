@@ -1,4 +1,5 @@
 using DummyArena.Engine.Hosting;
+using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Game.Content;
@@ -44,8 +45,10 @@ public class DevSceneTests
         host.RunFrames(2);
         var scene = host.CurrentScene;
         Assert.Single(scene.FindObjectsOfType<Character>());
-        // The game's dummy is drawn as a trunk and a set of limbs; a stand-in would be one piece.
-        Assert.NotNull(scene.FindWithTag(GameTags.DummyMesh)!.Find("Limbs"));
+        // The game's dummy is one skin with a face of its own; a stand-in would be one piece.
+        var body = scene.FindWithTag(GameTags.DummyMesh)!;
+        Assert.NotNull(body.GetComponent<SkinnedRenderer>()!.Skin);
+        Assert.NotNull(body.Find("Face"));
         Assert.NotEmpty(scene.FindObjectsWithTag(GameTags.Respawn));
     }
 }

@@ -263,7 +263,7 @@ public class HitFeedbackTests
         game.Host.RunSeconds(1f);
         Assert.Equal(FaceExpression.Calm, face.Expression);
 
-        var skin = game.Scene.FindWithTag("DummyMesh")!.GetComponent<SkinnedRenderer>()!;
+        var skin = game.Scene.FindWithTag("DummyMesh")!.Find("Face")!.GetComponent<SkinnedRenderer>()!;
         string Shown() => string.Concat(skin.Parts.Select(p => p.Visible ? '1' : '0'));
         var calm = Shown();
         var chest = Character.instance!.Rig!.GetMuscle("Chest")!;

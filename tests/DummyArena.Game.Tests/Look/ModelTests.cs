@@ -68,7 +68,7 @@ public class ModelTests
     public void AnItemsPictureIsRenderedFromItsModelInItsColours(string itemName, int strongest)
     {
         Assert.NotEmpty(Items.PartsOf(itemName));
-        var picture = StuffPictures.For(itemName)!;
+        var picture = StuffPictures.For(StuffItems.Rows.All.Single(r => r.DisplayName == itemName))!;
         var sum = Vector3.Zero;
         var opaque = 0;
         for (var i = 0; i < picture.Pixels.Length; i += 4)

@@ -92,7 +92,7 @@ public sealed class HitJuice : Component
     {
         onStruck = OnStruck;
         onFall = () => fallDust = FallDustDelay;
-        skin = dummy?.SceneObject.GetComponentInChildren<SkinnedRenderer>(includeInactive: true);
+        skin = dummy?.SceneObject.GetComponentsInChildren<SkinnedRenderer>(includeInactive: true).Find(r => r.Skin != null);
         puppet = dummy?.SceneObject.GetComponentInChildren<PuppetBehaviour>(includeInactive: true);
         healthSeen = dummy?.health ?? 0f;
         AddBruiseSurfaces();
