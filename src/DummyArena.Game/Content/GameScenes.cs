@@ -39,6 +39,7 @@ public static class GameScenes
         new(Look.LookScenes.Dummy, "the real game: the dummy up close", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Dummy)),
         new(Look.LookScenes.Down, "the real game: the dummy floored and dazed", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Down)),
         new(Look.LookScenes.Items, "the real game: every stuff item in the air before the dummy", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Items)),
+        new(Look.LookScenes.Knockdown, "the real game: a combo of hits floors the dummy, held with its damage numbers and dust", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Knockdown)),
         new(Look.LookScenes.Shop, "the real game with the stuff menu open, showing the items' pictures", "the menu answers the mouse", s => Look.LookScenes.Build(s, Look.LookScenes.Shop)),
     ];
 

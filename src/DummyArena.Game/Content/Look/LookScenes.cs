@@ -11,7 +11,8 @@ namespace DummyArena.Game.Content.Look;
 /// <summary>
 /// Developer scenes that hold the real game still for a look at its models: "look-dummy" (the dummy up close),
 /// "look-dummy-down" (floored and dazed), "look-items" (every stuff item in the air before the dummy) and "look-shop"
-/// (the stuff menu with the items' pictures).
+/// (the stuff menu with the items' pictures) and "look-knockdown" (a combo of hits that floors the dummy, held with its
+/// damage numbers and dust).
 /// </summary>
 public static class LookScenes
 {
@@ -19,6 +20,7 @@ public static class LookScenes
     public const string Down = "look-dummy-down";
     public const string Items = "look-items";
     public const string Shop = "look-shop";
+    public const string Knockdown = "look-knockdown";
 
     /// <summary>Builds the game and the director that holds the shot named <paramref name="name"/>.</summary>
     public static IEnumerable<float> Build(Scene scene, string name) => With(scene, name switch
@@ -27,6 +29,7 @@ public static class LookScenes
         Down => Shot.Down,
         Items => Shot.Items,
         Shop => Shot.Shop,
+        Knockdown => Shot.Knockdown,
         _ => throw new ArgumentException($"no shot named {name}", nameof(name)),
     });
 
@@ -36,6 +39,7 @@ public static class LookScenes
         Down,
         Items,
         Shop,
+        Knockdown,
     }
 
     private static IEnumerable<float> With(Scene scene, Shot shot)
@@ -47,6 +51,26 @@ public static class LookScenes
 
         scene.CreateObject("LookDirector").AddComponent<Director>(d => d.shot = shot);
         yield return 1f;
+    }
+
+    private static class Thrower
+    {
+        /// <summary>Throws <paramref name="item"/> from the camera at the dummy's chest, lifted by <paramref name="lift"/>.</summary>
+        public static void Throw(Scene scene, Template item, Vector3 lift)
+        {
+            var cam = Camera.Main(scene);
+            var chest = Character.instance?.Rig?.GetMuscle("Chest");
+            var handler = Stuff.StuffHandler.instance;
+            if (cam == null || chest == null || handler == null)
+            {
+                return;
+            }
+
+            handler.ChangeStuffObject(item);
+            var screen = cam.WorldToScreenPoint(chest.Transform.Position + lift);
+            var so = handler.stuffObject!;
+            scene.FindObjectOfType<Stuff.ThrowRigidbody>()?.ThrowForward(item, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
+        }
     }
 
     private sealed class Director : Component
@@ -71,6 +95,31 @@ public static class LookScenes
             {
                 yield return Wait.Seconds(2.5f);
                 gm.ShowStuffMenu(true);
+                yield break;
+            }
+
+            if (shot == Shot.Knockdown)
+            {
+                // Three quick throws for a combo, a blow that floors the dummy, and the moment held with its numbers and dust.
+                yield return Wait.Seconds(2.6f);
+                Thrower.Throw(Scene, StuffItems.Brick, new Vector3(0, 0.25f, 0));
+                yield return Wait.Seconds(0.2f);
+                Thrower.Throw(Scene, StuffItems.Cube, new Vector3(0.1f, 0.35f, 0));
+                yield return Wait.Seconds(0.2f);
+                Thrower.Throw(Scene, StuffItems.Watermelon, new Vector3(-0.1f, 0.45f, 0));
+                yield return Wait.Seconds(0.3f);
+                var chest = Character.instance?.Rig?.GetMuscle("Chest");
+                chest?.Hit(1f, new Vector3(0.15f, 0.2f, 1f) * 120f, chest.Transform.Position);
+                yield return Wait.Seconds(0.55f);
+                Scene.Time.TimeScale = 0f;
+                foreach (var c in (ReadOnlySpan<Component?>)[Scene.FindObjectOfType<Feedback.Juice.DamageNumbers>(), Scene.FindObjectOfType<Feedback.Juice.ComboCounter>()])
+                {
+                    if (c != null)
+                    {
+                        c.Enabled = false;
+                    }
+                }
+
                 yield break;
             }
 
