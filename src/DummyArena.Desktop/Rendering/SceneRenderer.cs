@@ -125,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
     private static unsafe void BeginView(EngineCamera camera, float aspect)
     {
         var projection = camera.ProjectionMatrix(aspect);
-        var view = camera.ViewMatrix;
+        var view = Matrix4x4.CreateTranslation(-camera.ShakeOffset) * camera.ViewMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -24,6 +24,12 @@ public sealed class Camera : Scene.Component
 
     public float FarClipPlane { get; set; } = 200f;
 
+    /// <summary>
+    /// A world-space offset of the drawn view only (a camera shake): the picture moves, while rays, screen points and the
+    /// camera's transform stay where they are, so a shake never spoils an aim.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>The colour the view is cleared to (and that fog fades toward).</summary>
     public Rgba Background { get; set; } = new(38, 44, 58);
 

@@ -118,32 +118,33 @@ public class HitFeedbackTests
     }
 
     [Fact]
-    public void TheCameraShakesHarderForABiggerHitAndSettlesWhereItWas()
+    public void TheViewShakesHarderForABiggerHitSettlesAndNeverMovesTheCamera()
     {
         using var game = new GameHarness();
         game.Game.StartGame(0);
         game.Host.RunSeconds(2f);
-        var cam = Camera.Main(game.Scene)!.Transform;
+        var camera = Camera.Main(game.Scene)!;
 
         float Shake(float damage)
         {
-            var rest = cam.Position;
+            var rest = camera.Transform.Position;
             HitRule.Apply(Character.instance, new Strike(damage, 0, Chest, 8f));
             var most = 0f;
             for (var i = 0; i < 40; i++)
             {
                 game.Host.RunFrames(1);
-                most = MathF.Max(most, Vector3.Distance(cam.Position, rest));
+                most = MathF.Max(most, camera.ShakeOffset.Length());
+                Assert.True(Vector3.Distance(rest, camera.Transform.Position) < 0.01f, "the shake moved the camera itself, and with it every aim");
             }
 
             game.Host.RunSeconds(0.5f);
-            Assert.True(Vector3.Distance(cam.Position, rest) < 0.01f, "the camera should settle where it was");
+            Assert.Equal(Vector3.Zero, camera.ShakeOffset);
             return most;
         }
 
         var small = Shake(1f);
         var big = Shake(12f);
-        Assert.True(small > 0.002f, $"a small hit shook the camera by {small}");
+        Assert.True(small > 0.002f, $"a small hit shook the view by {small}");
         Assert.True(big > 2.5f * small, $"a big hit shook it by {big}, a small one by {small}");
     }
 

@@ -3,7 +3,6 @@ using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
-using DummyArena.Engine.Tweening;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Stuff;
@@ -46,8 +45,13 @@ public sealed class HitJuice : Component
     private Action? onFall;
     private float healthSeen;
     private float fallDust = -1f;
-    private float shakeUntil;
+    private readonly (int Bone, Vector3 Point, float Size)[] pending = new (int, Vector3, float)[8];
+    private int pendingCount;
+    private int[] surfaceVersions = [];
+    private float shakeLeft;
+    private float shakeLength = 1f;
     private float shakeStrength;
+    private float shakeSeed;
 
     /// <summary>Strikes answered so far.</summary>
     public int Answered { get; private set; }
@@ -113,6 +117,8 @@ public sealed class HitJuice : Component
     protected override void LateUpdate()
     {
         var dt = Scene.Time.UnscaledDeltaTime;
+        UpdateShake(dt);
+        ApplyBruises();
         if (skin?.Skin is { } mesh)
         {
             var flash = mesh.Flash;
@@ -164,20 +170,40 @@ public sealed class HitJuice : Component
         }
     }
 
+    // A shake of the drawn view, not of the camera: aims and screen points stay true while the picture trembles.
     private void Shake(float size)
     {
-        var cam = Camera.Main(Scene);
-        var now = (float)Scene.Time.UnscaledTime;
         var strength = 0.015f + (0.11f * size);
-        if (cam == null || (now < shakeUntil && strength <= shakeStrength))
+        if (shakeLeft > 0f && strength <= shakeStrength * (shakeLeft / shakeLength))
         {
             return;
         }
 
-        var duration = 0.14f + (0.3f * size);
-        shakeUntil = now + duration;
+        shakeLength = 0.14f + (0.3f * size);
+        shakeLeft = shakeLength;
         shakeStrength = strength;
-        Tween.ShakePosition(cam.Transform, duration, strength, 16, 90f, snapping: false, fadeOut: true).SetIgnoreTimeScale(true);
+        shakeSeed = Scene.Random.Range(0f, 100f);
+    }
+
+    private void UpdateShake(float dt)
+    {
+        var cam = Camera.Main(Scene);
+        if (cam == null)
+        {
+            return;
+        }
+
+        if (shakeLeft <= 0f)
+        {
+            cam.ShakeOffset = Vector3.Zero;
+            return;
+        }
+
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        var fade = shakeLeft / shakeLength;
+        var t = (shakeLength - shakeLeft) * 38f;
+        var wobble = new Vector3(MathF.Sin(t + shakeSeed), MathF.Sin((t * 1.3f) + (2f * shakeSeed)), MathF.Sin((t * 0.7f) + (3f * shakeSeed)) * 0.5f);
+        cam.ShakeOffset = wobble * (shakeStrength * fade);
     }
 
     private void Flash(Vector3 point, float size)
@@ -212,29 +238,54 @@ public sealed class HitJuice : Component
         return best;
     }
 
+    // A bruise waits for the end of the frame: a strike that left a mark of its own there (a gun's) is not bruised too.
     private void Bruise(Vector3 point, float size)
     {
-        if (size < 0.3f || skin == null)
+        if (size < 0.3f || skin == null || pendingCount == pending.Length)
         {
             return;
         }
 
         var bone = NearestBone(point);
-        if (bone < 0)
+        if (bone >= 0)
+        {
+            pending[pendingCount++] = (bone, point, size);
+        }
+    }
+
+    private void ApplyBruises()
+    {
+        if (skin == null)
         {
             return;
         }
 
-        var part = skin.SkinBones[bone];
-        var surface = part.SceneObject.GetComponent<PaintableSurface>();
-        if (surface == null)
+        var bones = skin.SkinBones;
+        if (surfaceVersions.Length != bones.Length)
         {
-            return;
+            surfaceVersions = new int[bones.Length];
         }
 
-        var normal = point - part.Position;
-        normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitZ;
-        surface.AddMark(point, normal, BruiseColour, 0.05f + (0.07f * size));
+        for (var i = 0; i < pendingCount; i++)
+        {
+            var (bone, point, size) = pending[i];
+            var part = bones[bone];
+            var surface = part.SceneObject.GetComponent<PaintableSurface>();
+            if (surface == null || surface.Version != surfaceVersions[bone])
+            {
+                continue;
+            }
+
+            var normal = point - part.Position;
+            normal = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitZ;
+            surface.AddMark(point, normal, BruiseColour, 0.05f + (0.07f * size));
+        }
+
+        pendingCount = 0;
+        for (var i = 0; i < bones.Length; i++)
+        {
+            surfaceVersions[i] = bones[i].SceneObject.GetComponent<PaintableSurface>()?.Version ?? 0;
+        }
     }
 
     // Every body part takes bruises; a part some weapon already made paintable keeps its own surface.
