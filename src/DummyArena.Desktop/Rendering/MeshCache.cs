@@ -17,7 +17,10 @@ internal sealed class MeshCache : IDisposable
     private const float CapsuleRatioStep = 0.05f;
 
     private readonly Dictionary<int, GpuMesh> capsules = [];
+    private const int DeformCopies = 3;
+
     private readonly Dictionary<EngineMesh, GpuMesh> custom = [];
+    private readonly Dictionary<EngineMesh, GpuMesh[]> rings = [];
     private readonly GpuMesh box = Upload(EngineMesh.CreateBox(Vector3.One));
     private readonly GpuMesh sphere = Upload(EngineMesh.CreateSphere(0.5f, SphereRings, SphereSegments));
     private readonly GpuMesh cylinder = Upload(EngineMesh.CreateCylinder(0.5f, 1f, CylinderSegments));
@@ -46,11 +49,18 @@ internal sealed class MeshCache : IDisposable
             Raylib.UnloadMesh(m.Mesh);
         }
 
-        foreach (var m in custom.Values)
+        var unload = new HashSet<GpuMesh>(custom.Values);
+        foreach (var ring in rings.Values)
+        {
+            unload.UnionWith(ring);
+        }
+
+        foreach (var m in unload)
         {
             Raylib.UnloadMesh(m.Mesh);
         }
 
+        rings.Clear();
         capsules.Clear();
         custom.Clear();
     }
@@ -116,12 +126,48 @@ internal sealed class MeshCache : IDisposable
         gpu.DeformVersion = mesh.DeformVersion;
     }
 
+    // A skin posed every frame writes into the next of a few copies of its buffers: rewriting the buffers the
+    // rasteriser may still be reading from the last frame makes the driver wait for it to finish first.
+    private GpuMesh NextInRing(EngineMesh mesh, GpuMesh current)
+    {
+        if (!rings.TryGetValue(mesh, out var ring))
+        {
+            ring = new GpuMesh[DeformCopies];
+            ring[0] = current;
+            for (var i = 1; i < ring.Length; i++)
+            {
+                ring[i] = Upload(mesh);
+            }
+
+            rings[mesh] = ring;
+        }
+
+        var at = Array.IndexOf(ring, current);
+        return ring[(at + 1) % ring.Length];
+    }
+
+    // A rebuilt mesh starts again from one copy.
+    private void DropRing(EngineMesh mesh, GpuMesh keep)
+    {
+        if (rings.Remove(mesh, out var ring))
+        {
+            foreach (var other in ring)
+            {
+                if (other != keep)
+                {
+                    Raylib.UnloadMesh(other.Mesh);
+                }
+            }
+        }
+    }
+
     private GpuMesh Custom(EngineMesh mesh)
     {
         if (custom.TryGetValue(mesh, out var m))
         {
             if (m.Version != mesh.Version)
             {
+                DropRing(mesh, m);
                 Raylib.UnloadMesh(m.Mesh);
                 var fresh = Upload(mesh);
                 m.Mesh = fresh.Mesh;
@@ -131,7 +177,9 @@ internal sealed class MeshCache : IDisposable
             }
             else if (m.DeformVersion != mesh.DeformVersion)
             {
+                m = NextInRing(mesh, m);
                 Refresh(m, mesh);
+                custom[mesh] = m;
             }
 
             return m;
