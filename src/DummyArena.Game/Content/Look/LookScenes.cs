@@ -168,8 +168,8 @@ public static class LookScenes
             }
 
             var hips = Character.instance?.Rig?.GetMuscle("Hips")?.Transform.Position ?? Vector3.UnitY;
-            var look = shot == Shot.Down ? hips : new Vector3(hips.X, 1.05f, hips.Z);
-            cam.Transform.Position = look + (shot == Shot.Down ? new Vector3(0.4f, 1.2f, -1.6f) : new Vector3(0.6f, 0.35f, -2.1f));
+            var look = shot == Shot.Down ? hips : new Vector3(hips.X, 1.3f, hips.Z);
+            cam.Transform.Position = look + (shot == Shot.Down ? new Vector3(0.4f, 1.2f, -1.6f) : new Vector3(0.5f, 0.2f, -1.5f));
             cam.Transform.LookAt(look);
             Scene.Time.TimeScale = 0f;
         }
