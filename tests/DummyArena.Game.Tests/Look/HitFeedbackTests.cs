@@ -47,7 +47,8 @@ public class HitFeedbackTests
     [InlineData("Rubber Ball", HitMaterial.Rubber, false)]
     public void AThrownItemPopsTheDamageItDealtAtTheStruckPointWithItsOwnDebrisAndSound(string itemName, HitMaterial material, bool breaksOff)
     {
-        using var game = new GameHarness();
+        // The player has bought the item already, so it can be picked.
+        using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
         var item = StuffItems.All.Single(i => i.Name == itemName);
         var before = ThrowAtChest(game, item);
