@@ -95,11 +95,11 @@ internal static class ShopUi
     public static void FreeCurrencyButtons(SceneObject shell)
     {
         var coins = UiFactory.CreateButton(shell, "FreeCoinsButton", "FREE +150", () => AdsManager.instance?.ShowRewardedVideo(AdsManager.Coins150), Palette.Gold, 34);
-        coins.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(-420, -320), new Vector2(260, 90));
-        Icon(coins.SceneObject, "Icon", Sprites.Coin, new Vector2(-105, 0), 54);
+        coins.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(-420, -320), new Vector2(300, 90));
+        Icon(coins.SceneObject, "Icon", Sprites.Coin, new Vector2(-122, 0), 54);
         var gems = UiFactory.CreateButton(shell, "FreeGemsButton", "FREE +7", () => AdsManager.instance?.ShowRewardedVideo(AdsManager.Gems7), Palette.Gem, 34);
-        gems.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(420, -320), new Vector2(260, 90));
-        Icon(gems.SceneObject, "Icon", Sprites.Gem, new Vector2(-105, 0), 54);
+        gems.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(420, -320), new Vector2(300, 90));
+        Icon(gems.SceneObject, "Icon", Sprites.Gem, new Vector2(-122, 0), 54);
     }
 
     /// <summary>The buy menu: the item, its three buy buttons and a line for what went wrong.</summary>
@@ -174,10 +174,11 @@ internal static class ShopUi
         var labelText = button.SceneObject.Find("Label")!.GetComponent<Text>()!;
         labelText.Value = label;
         labelText.Bold = true;
-        labelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(250, 44));
+        // Place pivots on its anchor: the label hangs from the top edge, the price stands on the bottom one.
+        labelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(250, 44));
         var price = UiFactory.CreateText(button.SceneObject, "TextPrice", "0", 44, Palette.Text);
         price.Bold = true;
-        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(icon == null ? 0 : 24, 40), new Vector2(200, 56));
+        price.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(icon == null ? 0 : 24, 14), new Vector2(200, 56));
         if (icon != null)
         {
             Icon(button.SceneObject, "Icon", icon, new Vector2(-70, -28), 50);
