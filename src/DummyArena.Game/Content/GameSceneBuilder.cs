@@ -58,7 +58,7 @@ public static class GameSceneBuilder
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });
-        Shop.ShopInstaller.Install(scene, systems, ui, [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All], r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r), spells: []);
+        Shop.ShopInstaller.Install(scene, systems, ui, [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All], r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r), spells: GrabMagic.SpellBook.All);
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();

@@ -11,8 +11,8 @@ namespace DummyArena.Game.Shop;
 /// <summary>The shop: builds the item menus, opens the buy menu, takes the price and records what the player owns.</summary>
 public sealed class ShopManager : Component
 {
-    /// <summary>Owned on every start, whatever the store says.</summary>
-    public static readonly string[] FreeItems = ["Punch", "Cube", "Baseball Bat"];
+    /// <summary>Owned on every start, whatever the store says: the first weapons and the first spell.</summary>
+    public static readonly string[] FreeItems = ["Punch", "Cube", "Baseball Bat", "Levitate"];
 
     public const string BuyButtonPrice = "UIButton - Buy/TextPrice";
     public const string BuyButtonLabel = "UIButton - Buy/Label";

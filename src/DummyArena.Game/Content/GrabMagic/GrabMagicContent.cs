@@ -14,7 +14,7 @@ namespace DummyArena.Game.Content.GrabMagic;
 /// <summary>
 /// Puts grab and magic into the game scene: the wand button, the grab handler with its grab point, bolt, contact
 /// marker, drop-zone marker and the damage components on the dummy's body, the spell handler with its interface, the
-/// spells' animator states and effects, and the spell list of the spells button.
+/// spells' animator states and effects (the shop fills the spell menu).
 /// </summary>
 /// <remarks>
 /// Call after the UI, the arena and the dummy are built; the handlers go under the given systems object and start
@@ -46,7 +46,6 @@ public static class GrabMagicContent
         DropZoneMarker(scene);
         var grab = AddGrabHandler(scene, systems, dummyRoot);
         var spells = SpellInterfaceBuilder.Build(scene, systems);
-        SpellList.Build(scene);
         return (grab, spells);
     }
 

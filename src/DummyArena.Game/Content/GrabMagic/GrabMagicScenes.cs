@@ -11,7 +11,7 @@ namespace DummyArena.Game.Content.GrabMagic;
 
 /// <summary>
 /// Developer scenes that play the real game up to a moment of grab or magic and hold it there: "grab-held" (the
-/// dummy hanging in the air from the bolt), "spell-menu" (the spells button's list), "spell-puzzle" (the letter puzzle
+/// dummy hanging in the air from the bolt), "spell-menu" (the shop's spell menu), "spell-puzzle" (the letter puzzle
 /// open, one letter tapped) and
 /// "spell-NAME" for each spell (mid-cast, for example "spell-tornado").
 /// </summary>
@@ -31,7 +31,7 @@ public static class GrabMagicScenes
         get
         {
             yield return new(GrabHeld, "the real game: the dummy held in the air by the wand's bolt", HeldStill, s => WithDirector(s, d => d.Grab()));
-            yield return new(SpellMenu, "the real game: the spells button's list of spells", "none: it opens the list and stays", s => WithDirector(s, d => d.Menu()));
+            yield return new(SpellMenu, "the real game: the shop's spell menu, its first spell owned", "none: it opens the menu and stays", s => WithDirector(s, d => d.Menu()));
             yield return new(SpellPuzzle, "the real game: a spell's letter puzzle open, its first letter tapped", HeldStill, s => WithDirector(s, d => d.Cast(SpellBook.Tornado, hold: false)));
             foreach (var spell in SpellBook.All)
             {

@@ -32,7 +32,7 @@ public static class SpellBook
 
     private static readonly Vector3 Rest = Vector3.Zero;
 
-    /// <summary>The spells, in the order the spell list shows them.</summary>
+    /// <summary>The spells, in the order the spell menu shows them.</summary>
     public static readonly Template[] All =
     [
         Spell(Levitate, difficulty: 3, cost: 0.3f),
@@ -42,18 +42,6 @@ public static class SpellBook
         Spell(Ghost, difficulty: 4, cost: 0.45f),
         Spell(Kaboom, difficulty: 5, cost: 0.5f),
     ];
-
-    /// <summary>What the spell list says under each spell's name.</summary>
-    public static string Blurb(string spell) => spell switch
-    {
-        Levitate => "Float it up in a violet glow",
-        Tornado => "Spin it in a whirlwind",
-        Shock => "Jolt every limb with lightning",
-        Freeze => "Freeze it solid",
-        Ghost => "A ghost hauls it up by the head",
-        Kaboom => "Blow it off its feet",
-        _ => string.Empty,
-    };
 
     public static MagicSpellObject Settings(Template spell) => spell.Prototype.GetComponent<MagicSpellObject>()!;
 

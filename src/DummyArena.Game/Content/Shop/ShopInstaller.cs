@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Content.GrabMagic;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Shop;
@@ -142,13 +143,21 @@ internal static class ShopInstaller
         };
     }
 
-    /// <summary>A spell template as a shop item, priced in gems.</summary>
-    public static Item SpellItem(Template template) => new()
+    /// <summary>A spell template as a shop item: its name, its picture and its price from the price table.</summary>
+    public static Item SpellItem(Template template)
     {
-        itemName = template.Name,
-        price_gems = 10,
-        obj = template,
-    };
+        ArgumentNullException.ThrowIfNull(template);
+        var price = ShopPrices.ForSpell(template.Name);
+        return new Item
+        {
+            itemName = template.Name,
+            price_coins = price.Coins,
+            price_gems = price.Gems,
+            price_videos = price.Videos,
+            picture = SpellPictures.For(template.Name),
+            obj = template,
+        };
+    }
 
     /// <summary>An owned spell tapped in the menu: the dummy learns which animation to play, and the puzzle opens.</summary>
     private static void UseSpell(ItemElement element, Template spell)

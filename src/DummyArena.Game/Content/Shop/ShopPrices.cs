@@ -1,3 +1,4 @@
+using DummyArena.Game.Content.GrabMagic;
 using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content.Shop;
@@ -35,6 +36,20 @@ public static class ShopPrices
         [new("falling-rocks")] = new(Gems: 30),
         [new("piano")] = new(Coins: 2500, Gems: 50),
     };
+
+    // The first spell is always owned (a free item of the shop), so a new player can try magic at once.
+    private static readonly Dictionary<string, Price> Spells = new()
+    {
+        [SpellBook.Levitate] = default,
+        [SpellBook.Freeze] = new(Coins: 500),
+        [SpellBook.Shock] = new(Gems: 15),
+        [SpellBook.Tornado] = new(Coins: 1000),
+        [SpellBook.Ghost] = new(Gems: 30),
+        [SpellBook.Kaboom] = new(Gems: 50),
+    };
+
+    /// <summary>The price of a spell by its name; an unlisted spell costs 20 gems, so a new spell is never free by accident.</summary>
+    public static Price ForSpell(string name) => Spells.TryGetValue(name, out var p) ? p : new Price(Gems: 20);
 
     /// <summary>The price of a stuff item; unlisted items cost 800 coins, so a new weapon is never free by accident.</summary>
     public static Price For(ItemId id) => Stuff.TryGetValue(id, out var p) ? p : new Price(Coins: 800);
