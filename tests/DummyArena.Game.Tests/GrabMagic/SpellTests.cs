@@ -4,6 +4,7 @@ using DummyArena.Game.Content.GrabMagic;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
 using DummyArena.Game.GrabMagic;
+using DummyArena.Game.Tests.Shop;
 
 namespace DummyArena.Game.Tests.GrabMagic;
 
@@ -25,9 +26,20 @@ public class SpellTests
     {
         game.ClickUi(GrabMagicContent.SpellsButtonPath);
         game.Host.RunFrames(2);
-        game.ClickUi("MenuUI/MagicSpellsMenu/SpellList/" + spell);
+        TapSpell(game, spell);
+    }
+
+    // The spell's element in the shop's spell menu, as the player taps it.
+    private static void TapSpell(GameHarness game, string spell)
+    {
+        var element = ShopTests.Element(game, spell, "MenuUI/" + ScreenNames.MagicSpellsMenu);
+        game.Host.RunFrames(1);
+        game.Host.Click(UiQuery.ScreenCenter(element.SceneObject.Find("ItemPurchased")!));
         game.Host.RunFrames(1);
     }
+
+    // Every spell bought, so each can be tapped to its puzzle.
+    private static GameHarness NewGame() => new(Owning.AllSpells());
 
     private static float Cost(string spell) => SpellBook.Settings(SpellBook.All.Single(t => t.Name == spell)).magicConsumption;
 
@@ -59,7 +71,7 @@ public class SpellTests
     [Fact]
     public void MagicExactlyTheCostOpensThePuzzleAndALittleLessSaysNotEnoughMagic()
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         var cost = Cost(SpellBook.Shock);
         // Hold the magic where it is set, so the tap sees exactly that value.
@@ -72,8 +84,7 @@ public class SpellTests
         Assert.Equal(GameState.pause, game.Game.state);
 
         game.Game.Magic = cost;
-        game.ClickUi("MenuUI/MagicSpellsMenu/SpellList/" + SpellBook.Shock);
-        game.Host.RunFrames(1);
+        TapSpell(game, SpellBook.Shock);
         Assert.True(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
         Assert.False(game.Screens.IsVisible(ScreenNames.MagicSpellsMenu, "MenuUI"));
         Assert.Equal(GameState.play, game.Game.state);
@@ -89,7 +100,7 @@ public class SpellTests
     [InlineData(SpellBook.Kaboom)]
     public void TappingTheLettersInOrderCastsTheSpellWithTheReactionsSuspendedUntilItEnds(string spell)
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         OpenSpell(game, spell);
         var settings = SpellBook.Settings(SpellBook.All.Single(t => t.Name == spell));
@@ -132,7 +143,7 @@ public class SpellTests
     [Fact]
     public void AWrongTapFailsTheSpellAndStillCosts()
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         OpenSpell(game, SpellBook.Levitate);
         var letters = Solution(game).Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -156,7 +167,7 @@ public class SpellTests
     [Fact]
     public void CancelCostsNothingAndTheNextAttemptStartsAfreshWithAnotherLetter()
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         game.Game.Magic = 0.8f;
         game.Game.regenerateMagic = false;
@@ -185,7 +196,7 @@ public class SpellTests
     [Fact]
     public void ACastWhoseAnimationIsCutOffStillEnds()
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         OpenSpell(game, SpellBook.Freeze);
         Solve(game);
@@ -204,7 +215,7 @@ public class SpellTests
     [Fact]
     public void ACastEndingWhileGrabbingLeavesTheRefillToTheWand()
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         OpenSpell(game, SpellBook.Freeze);
         Solve(game);
@@ -220,7 +231,7 @@ public class SpellTests
     [Fact]
     public void AFailedAttemptDuringACastEndsThatCastProperly()
     {
-        using var game = new GameHarness();
+        using var game = NewGame();
         Play(game);
         OpenSpell(game, SpellBook.Freeze);
         Solve(game);

@@ -18,4 +18,16 @@ internal static class Owning
 
         return prefs;
     }
+
+    /// <summary>A store in which every spell of the spell menu is bought.</summary>
+    public static MemoryPreferenceStore AllSpells()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var spell in Content.GrabMagic.SpellBook.All)
+        {
+            prefs.SetInt(spell.Name, 1);
+        }
+
+        return prefs;
+    }
 }
