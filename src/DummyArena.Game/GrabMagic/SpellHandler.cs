@@ -7,6 +7,7 @@ using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Feedback;
 using DummyArena.Game.Flow;
+using DummyArena.Game.Shop;
 
 namespace DummyArena.Game.GrabMagic;
 
@@ -75,8 +76,10 @@ public sealed class SpellHandler : Component
     /// <summary>Opens the puzzle of <paramref name="spellObj"/>, or says there is not enough magic for it.</summary>
     /// <param name="itemElement">The spell's element in the spell menu; the popup shows where it is.</param>
     /// <param name="spellObj">The spell, on its template's root.</param>
-    public void HandleSpell(Component itemElement, MagicSpellObject spellObj)
+    public void HandleSpell(ItemElement itemElement, MagicSpellObject spellObj)
     {
+        ArgumentNullException.ThrowIfNull(itemElement);
+        ArgumentNullException.ThrowIfNull(spellObj);
         var gm = GameManager.instance;
         if (gm == null)
         {

@@ -6,6 +6,7 @@ using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
 using DummyArena.Game.GrabMagic;
+using DummyArena.Game.Shop;
 
 namespace DummyArena.Game.Content.GrabMagic;
 
@@ -95,7 +96,9 @@ public static class GrabMagicScenes
             dummy.emoteAnim = spell;
             dummy.emoteLayer = settings.layerIndex;
             var handler = SpellHandler.instance!;
-            handler.HandleSpell(this, settings);
+            // As if the spell's element in the shop's spell menu had been tapped.
+            var element = Scene.FindObjectsOfType<ItemElement>(includeInactive: true).First(e => e.item?.obj == template);
+            handler.HandleSpell(element, settings);
             yield return Wait.Seconds(0.6f);
             var taps = hold ? settings.difficulty : 1;
             for (var i = 0; i < taps; i++)
