@@ -223,7 +223,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void TheThreeFreeItemsAreOwnedOnAFreshStoreAndAgainAfterDeleteAllPrefs()
+    public void TheFreeItemsAreOwnedOnAFreshStoreAndAgainAfterDeleteAllPrefs()
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("Rubber Ball", 1);
