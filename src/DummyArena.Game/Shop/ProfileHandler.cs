@@ -49,6 +49,14 @@ public sealed class ProfileHandler : Component
             Glide(mover, cameraInitPos);
             resumeFollow = true;
         }
+
+        // Opening cleared the arena, the player's own weapon in hand included: hand it back, or the next stage's
+        // taps would reach a weapon that is gone.
+        var stuff = Scene.FindObjectOfType<StuffHandler>(includeInactive: true);
+        if (stuff?.currentStuffObject != null)
+        {
+            stuff.ChangeStuffObject(stuff.currentStuffObject);
+        }
     }
 
     public void ChangeClothing(Template clothingObj)

@@ -55,6 +55,27 @@ public class WardrobeTests
     }
 
     [Fact]
+    public void AfterAVisitToTheWardrobeTheNextStagePaysForItsHits()
+    {
+        using var game = new GameHarness();
+        OpenWardrobe(game);
+        game.ClickUi($"{Menu}/CloseButton");
+        game.Host.RunSeconds(1f);
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(2f);
+
+        var health = Character.instance!.health;
+        for (var i = 0; i < 4; i++)
+        {
+            game.Host.Click(game.ScreenOf(Character.instance.Rig!.GetMuscle("Chest")!.Transform.Position));
+            game.Host.RunSeconds(0.5f);
+        }
+
+        Assert.True(Character.instance.health < health, $"the dummy kept {Character.instance.health} of {health}");
+        Assert.True(game.Game.Coins > 0, "the hits paid nothing");
+    }
+
+    [Fact]
     public void AChosenGarmentReplacesTheWornOneWithAFreshCopy()
     {
         using var game = new GameHarness();
