@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
-using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content;
 
@@ -38,18 +37,10 @@ public static class DemoScenes
         _ => throw new ArgumentException($"no demo named {name}", nameof(name)),
     });
 
-    private static IEnumerable<float> WithDirector(Scene scene, Demo demo)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> WithDirector(Scene scene, Demo demo) =>
+        GameDirector.BuildGameWith<Director>(scene, "DemoDirector", d => d.demo = demo);
 
-        scene.CreateObject("DemoDirector").AddComponent<Director>(d => d.demo = demo);
-        yield return 1f;
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : GameDirector
     {
         public Demo demo;
 
@@ -57,19 +48,11 @@ public static class DemoScenes
 
         private IEnumerator Run()
         {
-            var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
-            yield return null;
-            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-            gm.StartGame(0);
+            yield return StartFirstStage();
             if (demo == Demo.GameOver)
             {
                 yield return Wait.Seconds(0.3f);
-                gm.ApplyDamage(100);
+                GameManager.instance!.ApplyDamage(100);
                 yield break;
             }
 
@@ -77,7 +60,7 @@ public static class DemoScenes
             for (var i = 0; i < throws; i++)
             {
                 yield return Wait.Seconds(0.25f);
-                Throw(i);
+                ThrowStuff(i);
             }
 
             if (demo == Demo.Knockdown)
@@ -99,24 +82,6 @@ public static class DemoScenes
                 Scene.Services.TryGet<Engine.Services.RatingPrompt>()?.Dismiss();
                 Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.RatingDialog, ScreenNames.Dialogs);
             }
-        }
-
-        private void Throw(int i)
-        {
-            var cam = Camera.Main(Scene);
-            var dummy = Character.instance?.Rig?.GetMuscle("Chest");
-            var handler = StuffHandler.instance;
-            if (cam == null || dummy == null || handler?.currentStuffObject == null)
-            {
-                return;
-            }
-
-            var items = StuffItems.All;
-            handler.ChangeStuffObject(items[i % 5]);
-            var aim = dummy.Transform.Position + new Vector3(((i % 3) - 1) * 0.25f, ((i % 2) * 0.3f) - 0.1f, 0);
-            var screen = cam.WorldToScreenPoint(aim);
-            var so = handler.stuffObject!;
-            Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(handler.currentStuffObject, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
         }
     }
 }

@@ -1,11 +1,8 @@
 using System.Collections;
-using System.Numerics;
-using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
-using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content;
 
@@ -45,18 +42,10 @@ public static class ScreenScenes
         Attack,
     }
 
-    private static IEnumerable<float> WithDirector(Scene scene, Shot shot)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> WithDirector(Scene scene, Shot shot) =>
+        GameDirector.BuildGameWith<Director>(scene, "ScreensDirector", d => d.shot = shot);
 
-        scene.CreateObject("ScreensDirector").AddComponent<Director>(d => d.shot = shot);
-        yield return 1f;
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : GameDirector
     {
         public Shot shot;
 
@@ -64,12 +53,7 @@ public static class ScreenScenes
 
         private IEnumerator Run()
         {
-            var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
+            var gm = AcceptPrivacyPolicy();
             Scene.Prefs.SetInt(RatingPolicy.AnsweredKey, 1);
             Scene.Prefs.SetInt(GameManager.StagesWonKey, shot switch
             {
@@ -115,26 +99,9 @@ public static class ScreenScenes
                     for (var i = 0; ; i++)
                     {
                         yield return Wait.Seconds(0.3f);
-                        Throw(i);
+                        ThrowStuff(i);
                     }
             }
-        }
-
-        private void Throw(int i)
-        {
-            var cam = Camera.Main(Scene);
-            var dummy = Character.instance?.Rig?.GetMuscle("Chest");
-            var handler = StuffHandler.instance;
-            if (cam == null || dummy == null || handler?.currentStuffObject == null)
-            {
-                return;
-            }
-
-            handler.ChangeStuffObject(StuffItems.All[i % 5]);
-            var aim = dummy.Transform.Position + new Vector3(((i % 3) - 1) * 0.25f, ((i % 2) * 0.3f) - 0.1f, 0);
-            var screen = cam.WorldToScreenPoint(aim);
-            var so = handler.stuffObject!;
-            Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(handler.currentStuffObject, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
         }
     }
 }

@@ -42,18 +42,10 @@ public static class GrabMagicScenes
         }
     }
 
-    private static IEnumerable<float> WithDirector(Scene scene, Func<Director, IEnumerator> script)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> WithDirector(Scene scene, Func<Director, IEnumerator> script) =>
+        GameDirector.BuildGameWith<Director>(scene, "GrabMagicDirector", d => d.script = script);
 
-        scene.CreateObject("GrabMagicDirector").AddComponent<Director>(d => d.script = script);
-        yield return 1f;
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : GameDirector
     {
         public Func<Director, IEnumerator>? script;
 
@@ -137,15 +129,7 @@ public static class GrabMagicScenes
 
         private IEnumerator Begin()
         {
-            var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
-            yield return null;
-            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-            gm.StartGame(0);
+            yield return StartFirstStage();
             // The dummy's reactions would get in the way of the moment.
             Character.instance?.reactionTimer?.PauseTimer();
             yield return Wait.Seconds(0.8f);

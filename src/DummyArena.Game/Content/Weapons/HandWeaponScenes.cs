@@ -1,11 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
-using DummyArena.Engine.UI;
 using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Hand;
 
@@ -32,18 +29,10 @@ public static class HandWeaponScenes
         .. HandWeaponTable.All.Select(row => new DevScene(WeaponScenePrefix + row.Id, $"the real game: the {row.Name} fired or swung at the dummy", HeldStill, s => WithDirector(s, row))),
     ];
 
-    private static IEnumerable<float> WithDirector(Scene scene, HandWeaponRow row)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> WithDirector(Scene scene, HandWeaponRow row) =>
+        GameDirector.BuildGameWith<Director>(scene, "WeaponDirector", d => d.row = row);
 
-        scene.CreateObject("WeaponDirector").AddComponent<Director>(d => d.row = row);
-        yield return 1f;
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : GameDirector
     {
         public HandWeaponRow row = HandWeaponTable.MachineGun;
 
@@ -56,15 +45,7 @@ public static class HandWeaponScenes
 
         private IEnumerator Begin(Template weapon)
         {
-            var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
-            yield return null;
-            Scene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-            gm.StartGame(0);
+            yield return StartFirstStage();
             StuffHandler.instance!.ChangeStuffObject(weapon);
             yield return Wait.Seconds(0.3f);
         }
@@ -79,11 +60,11 @@ public static class HandWeaponScenes
                 var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
                 var wall = new Vector3(1.2f + (0.15f * (i % 4)), 1.6f + (0.12f * (i % 5)), 5f);
                 var aim = i % 3 == 2 ? wall : chest + new Vector3(0, -0.1f * (i % 3), 0);
-                gun.Shoot(Screen(aim));
+                gun.Shoot(ScreenPoint(aim));
                 yield return Wait.Seconds(gun.fireRate);
             }
 
-            gun.Shoot(Screen(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position));
+            gun.Shoot(ScreenPoint(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position));
             Scene.Time.TimeScale = 0f;
         }
 
@@ -94,7 +75,7 @@ public static class HandWeaponScenes
             // The stage's title clears first.
             yield return Wait.Seconds(1.6f);
             var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
-            bat.Throw(new Vector3(Screen(chest), 0));
+            bat.Throw(new Vector3(ScreenPoint(chest), 0));
             yield return Wait.Seconds(0.07f);
             Scene.Time.TimeScale = 0f;
         }
@@ -105,17 +86,11 @@ public static class HandWeaponScenes
             var gun = StuffHandler.instance!.currentNewObject!.GetComponent<ShooterRigidbody>()!;
             for (var i = 0; i < 10; i++)
             {
-                gun.Shoot(Screen(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position + new Vector3(0.05f * (i % 3), -0.08f * (i % 4), 0)));
+                gun.Shoot(ScreenPoint(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position + new Vector3(0.05f * (i % 3), -0.08f * (i % 4), 0)));
                 yield return Wait.Seconds(gun.fireRate);
             }
 
             Scene.Time.TimeScale = 0f;
-        }
-
-        private Vector2 Screen(Vector3 world)
-        {
-            var p = Camera.Main(Scene)!.WorldToScreenPoint(world);
-            return new Vector2(p.X, p.Y);
         }
     }
 }

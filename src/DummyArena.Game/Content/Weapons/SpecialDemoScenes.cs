@@ -4,7 +4,6 @@ using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Special;
 
@@ -36,18 +35,10 @@ public static class SpecialDemoScenes
         Demolition,
     }
 
-    private static IEnumerable<float> WithDirector(Scene scene, Demo demo)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> WithDirector(Scene scene, Demo demo) =>
+        GameDirector.BuildGameWith<Director>(scene, "SpecialDirector", d => d.demo = demo);
 
-        scene.CreateObject("SpecialDirector").AddComponent<Director>(d => d.demo = demo);
-        yield return 1f;
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : GameDirector
     {
         public Demo demo;
 
@@ -55,15 +46,7 @@ public static class SpecialDemoScenes
 
         private IEnumerator Run()
         {
-            var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
-            yield return null;
-            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-            gm.StartGame(0);
+            yield return StartFirstStage();
             Character.instance?.reactionTimer?.StartTimer(1000f);
             // Past the stage's title, so the moment is in the clear.
             yield return Wait.Seconds(2.2f);
@@ -152,64 +135,44 @@ public static class SpecialDemoScenes
 
         private void ThrowAtDummy(Template item)
         {
-            var handler = StuffHandler.instance!;
-            handler.ChangeStuffObject(item);
-            var cam = Camera.Main(Scene);
+            StuffHandler.instance!.ChangeStuffObject(item);
             var chest = Character.instance?.Rig?.GetMuscle("Chest");
-            var so = handler.stuffObject;
-            if (cam == null || chest == null || so == null)
+            if (chest != null)
             {
-                return;
+                ThrowHeldAt(chest.Transform.Position + new Vector3(0, 0.5f, 0));
             }
-
-            var screen = cam.WorldToScreenPoint(chest.Transform.Position + new Vector3(0, 0.5f, 0));
-            Scene.FindObjectOfType<ThrowRigidbody>()?.ThrowForward(item, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
         }
 
-        private IEnumerable<object?> RocksOnDummy()
+        private IEnumerable<object?> RocksOnDummy() =>
+            DropOnDummy<DropRocks>(SpecialWeapons.Rocks, r => r.moveOnGround, r => r.Lift(), r => r.Release());
+
+        private IEnumerable<object?> PianoOnDummy() =>
+            DropOnDummy<Pianoforte>(SpecialWeapons.Piano, p => p.moveOnGround, p => p.Lift(), p => p.Release());
+
+        /// <summary>Takes a weapon that is lifted, steered over the ground and let go, and drops it on the dummy.</summary>
+        private IEnumerable<object?> DropOnDummy<T>(Template item, Func<T, MoveOnGround?> mover, Action<T> lift, Action<T> release)
+            where T : Component
         {
-            StuffHandler.instance!.ChangeStuffObject(SpecialWeapons.Rocks);
+            StuffHandler.instance!.ChangeStuffObject(item);
             yield return null;
-            var rocks = Scene.FindObjectOfType<DropRocks>();
+            var weapon = Scene.FindObjectOfType<T>();
+            var move = weapon == null ? null : mover(weapon);
             var cam = Camera.Main(Scene);
             var dummy = Character.instance?.CharacterModel;
-            if (rocks?.moveOnGround == null || cam == null || dummy == null)
+            if (weapon == null || move == null || cam == null || dummy == null)
             {
                 yield break;
             }
 
-            rocks.Lift();
+            lift(weapon);
             for (var t = 0f; t < 1.2f; t += Scene.Time.DeltaTime)
             {
                 var screen = cam.WorldToScreenPoint(dummy.Position with { Y = 0 });
-                rocks.moveOnGround.Aim(new Vector2(screen.X, screen.Y));
+                move.Aim(new Vector2(screen.X, screen.Y));
                 yield return null;
             }
 
-            rocks.Release();
-        }
-
-        private IEnumerable<object?> PianoOnDummy()
-        {
-            StuffHandler.instance!.ChangeStuffObject(SpecialWeapons.Piano);
-            yield return null;
-            var piano = Scene.FindObjectOfType<Pianoforte>();
-            var cam = Camera.Main(Scene);
-            var dummy = Character.instance?.CharacterModel;
-            if (piano?.moveOnGround == null || cam == null || dummy == null)
-            {
-                yield break;
-            }
-
-            piano.Lift();
-            for (var t = 0f; t < 1.2f; t += Scene.Time.DeltaTime)
-            {
-                var screen = cam.WorldToScreenPoint(dummy.Position with { Y = 0 });
-                piano.moveOnGround.Aim(new Vector2(screen.X, screen.Y));
-                yield return null;
-            }
-
-            piano.Release();
+            release(weapon);
         }
     }
 }
