@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
@@ -31,27 +30,17 @@ internal static class GameScenario
         const int warmup = 600;
         const int frames = 3600;
         var services = new HostServices();
-        using var host = new GameHost(GameScenes.Create(), services, seed: 3);
-        host.Start(GameScenes.Game);
-        host.RunFrames(2);
+        using var host = BenchGame.Open(services, seed: 3);
         GameManager.instance!.StartGame(GameManager.instance.stages.Length - 1);
         var stats = new FrameStats(frames);
         var stepStats = new FrameStats(frames);
-        long stepStart = 0;
-        long stepTicks = 0;
-        var physics = host.CurrentScene.GetSystem<PhysicsWorld>();
-        physics.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
-        physics.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        var step = new PhysicsStepTimer(host.CurrentScene.GetSystem<PhysicsWorld>());
         long allocated = 0;
         for (var i = 0; i < warmup + frames; i++)
         {
-            // Keep the stage going: a won stage would end the fight being measured.
-            if (Character.instance!.health < 50)
-            {
-                Character.instance.health = 400;
-            }
+            BenchGame.KeepStageGoing(50, 400);
 
-            stepTicks = 0;
+            step.Reset();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             if (framesPerThrow > 0 && i % framesPerThrow == 0)
@@ -64,7 +53,7 @@ internal static class GameScenario
             if (i >= warmup)
             {
                 stats.Add(FrameStats.Ms(t1 - t0));
-                stepStats.Add(FrameStats.Ms(stepTicks));
+                stepStats.Add(step.Ms);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
@@ -73,8 +62,7 @@ internal static class GameScenario
         stepStats.Print("  of which the physics step");
         var perFrame = allocated / (double)frames;
         Console.WriteLine($"allocated per frame (including the throws): {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame <= AllocationBudget ? "within" : "OVER")}");
-        var p99 = stats.Percentile(99);
-        Console.WriteLine($"p99 {p99:F3} ms against a budget of {FrameBudgetMs:F1} ms: {(p99 <= FrameBudgetMs ? "within" : "OVER")}");
+        BenchGame.PrintP99(stats, FrameBudgetMs);
         return 0;
     }
 

@@ -1,12 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game;
-using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
@@ -31,9 +29,7 @@ internal static class GunfireScenario
         var services = new HostServices();
         // A player who has answered the privacy question: its screen would cover the arena and take the press.
         services.Prefs.SetInt(GameManager.PrivacyKey, 1);
-        using var host = new GameHost(GameScenes.Create(), services, seed: 5);
-        host.Start(GameScenes.Game);
-        host.RunFrames(2);
+        using var host = BenchGame.Open(services, seed: 5);
         // As the PLAY button does: the main menu covers the arena and would take the press.
         host.CurrentScene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
         GameManager.instance!.StartGame(0);
@@ -43,21 +39,13 @@ internal static class GunfireScenario
         var scene = host.CurrentScene;
         var stats = new FrameStats(frames);
         var stepStats = new FrameStats(frames);
-        long stepStart = 0;
-        long stepTicks = 0;
-        var physics = scene.GetSystem<PhysicsWorld>();
-        physics.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
-        physics.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        var step = new PhysicsStepTimer(scene.GetSystem<PhysicsWorld>());
         long allocated = 0;
         var shotsAtStart = 0;
         host.Input.SetPointer(Aim(scene), true);
         for (var i = 0; i < warmup + frames; i++)
         {
-            // Keep the stage going: a won stage would end the fight being measured.
-            if (Character.instance!.health < 50)
-            {
-                Character.instance.health = 400;
-            }
+            BenchGame.KeepStageGoing(50, 400);
 
             if (i == warmup)
             {
@@ -65,7 +53,7 @@ internal static class GunfireScenario
             }
 
             host.Input.MovePointer(Aim(scene));
-            stepTicks = 0;
+            step.Reset();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             host.Frame(1f / 60f);
@@ -73,7 +61,7 @@ internal static class GunfireScenario
             if (i >= warmup)
             {
                 stats.Add(FrameStats.Ms(t1 - t0));
-                stepStats.Add(FrameStats.Ms(stepTicks));
+                stepStats.Add(step.Ms);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
@@ -89,9 +77,8 @@ internal static class GunfireScenario
         var perFrame = allocated / (double)frames;
         stats.Print($"gunfire, the machine gun held on the dummy ({shots} shots in {frames / 60} s, {BodyMarks()} marks on the body)");
         stepStats.Print("  of which the physics step");
-        var p99 = stats.Percentile(99);
         Console.WriteLine($"allocated per frame: {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame < AllocationBudget ? "within" : "OVER")}");
-        Console.WriteLine($"p99 {p99:F3} ms against a budget of {FrameBudgetMs:F1} ms: {(p99 <= FrameBudgetMs ? "within" : "OVER")}");
+        BenchGame.PrintP99(stats, FrameBudgetMs);
         return 0;
     }
 

@@ -58,22 +58,19 @@ internal static class RagdollScenario
 
         var stats = new FrameStats(steps);
         var stepStats = new FrameStats(steps);
-        long stepStart = 0;
-        long stepTicks = 0;
-        arena.Physics.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
-        arena.Physics.PostStep += _ => stepTicks += Stopwatch.GetTimestamp() - stepStart;
+        var step = new PhysicsStepTimer(arena.Physics);
         long bytes = 0;
         for (var i = 0; i < steps; i++)
         {
             perFrame?.Invoke();
             var a0 = Allocated(multithread);
-            stepTicks = 0;
+            step.Reset();
             var t0 = Stopwatch.GetTimestamp();
             arena.Frame();
             var t1 = Stopwatch.GetTimestamp();
             bytes += Allocated(multithread) - a0;
             stats.Add(FrameStats.Ms(t1 - t0));
-            stepStats.Add(FrameStats.Ms(stepTicks));
+            stepStats.Add(step.Ms);
         }
 
         stats.Print(label + ", whole frame");

@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
-using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
@@ -35,9 +33,7 @@ internal static class DemolitionScenario
         const int frames = 60 * fps;
         const int settle = 8 * fps;
         var services = new HostServices();
-        using var host = new GameHost(GameScenes.Create(), services, seed: 5);
-        host.Start(GameScenes.Game);
-        host.RunFrames(2);
+        using var host = BenchGame.Open(services, seed: 5);
         GameManager.instance!.StartGame(GameManager.instance.stages.Length - 1);
         var scene = host.CurrentScene;
         var handler = StuffHandler.instance!;
@@ -53,11 +49,7 @@ internal static class DemolitionScenario
         int objectsAfterWarmup = 0, bodiesAfterWarmup = 0;
         for (var i = 0; i < warmup + frames + settle; i++)
         {
-            // Keep the stage going: a won stage would end the fight being measured.
-            if (Character.instance!.health < 100)
-            {
-                Character.instance.health = 1000;
-            }
+            BenchGame.KeepStageGoing(100, 1000);
 
             if (i == warmup)
             {
@@ -89,8 +81,7 @@ internal static class DemolitionScenario
 
         stats.Print("demolition, a blast a second and a piano every three seconds");
         var perFrame = allocated / (double)frames;
-        var p99 = stats.Percentile(99);
-        Console.WriteLine($"p99 {p99:F3} ms against a budget of {FrameBudgetMs:F1} ms: {(p99 <= FrameBudgetMs ? "within" : "OVER")}");
+        BenchGame.PrintP99(stats, FrameBudgetMs);
         Console.WriteLine($"allocated per frame: {perFrame:F0} bytes against a budget of near zero ({AllocationBudgetBytes:F0}): {(perFrame <= AllocationBudgetBytes ? "within" : "OVER")}");
         var bodiesAtEnd = physics.Rigidbodies.Count;
         var objectsAtEnd = CountObjects(scene);
