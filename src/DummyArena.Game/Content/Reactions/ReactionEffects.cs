@@ -34,24 +34,9 @@ public static class ReactionEffects
         (float Min, float Max) life, ParticleShapeType shape, float radius, float gravity = 0f) =>
         new(name, root =>
         {
-            root.AddComponent<ParticleSystem>(p =>
-            {
-                p.Looping = false;
-                p.Duration = 0.2f;
-                p.RateOverTime = 0f;
-                p.Bursts.Add(new ParticleBurst(0f, count));
-                p.MaxParticles = count;
-                p.StartSpeed = new FloatRange(speed.Min, speed.Max);
-                p.StartSize = new FloatRange(size.Min, size.Max);
-                p.StartLifetime = new FloatRange(life.Min, life.Max);
-                p.StartColor = colour;
-                p.ColorOverLifetime = ColorGradient.FadeOut();
-                p.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
-                p.GravityModifier = gravity;
-                p.Shape = shape;
-                p.ShapeRadius = radius;
-                p.ConeAngle = 35f;
-            });
+            root.AddComponent<ParticleSystem>(p => p.OneBurst(
+                count, 0.2f, new FloatRange(life.Min, life.Max), new FloatRange(speed.Min, speed.Max), new FloatRange(size.Min, size.Max), colour,
+                FloatCurve.Linear(1f, 0.3f), gravity, shape, radius, coneAngle: 35f));
             root.AddComponent<EffectLifetime>(e => e.lifetime = life.Max + 0.3f);
         });
 }

@@ -74,25 +74,10 @@ internal static class HandWeaponEffects
 
     private static Template Burst(string name, Vector4 colour, int count, float speed, float size, float gravity) => new(name, root =>
     {
-        root.AddComponent<ParticleSystem>(p =>
-        {
-            p.Looping = false;
-            p.Duration = 0.1f;
-            p.RateOverTime = 0;
-            p.Bursts.Add(new ParticleBurst(0, count));
-            p.StartLifetime = new FloatRange(0.2f, 0.45f);
-            p.StartSpeed = new FloatRange(speed * 0.4f, speed);
-            p.StartSize = new FloatRange(size * 0.6f, size);
-            p.StartColor = colour;
-            p.ColorOverLifetime = ColorGradient.FadeOut();
-            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
-            p.GravityModifier = gravity;
-            // Out of the struck surface: the copy faces along the surface normal.
-            p.Shape = ParticleShapeType.Cone;
-            p.ConeAngle = 50f;
-            p.ShapeRadius = 0.02f;
-            p.MaxParticles = count;
-        });
+        // Out of the struck surface: the copy faces along the surface normal.
+        root.AddComponent<ParticleSystem>(p => p.OneBurst(
+            count, 0.1f, new FloatRange(0.2f, 0.45f), new FloatRange(speed * 0.4f, speed), new FloatRange(size * 0.6f, size), colour,
+            FloatCurve.Linear(1f, 0.3f), gravity, ParticleShapeType.Cone, 0.02f, coneAngle: 50f));
         root.AddComponent<DelayedDestroy>(d => d.delay = 0.5f);
     });
 }

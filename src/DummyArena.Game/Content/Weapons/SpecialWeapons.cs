@@ -642,21 +642,7 @@ public static class SpecialWeapons
     }
 
     private static void Burst(SceneObject parent, string name, Vector4 colour, int count, float speed, float size, float gravity, float minLife, float maxLife) =>
-        parent.CreateChild(name).AddComponent<ParticleSystem>(p =>
-        {
-            p.Looping = false;
-            p.Duration = 0.2f;
-            p.RateOverTime = 0;
-            p.Bursts.Add(new ParticleBurst(0, count));
-            p.StartLifetime = new FloatRange(minLife, maxLife);
-            p.StartSpeed = new FloatRange(speed * 0.35f, speed);
-            p.StartSize = new FloatRange(size * 0.6f, size);
-            p.StartColor = colour;
-            p.ColorOverLifetime = ColorGradient.FadeOut();
-            p.SizeOverLifetime = gravity < 0 ? FloatCurve.Linear(0.6f, 1.6f) : FloatCurve.Linear(1f, 0.4f);
-            p.GravityModifier = gravity;
-            p.Shape = ParticleShapeType.Sphere;
-            p.ShapeRadius = 0.15f;
-            p.MaxParticles = count;
-        });
+        parent.CreateChild(name).AddComponent<ParticleSystem>(p => p.OneBurst(
+            count, 0.2f, new FloatRange(minLife, maxLife), new FloatRange(speed * 0.35f, speed), new FloatRange(size * 0.6f, size), colour,
+            gravity < 0 ? FloatCurve.Linear(0.6f, 1.6f) : FloatCurve.Linear(1f, 0.4f), gravity, ParticleShapeType.Sphere, 0.15f));
 }
