@@ -4,7 +4,9 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
+using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Tests;
 
@@ -80,6 +82,27 @@ internal sealed class GameHarness : IDisposable
         Host.RunFrames(1);
         Host.Click(UiQuery.ScreenCenter(element));
     }
+
+    /// <summary>Where the dummy's chest is now, the spot most tests aim at.</summary>
+    public static Vector3 DummyChest => Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+
+    /// <summary>
+    /// Presses PLAY on the main menu, picks <paramref name="item"/> if one is given, and lets the stage's first
+    /// second run, so the dummy stands and the item is in hand.
+    /// </summary>
+    public void Play(Template? item = null)
+    {
+        ClickUi("MenuUI/MainMenu/PlayButton");
+        if (item != null)
+        {
+            StuffHandler.instance!.ChangeStuffObject(item);
+        }
+
+        Host.RunSeconds(1f);
+    }
+
+    /// <summary>Where the dummy's chest shows on the screen, for a tap or a shot at it.</summary>
+    public Vector2 ChestOnScreen() => ScreenOf(DummyChest);
 
     public Vector2 ScreenOf(Vector3 world) => Engine.Rendering.Camera.Main(Scene)!.WorldToScreenPoint(world) is var p ? new Vector2(p.X, p.Y) : default;
 

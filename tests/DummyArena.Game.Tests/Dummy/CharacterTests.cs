@@ -10,8 +10,7 @@ public class CharacterTests
 {
     private static Character Standing(GameHarness game)
     {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
+        game.Play();
         var dummy = Character.instance!;
         Assert.Equal(PuppetState.Puppet, dummy.puppet!.State);
         return dummy;

@@ -20,12 +20,6 @@ public class GrabTests
 
     private static Character Dummy => Character.instance!;
 
-    private static void Play(GameHarness game)
-    {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
-    }
-
     private static Vector3 Part(string name) => Dummy.Rig!.GetMuscle(name)!.Transform.Position;
 
     // The screen point over a world point on the drag plane through the held point (it faces the camera).
@@ -37,7 +31,7 @@ public class GrabTests
     public void APressOnTheArmLiftsTheLimpDummyAndItFollowsTheFingerThenDropsAndGetsUp()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         Assert.True(Grab.grab_enabled);
         Assert.NotNull(game.Scene.Find("GestureDragDummy(Clone)"));
@@ -86,7 +80,7 @@ public class GrabTests
     public void GrabModeDrainsMagicAndSwitchesItselfOffWhenItRunsOutAfterWhichTapsThrowAgain()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         // A thrown stuff, so that every throw leaves an object behind.
         game.Host.PressKey(Key.One + Array.IndexOf(StuffItems.All, StuffItems.Cube));
         var spells = ButtonAt(game, GrabMagicContent.SpellsButtonPath);
@@ -127,7 +121,7 @@ public class GrabTests
     public void WhileGrabbingTheSpellAndStuffButtonsOpenNothing()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         game.ClickUi(GrabMagicContent.SpellsButtonPath);
         game.ClickUi(GrabMagicContent.StuffButtonPath);
@@ -146,7 +140,7 @@ public class GrabTests
     public void PausingSwitchesGrabModeOff()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         Assert.True(Grab.grab_enabled);
         game.ClickUi("GameUI/PanelTop/PauseButton");
@@ -159,7 +153,7 @@ public class GrabTests
     public void FlingingTheHeldDummyIntoAWallCostsItHealth()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         var before = Dummy.health;
         var chest = Part("Chest");
@@ -187,7 +181,7 @@ public class GrabTests
     public void OnlyACrashFasterThanTheThresholdIntoSomethingElseCounts(float speed, bool ownBody, bool counts)
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         var part = Dummy.Rig!.GetMuscle("Chest")!.SceneObject;
         var collider = part.GetComponent<GrabDummyCollider>()!;
@@ -202,7 +196,7 @@ public class GrabTests
     public void AReleaseLeavesTheDamagePartsOneMoreSecondWhichARegrabDoesNotRestart()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         var colliders = Grab.grabDummyColliders;
         Assert.NotEmpty(colliders);
@@ -236,7 +230,7 @@ public class GrabTests
     public void APressOnTheWandButtonGrabsNothingBehindIt()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         // Stand the dummy right behind the wand button.
         var button = UiQuery.ScreenCenter(game.Scene.Find(GrabMagicContent.WandButtonPath)!);
@@ -256,7 +250,7 @@ public class GrabTests
     public void AHardPullSoftensTheSpringAndAYankBreaksTheGrab()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         game.ClickUi(GrabMagicContent.WandButtonPath);
         var chest = Part("Chest");
         game.Host.PointerDown(game.ScreenOf(chest));
@@ -286,7 +280,7 @@ public class GrabTests
     public void WhileGrabbingAGunDoesNotFire()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Weapons.Hand.WeaponArena.Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
         game.ClickUi(GrabMagicContent.WandButtonPath);
         var chest = game.ScreenOf(Part("Chest"));

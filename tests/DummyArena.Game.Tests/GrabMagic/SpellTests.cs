@@ -16,12 +16,6 @@ public class SpellTests
 
     private static Character Dummy => Character.instance!;
 
-    private static void Play(GameHarness game)
-    {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
-    }
-
     private static void OpenSpell(GameHarness game, string spell)
     {
         game.ClickUi(GrabMagicContent.SpellsButtonPath);
@@ -72,7 +66,7 @@ public class SpellTests
     public void MagicExactlyTheCostOpensThePuzzleAndALittleLessSaysNotEnoughMagic()
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         var cost = Cost(SpellBook.Shock);
         // Hold the magic where it is set, so the tap sees exactly that value.
         game.Game.regenerateMagic = false;
@@ -101,7 +95,7 @@ public class SpellTests
     public void TappingTheLettersInOrderCastsTheSpellWithTheReactionsSuspendedUntilItEnds(string spell)
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         OpenSpell(game, spell);
         var settings = SpellBook.Settings(SpellBook.All.Single(t => t.Name == spell));
         var letters = Solution(game);
@@ -144,7 +138,7 @@ public class SpellTests
     public void AWrongTapFailsTheSpellAndStillCosts()
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         OpenSpell(game, SpellBook.Levitate);
         var letters = Solution(game).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         // The second letter first.
@@ -168,7 +162,7 @@ public class SpellTests
     public void CancelCostsNothingAndTheNextAttemptStartsAfreshWithAnotherLetter()
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         game.Game.Magic = 0.8f;
         game.Game.regenerateMagic = false;
         OpenSpell(game, SpellBook.Kaboom);
@@ -197,7 +191,7 @@ public class SpellTests
     public void ACastWhoseAnimationIsCutOffStillEnds()
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         OpenSpell(game, SpellBook.Freeze);
         Solve(game);
         game.Host.RunSeconds(0.8f);
@@ -216,7 +210,7 @@ public class SpellTests
     public void ACastEndingWhileGrabbingLeavesTheRefillToTheWand()
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         OpenSpell(game, SpellBook.Freeze);
         Solve(game);
         game.Host.RunSeconds(0.6f);
@@ -232,7 +226,7 @@ public class SpellTests
     public void AFailedAttemptDuringACastEndsThatCastProperly()
     {
         using var game = NewGame();
-        Play(game);
+        game.Play();
         OpenSpell(game, SpellBook.Freeze);
         Solve(game);
         game.Host.RunSeconds(0.6f);

@@ -37,8 +37,7 @@ public sealed class InterruptTests
             stage?.Invoke(s);
         }
 
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
+        game.Play();
         var finishes = new int[1];
         manager.OnTaskListFinish.AddListener(() => finishes[0]++);
         var reaction = game.Scene.FindObjectOfType<CharacterReaction>()!;
@@ -47,7 +46,6 @@ public sealed class InterruptTests
         return (game, manager, finishes);
     }
 
-    private static Vector2 Chest(GameHarness game) => game.ScreenOf(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position);
 
     [Theory]
     [MemberData(nameof(ThrownItems))]
@@ -58,7 +56,7 @@ public sealed class InterruptTests
         StuffHandler.instance!.ChangeStuffObject(StuffItems.All[item]);
         game.Host.RunFrames(1);
 
-        game.Host.Click(Chest(game));
+        game.Host.Click(game.ChestOnScreen());
         game.Script.Until("the attack ends", () => !manager.inExecution, 45);
         game.Script.CheckEqual("the sequence ends once", 1, () => finishes[0]);
         game.Script.CheckEqual("the player was not hit", 100f, () => game.Game.PlayerHealth);
@@ -75,7 +73,7 @@ public sealed class InterruptTests
         var hits = 0;
         Character.instance!.puppet!.OnPostCollision.AddListener(_ => hits++);
 
-        var screen = Chest(game);
+        var screen = game.ChestOnScreen();
         game.Script.Do("the player throws the rubber ball at " + speed + " m/s", () =>
             game.Scene.FindObjectOfType<ThrowRigidbody>()!.ThrowForward(ball, new Vector3(screen.X, screen.Y, 0), speed, StuffObject.RotationModes.identity, Vector3.Zero, null));
         game.Script.Until("the ball strikes the dummy", () => hits > 0, 60);

@@ -49,8 +49,7 @@ public class CoverTests
     public void ATapOnACoveringScreenThrowsNothingAndPaysNothing(Cover cover)
     {
         using var game = new GameHarness();
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
+        game.Play();
         switch (cover)
         {
             case Cover.Pause:
@@ -85,8 +84,7 @@ public class CoverTests
     public void TheSameTapThrowsOnceTheScreenIsGone()
     {
         using var game = new GameHarness();
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
+        game.Play();
         game.ClickUi("GameUI/PanelTop/PauseButton");
         game.ClickUi("MenuUI/PauseMenu/ResumeButton");
         game.Host.RunSeconds(0.5f);

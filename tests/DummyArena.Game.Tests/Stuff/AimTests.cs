@@ -60,9 +60,7 @@ public class AimTests
     public void ADartAimedAtTheFloorSticksInIt()
     {
         using var game = new GameHarness();
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        StuffHandler.instance!.ChangeStuffObject(StuffItems.Dart);
-        game.Host.RunSeconds(1f);
+        game.Play(StuffItems.Dart);
         var spot = new Vector3(1.2f, 0f, -1.5f);
 
         game.Host.Click(game.ScreenOf(spot));

@@ -13,12 +13,6 @@ namespace DummyArena.Game.Tests.Stuff;
 
 public class HandlerTests
 {
-    private static void Play(GameHarness game)
-    {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
-    }
-
     private static void Pick(GameHarness game, Template item) =>
         game.Host.PressKey(Key.One + Array.IndexOf(StuffItems.All, item));
 
@@ -26,7 +20,7 @@ public class HandlerTests
     public void DropModeHoldsTheObjectHighAboveTheTrailingCircleAndDropsItOnRelease()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         Pick(game, StuffItems.Barrel);
         Assert.Same(StuffItems.Barrel, StuffHandler.instance!.currentStuffObject);
         game.ClickUi("GameUI/PanelBottom/DropToggle");
@@ -53,7 +47,7 @@ public class HandlerTests
     public void PlaceModeRestsTheObjectOnTheGround()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         Pick(game, StuffItems.Tyre);
         game.ClickUi("GameUI/PanelBottom/PlaceToggle");
         var a = new Vector3(-1.5f, 0, -0.5f);
@@ -68,7 +62,7 @@ public class HandlerTests
     public void ModeTogglesFollowTheSelectionAndSwitchOffOnEveryChange()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         var drop = game.Scene.Find("GameUI/PanelBottom/DropToggle")!.GetComponent<Engine.UI.Toggle>()!;
         Assert.False(drop.Interactable);
         Pick(game, StuffItems.Barrel);
@@ -84,7 +78,7 @@ public class HandlerTests
     public void ADartSticksInTheWallWithTheFirstHitSound()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         Pick(game, StuffItems.Dart);
         game.Host.Click(game.ScreenOf(new Vector3(2.5f, 3f, 5f)));
         var dart = game.Scene.FindObjectOfType<ObjectRaycast>()!;
@@ -107,7 +101,7 @@ public class HandlerTests
     public void AnItemsHintShowsEachTimeItIsSelected()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         Assert.Null(game.Scene.Find("DartHint(Clone)"));
         Pick(game, StuffItems.Dart);
         Assert.NotNull(game.Scene.Find("DartHint(Clone)"));
@@ -121,7 +115,7 @@ public class HandlerTests
     public void ATouchDownMarksTheAimingPointOnThePlaneThroughTheDummy()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         Pick(game, StuffItems.Cube);
         var at = game.ScreenOf(new Vector3(1f, 1.2f, 0));
         game.Host.PointerDown(at);
@@ -139,7 +133,7 @@ public class HandlerTests
     public void OnlyARateLimitOfAtLeastAThirdOfASecondShowsTheLoadBar(string id, bool shows)
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         var item = StuffItems.All[Array.FindIndex(StuffItems.Rows.All, r => r.Id.Value == id)];
         Pick(game, item);
         game.Host.Click(game.ScreenOf(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position));
@@ -151,7 +145,7 @@ public class HandlerTests
     public void DestroyingAStuffEmptiesTheLoadBar()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         var copy = game.Scene.Instantiate(StuffItems.Cube, new Vector3(0, 3, -2), Quaternion.Identity);
         var bar = StuffObject.LoadBar(game.Scene)!;
         bar.FillAmount = 0.6f;
@@ -179,7 +173,7 @@ public class HandlerTests
     public void WhileGrabbingNoFingerDoesAnything()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         Pick(game, StuffItems.Cube);
         GrabHandler.instance!.grab_enabled = true;
         var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
@@ -191,7 +185,7 @@ public class HandlerTests
     public void TheWheelAndNumberKeysPickStuff()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         game.Host.PressKey(Key.Three);
         Assert.Same(StuffItems.All[2], StuffHandler.instance!.currentStuffObject);
         game.Host.Input.AddWheel(-1);

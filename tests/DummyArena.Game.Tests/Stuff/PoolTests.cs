@@ -1,4 +1,3 @@
-using System.Numerics;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Content;
 using DummyArena.Game.Dummy;
@@ -10,26 +9,17 @@ namespace DummyArena.Game.Tests.Stuff;
 /// <summary>Thrown stuff in the real game scene: cleared when its time is up or the stage ends, reused by later throws.</summary>
 public class PoolTests
 {
-    private static Vector2 Chest(GameHarness game) => game.ScreenOf(Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position);
-
     /// <summary>Stuff still part of play: active or not, but not waiting in a pool.</summary>
     // The copies out in the arena; the live selection (the Punch after a won stage) is the player's hand, not a copy.
     private static List<StuffObject> InPlay(GameHarness game) =>
         [.. game.Scene.FindObjectsOfType<StuffObject>(includeInactive: true).Where(s => !ObjectPools.IsIdle(s.SceneObject) && s.SceneObject != StuffHandler.instance?.currentNewObject)];
-
-    private static void Play(GameHarness game, Template item)
-    {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        StuffHandler.instance!.ChangeStuffObject(item);
-        game.Host.RunSeconds(1f);
-    }
 
     /// <summary>Throws watermelons at the dummy until <paramref name="count"/> of them have burst.</summary>
     private static void BurstMelons(GameHarness game, int count)
     {
         for (var i = 0; i < count; i++)
         {
-            game.Host.Click(Chest(game));
+            game.Host.Click(game.ChestOnScreen());
             game.Script.Until("melon " + (i + 1) + " bursts", () => InPlay(game).Count(s => !s.SceneObject.ActiveSelf) == i + 1, 90);
             game.Host.RunSeconds(0.5f);
         }
@@ -39,7 +29,7 @@ public class PoolTests
     public void BurstWatermelonsAreClearedWhenTheStageIsWon()
     {
         using var game = new GameHarness();
-        Play(game, StuffItems.Watermelon);
+        game.Play(StuffItems.Watermelon);
         BurstMelons(game, 3);
         Assert.Equal(3, InPlay(game).Count);
 
@@ -56,7 +46,7 @@ public class PoolTests
     public void ABurstWatermelonGoesWhenItsTimeIsUp()
     {
         using var game = new GameHarness();
-        Play(game, StuffItems.Watermelon);
+        game.Play(StuffItems.Watermelon);
         var life = StuffItems.Watermelon.Prototype.GetComponent<DelayedDestroy>()!.delay;
         BurstMelons(game, 1);
         var melon = Assert.Single(InPlay(game));
@@ -71,8 +61,8 @@ public class PoolTests
     public void ClearingTheStuffLeavesNoStaleLoadBar()
     {
         using var game = new GameHarness();
-        Play(game, StuffItems.BowlingBall);
-        game.Host.Click(Chest(game));
+        game.Play(StuffItems.BowlingBall);
+        game.Host.Click(game.ChestOnScreen());
         game.Host.RunSeconds(0.4f);
         var bar = StuffObject.LoadBar(game.Scene)!;
         Assert.InRange(bar.FillAmount, 0.2f, 0.8f);
@@ -94,11 +84,11 @@ public class PoolTests
     {
         using var game = new GameHarness();
         var template = StuffItems.All[item];
-        Play(game, template);
+        game.Play(template);
         var settings = template.Prototype.GetComponent<StuffObject>()!;
         var dummy = Character.instance!;
 
-        game.Host.Click(Chest(game));
+        game.Host.Click(game.ChestOnScreen());
         var first = Assert.Single(InPlay(game)).SceneObject;
         game.Script.Until("the first throw hurts the dummy", () => dummy.health < game.Game.stages[0].dummy_health, 90);
         game.Host.RunSeconds(0.5f);
@@ -108,7 +98,7 @@ public class PoolTests
         var health = dummy.health;
         var coins = game.Game.Coins;
 
-        game.Host.Click(Chest(game));
+        game.Host.Click(game.ChestOnScreen());
         var second = Assert.Single(InPlay(game)).SceneObject;
         Assert.Same(first, second);
         Assert.Null(second.Transform.Parent);

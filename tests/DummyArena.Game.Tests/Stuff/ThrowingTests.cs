@@ -15,8 +15,7 @@ public class ThrowingTests
 
     private static void Play(GameHarness game)
     {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
+        game.Play();
         ThrowCubes();
     }
 

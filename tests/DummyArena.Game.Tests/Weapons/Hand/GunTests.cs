@@ -22,12 +22,12 @@ public class GunTests
     public void HoldingFiresAtTheFireRateUntilTheMagazineIsEmptyThenTheReloadFillsItsBar(string id)
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var row = HandWeaponTable.Find(id)!;
         var gun = Hold<ShotRaycast>(game, HandWeapons.For(row));
         var loadBar = StuffObject.LoadBar(game.Scene)!;
         var dt = game.Host.FixedFrameTime;
-        var aim = ChestOnScreen(game) + new Vector2(0, -400);
+        var aim = game.ChestOnScreen() + new Vector2(0, -400);
 
         game.Host.PointerDown(aim);
         Assert.Equal(1, gun.ShotCount);
@@ -52,9 +52,9 @@ public class GunTests
     public void TheFireRateHoldsWhileHeldAndATouchAgainFiresAtOnce()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
-        var aim = ChestOnScreen(game) + new Vector2(0, -400);
+        var aim = game.ChestOnScreen() + new Vector2(0, -400);
         var framesPerShot = (int)MathF.Ceiling(gun.fireRate / game.Host.FixedFrameTime);
 
         HoldFor(game, aim, (2 * framesPerShot) - 1);
@@ -73,7 +73,7 @@ public class GunTests
         using var game = new GameHarness();
         if (playing)
         {
-            Play(game);
+            game.Play();
         }
 
         var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
@@ -81,7 +81,7 @@ public class GunTests
         dummy.health = 50;
         var settings = StuffHandler.instance!.stuffObject!;
 
-        game.Host.Click(ChestOnScreen(game));
+        game.Host.Click(game.ChestOnScreen());
         Assert.Equal(1, gun.ShotCount);
         Assert.Equal(1, BodyMarks(game));
         Assert.Equal(playing ? 50 - settings.damage : 50, dummy.health);
@@ -99,7 +99,7 @@ public class GunTests
     public void AShotOnAWallPaintsItAndPaysNothingEvenWithTheDummyBehindIt(bool panelInFront)
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Rifle));
         var dummy = Character.instance!;
         var health = dummy.health;
@@ -108,10 +108,10 @@ public class GunTests
         if (panelInFront)
         {
             // A board between the camera and the dummy's chest.
-            var board = game.Scene.CreateObject("Board", Chest + new Vector3(0, 0, -1.2f));
+            var board = game.Scene.CreateObject("Board", GameHarness.DummyChest + new Vector3(0, 0, -1.2f));
             board.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.2f, 1.2f, 0.05f));
             wall = board.AddComponent<PaintableSurface>(s => s.BoundsSize = new Vector3(1.2f, 1.2f, 0.05f));
-            aim = ChestOnScreen(game);
+            aim = game.ChestOnScreen();
         }
         else
         {
@@ -131,20 +131,20 @@ public class GunTests
     public void ShotEffectsComeFromBoundedPoolsAndNothingElseStaysBehind()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShotRaycast>(game, HandWeapons.MachineGun);
         var pools = game.Scene.GetSystem<ObjectPools>();
         var flashes = pools.For(gun.shotParticles!);
         var hits = gun.hitParticles.Select(pools.For).ToArray();
         // A first burst warms the pools; the stage's popup has gone by the end of it.
-        HoldFor(game, ChestOnScreen(game), 90);
+        HoldFor(game, game.ChestOnScreen(), 90);
         game.Host.PointerUp(default);
         game.Host.RunSeconds(3f);
         var objects = CountObjects(game);
         var made = hits.Sum(p => p.Made);
         var flashesMade = flashes.Made;
         var shots = gun.ShotCount;
-        HoldFor(game, ChestOnScreen(game), 90);
+        HoldFor(game, game.ChestOnScreen(), 90);
         game.Host.PointerUp(default);
         Assert.True(gun.ShotCount - shots > 10, $"only {gun.ShotCount - shots} shots");
         game.Host.RunSeconds(0.5f);
@@ -160,9 +160,9 @@ public class GunTests
     public void AShotPutsTheGunAndItsFlashOnTheShotAtTheMuzzleDistance()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Shotgun));
-        game.Host.Click(ChestOnScreen(game));
+        game.Host.Click(game.ChestOnScreen());
         var eye = Engine.Rendering.Camera.Main(game.Scene)!.Transform.Position;
         var muzzle = eye + (gun.LastDirection * gun.zOffset);
         Assert.True(Vector3.Distance(muzzle, gun.Transform.Position) < 1e-4f, $"gun at {gun.Transform.Position}, muzzle at {muzzle}");
@@ -175,7 +175,7 @@ public class GunTests
     public void TheMagazineDisplaySitsInTheStuffHudAndGoesWithTheGun()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShotRaycast>(game, HandWeapons.MachineGun);
         var hud = game.Scene.Find(ShotRaycast.HudName)!;
         Assert.Same(hud.Transform, gun.magHUD!.Transform.Parent);
@@ -191,13 +191,13 @@ public class GunTests
     public void AShotPushesTheStruckPartByItsForceAndAHardOneFloorsTheDummy(string id, bool floors)
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var row = HandWeaponTable.Find(id)!;
         Hold<ShotRaycast>(game, HandWeapons.For(row));
         var puppet = Character.instance!.puppet!;
         var hits = new List<Engine.Ragdoll.MuscleHit>();
         puppet.OnPostHit.AddListener(hits.Add);
-        game.Host.Click(ChestOnScreen(game));
+        game.Host.Click(game.ChestOnScreen());
         var fell = false;
         for (var i = 0; i < 60; i++)
         {

@@ -4,7 +4,6 @@ using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Stuff;
-using static DummyArena.Game.Tests.Weapons.Hand.WeaponArena;
 
 namespace DummyArena.Game.Tests.Weapons.Hand;
 
@@ -19,7 +18,7 @@ public class HandWeaponItemTests
         Assert.Equal("Punch(Clone)", handler.currentNewObject!.Name);
         Assert.EndsWith("Punch", game.TextOf("GameUI/PanelBottom/StuffName"));
 
-        Play(game);
+        game.Play();
         handler.ChangeStuffObject(HandWeapons.MachineGun);
         Character.instance!.health = 0;
         game.Script.Until("the stuff is reset after the win", () => handler.currentStuffObject == HandWeapons.Punch, 180);
@@ -31,7 +30,7 @@ public class HandWeaponItemTests
     public void TheWheelReachesEveryItemInTurn()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
-        Play(game);
+        game.Play();
         var picker = game.Scene.FindObjectOfType<StuffPicker>()!;
         Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length, picker.items.Length);
         var seen = new List<Template>();

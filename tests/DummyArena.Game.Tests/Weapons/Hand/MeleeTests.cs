@@ -15,12 +15,12 @@ public class MeleeTests
     public void ATapOnTheDummyShowsTheModelAtTheStruckPointStrikesOnceAndTheSwingsEndHidesIt()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
         var dummy = Character.instance!;
         var health = dummy.health;
         var settings = StuffHandler.instance!.stuffObject!;
-        var tap = ChestOnScreen(game);
+        var tap = game.ChestOnScreen();
         var ray = Camera.Main(game.Scene)!.ScreenPointToRay(tap);
         Assert.True(game.Scene.GetSystem<PhysicsWorld>().Raycast(ray.Origin, ray.Direction, out var struck, 100f, HandWeapons.HitMask));
         var model = bat.meleeObjects[0];
@@ -59,9 +59,9 @@ public class MeleeTests
     public void OnlyTheSwingsEventHidesAModelNotTime()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
-        game.Host.Click(ChestOnScreen(game));
+        game.Host.Click(game.ChestOnScreen());
         var model = bat.meleeObjects[0];
         model.anim!.Enabled = false;
         game.Host.RunSeconds(2f);
@@ -76,14 +76,14 @@ public class MeleeTests
     public void QuickTapsUseTheModelsInTurn()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var fists = Hold<MeleeShoot>(game, HandWeapons.Punch);
         Assert.Equal(2, fists.meleeObjects.Count);
         var used = new List<MeleeObject>();
         for (var i = 0; i < 3; i++)
         {
             var next = fists.meleeObjects[fists.currentMeleeObj];
-            game.Host.Click(ChestOnScreen(game) + new Vector2(0, i * 6));
+            game.Host.Click(game.ChestOnScreen() + new Vector2(0, i * 6));
             Assert.True(next.graphic!.ActiveSelf);
             Assert.True(next.anim!.IsPlaying);
             used.Add(next);
@@ -97,7 +97,7 @@ public class MeleeTests
     public void ATapOnBareScenerySwingsThereAndDealsNothing()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
         var health = Character.instance!.health;
         game.Host.Click(game.ScreenOf(new Vector3(3f, 2.5f, 5f)));
@@ -113,12 +113,12 @@ public class MeleeTests
     public void ATapGrazingPastTheDummyStillFindsItThroughTheSweep()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         Hold<MeleeShoot>(game, HandWeapons.Punch);
         var health = Character.instance!.health;
         // Just beside the upper arm: the ray itself meets the back wall.
         var arm = Character.instance.Rig!.GetMuscle("UpperArmL")!.Transform.Position;
-        var beside = arm + (Vector3.Normalize(arm - Chest) * 0.2f);
+        var beside = arm + (Vector3.Normalize(arm - GameHarness.DummyChest) * 0.2f);
         var ray = Camera.Main(game.Scene)!.ScreenPointToRay(game.ScreenOf(beside));
         Assert.True(game.Scene.GetSystem<PhysicsWorld>().Raycast(ray.Origin, ray.Direction, out var first, 100f, HandWeapons.HitMask));
         Assert.Null(first.Rigidbody);
@@ -130,11 +130,11 @@ public class MeleeTests
     public void ASwipeAcrossTheDummyStrikesAlongItsLineAndPushesByItsLengthLater()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
         var dummy = Character.instance!;
         var health = dummy.health;
-        var chest = ChestOnScreen(game);
+        var chest = game.ChestOnScreen();
         var from = chest + new Vector2(-260, 0);
         var to = chest + new Vector2(260, 0);
 
@@ -156,10 +156,10 @@ public class MeleeTests
     public void ASwipeStartingInsideTheBodyStrikesTheStruckPartWhereItIs()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
         var handler = StuffHandler.instance!;
-        var from = ChestOnScreen(game);
+        var from = game.ChestOnScreen();
         var start = handler.GetPlanePoint(new Vector3(from, 0));
         var inside = game.Scene.GetSystem<PhysicsWorld>().OverlapSphere(start, MeleeShoot.SwipeSweepRadius, HandWeapons.HitMask);
         Assert.NotEmpty(inside);
@@ -178,10 +178,10 @@ public class MeleeTests
     public void ASwipeThatTouchesNoBodyPartDoesNothing()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var bat = Hold<MeleeShoot>(game, HandWeapons.BaseballBat);
         var health = Character.instance!.health;
-        var above = game.ScreenOf(Chest + new Vector3(0, 1.2f, 0));
+        var above = game.ScreenOf(GameHarness.DummyChest + new Vector3(0, 1.2f, 0));
         game.Host.Drag(above + new Vector2(-260, 0), above + new Vector2(260, 0));
         Assert.All(bat.meleeObjects, m => Assert.False(m.graphic!.ActiveSelf));
         Assert.Equal(0, bat.currentMeleeObj);

@@ -16,12 +16,12 @@ public class NailGunTests
     public void ANailSticksInTheDummyAndScoresOnceAsAGunDoes()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShooterRigidbody>(game, HandWeapons.NailGun);
         var dummy = Character.instance!;
         var health = dummy.health;
         var settings = StuffHandler.instance!.stuffObject!;
-        game.Host.Click(ChestOnScreen(game));
+        game.Host.Click(game.ChestOnScreen());
         var nail = gun.pool[0].GetComponent<StickOnHit>()!;
         game.Script.Until("the nail strikes", () => nail.StuckTo != null, 60);
         Assert.NotNull(nail.StuckTo!.SceneObject.GetComponent<MuscleCollider>());
@@ -38,7 +38,7 @@ public class NailGunTests
     public void OncePooledNailsAreAllInFlightTheOldestIsFiredAgainNotANewOne()
     {
         using var game = new GameHarness();
-        Play(game);
+        game.Play();
         var gun = Hold<ShooterRigidbody>(game, HandWeapons.NailGun);
         var pool = gun.pool.ToArray();
         Assert.Equal(HandWeaponTable.NailGun.PoolSets, pool.Length);
@@ -82,7 +82,7 @@ public class NailGunTests
         for (var i = 0; i < 8; i++)
         {
             var next = gun.pool[gun.poolIndex];
-            gun.Shoot(ChestOnScreen(game));
+            gun.Shoot(game.ChestOnScreen());
             Assert.True(next.ActiveSelf);
             fired.Add(next);
         }

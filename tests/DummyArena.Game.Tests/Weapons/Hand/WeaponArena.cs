@@ -9,12 +9,6 @@ namespace DummyArena.Game.Tests.Weapons.Hand;
 /// <summary>The real game with a hand weapon in the hand: aiming points on screen, the live weapon, the surfaces hit.</summary>
 internal static class WeaponArena
 {
-    public static void Play(GameHarness game)
-    {
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        game.Host.RunSeconds(1f);
-    }
-
     /// <summary>Selects <paramref name="weapon"/> and returns its live instance's <typeparamref name="T"/>.</summary>
     public static T Hold<T>(GameHarness game, Template weapon)
         where T : Component
@@ -23,10 +17,6 @@ internal static class WeaponArena
         game.Host.RunFrames(1);
         return StuffHandler.instance.currentNewObject!.GetComponent<T>()!;
     }
-
-    public static Vector3 Chest => Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
-
-    public static Vector2 ChestOnScreen(GameHarness game) => game.ScreenOf(Chest);
 
     public static PaintableSurface Surface(GameHarness game, string name) =>
         game.Scene.Find(name, includeInactive: true)!.GetComponent<PaintableSurface>()!;

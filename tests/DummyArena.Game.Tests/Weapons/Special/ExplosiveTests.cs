@@ -32,7 +32,7 @@ public class ExplosiveTests
         Pick(game, SpecialWeapons.C4);
         Assert.False(game.Scene.Find(Detonator)?.ActiveInHierarchy ?? false);
 
-        var charge = ThrowCharge(game, Chest);
+        var charge = ThrowCharge(game, GameHarness.DummyChest);
         Assert.Equal(8, charge.stuckTo!.SceneObject.Layer);
         Assert.True(game.Scene.Find(Detonator)!.ActiveInHierarchy, "the detonator shows while a charge is out");
         var part = charge.stuckTo;
@@ -106,7 +106,7 @@ public class ExplosiveTests
         Pick(game, SpecialWeapons.C4);
         var dummy = Character.instance!;
         var health = dummy.health;
-        ThrowCharge(game, Chest);
+        ThrowCharge(game, GameHarness.DummyChest);
         var coins = game.Game.Coins;
         game.ClickUi(Detonator);
         game.Script.Until("the dummy loses its balance", () => dummy.puppet!.State == PuppetState.Unpinned, 60);

@@ -27,8 +27,6 @@ internal static class SpecialArena
         Assert.Same(item, StuffHandler.instance!.currentStuffObject);
     }
 
-    public static Vector3 Chest => Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
-
     /// <summary>A loose crate standing on the floor at (x, z).</summary>
     public static Rigidbody Crate(GameHarness game, float x, float z)
     {
