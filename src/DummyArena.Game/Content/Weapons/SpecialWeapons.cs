@@ -567,54 +567,10 @@ public static class SpecialWeapons
                 b.shakeStrength = 0.25f + (KindOf(w).BlastRadius * 0.12f);
                 b.scorchSize = KindOf(w).BlastRadius * 0.8f;
             });
-            var flash = root.CreateChild("Flash");
-            flash.AddComponent<MeshRenderer>(r =>
-            {
-                r.Shape = PrimitiveShape.Sphere;
-                r.Unlit = true;
-                r.Transparent = true;
-                r.CastsShadow = false;
-            });
-            flash.AddComponent<BlastFlash>(f =>
-            {
-                f.fromSize = new Vector3(KindOf(w).BlastRadius * 0.25f);
-                f.toSize = new Vector3(KindOf(w).BlastRadius * 1.2f);
-                f.duration = 0.2f;
-                f.fadeFrom = 0.15f;
-                f.colour = new Rgba(255, 214, 110, 215);
-            });
-            var core = root.CreateChild("Core");
-            core.AddComponent<MeshRenderer>(r =>
-            {
-                r.Shape = PrimitiveShape.Sphere;
-                r.Unlit = true;
-                r.Transparent = true;
-                r.CastsShadow = false;
-            });
-            core.AddComponent<BlastFlash>(f =>
-            {
-                f.fromSize = new Vector3(KindOf(w).BlastRadius * 0.15f);
-                f.toSize = new Vector3(KindOf(w).BlastRadius * 0.6f);
-                f.duration = 0.16f;
-                f.fadeFrom = 0.4f;
-                f.colour = new Rgba(255, 250, 220, 250);
-            });
-            var ring = root.CreateChild("Ring");
-            ring.AddComponent<MeshRenderer>(r =>
-            {
-                r.Shape = PrimitiveShape.Custom;
-                r.Mesh = SpecialWeaponModels.Ring;
-                r.Unlit = true;
-                r.Transparent = true;
-                r.CastsShadow = false;
-            });
-            ring.AddComponent<BlastFlash>(f =>
-            {
-                f.fromSize = new Vector3(KindOf(w).BlastRadius * 0.4f, 1f, KindOf(w).BlastRadius * 0.4f);
-                f.toSize = new Vector3(KindOf(w).BlastRadius * 3.2f, 1f, KindOf(w).BlastRadius * 3.2f);
-                f.duration = 0.45f;
-                f.colour = new Rgba(255, 250, 235, 200);
-            });
+            Glow(root, "Flash", null, new Vector3(KindOf(w).BlastRadius * 0.25f), new Vector3(KindOf(w).BlastRadius * 1.2f), 0.2f, 0.15f, new Rgba(255, 214, 110, 215));
+            Glow(root, "Core", null, new Vector3(KindOf(w).BlastRadius * 0.15f), new Vector3(KindOf(w).BlastRadius * 0.6f), 0.16f, 0.4f, new Rgba(255, 250, 220, 250));
+            Glow(root, "Ring", SpecialWeaponModels.Ring, new Vector3(KindOf(w).BlastRadius * 0.4f, 1f, KindOf(w).BlastRadius * 0.4f),
+                new Vector3(KindOf(w).BlastRadius * 3.2f, 1f, KindOf(w).BlastRadius * 3.2f), 0.45f, 0f, new Rgba(255, 250, 235, 200));
             Burst(root, "Fire", new Vector4(1f, 0.62f, 0.18f, 1f), 40, KindOf(w).BlastRadius * 3f, 0.22f, 0.2f, 0.1f, 0.45f);
             Burst(root, "Smoke", KindOf(w).Smoke, 26, KindOf(w).BlastRadius * 0.9f, 0.75f, -0.12f, 1.2f, 2.2f);
             Burst(root, "Debris", KindOf(w).Debris, 30, KindOf(w).BlastRadius * 3.5f, 0.07f, 1.6f, 0.6f, 1.3f);
@@ -638,6 +594,35 @@ public static class SpecialWeapons
                 e.explosionParticles = effect;
                 e.explosionSound = Sound(KindOf(w).BlastSound);
             });
+        });
+    }
+
+    /// <summary>
+    /// One part of a blast's light: an unlit shape (a sphere unless <paramref name="mesh"/> is given) that swells
+    /// from <paramref name="from"/> to <paramref name="to"/> and fades from <paramref name="fadeFrom"/> of its time on.
+    /// </summary>
+    private static void Glow(SceneObject parent, string name, Mesh? mesh, Vector3 from, Vector3 to, float duration, float fadeFrom, Rgba colour)
+    {
+        var glow = parent.CreateChild(name);
+        glow.AddComponent<MeshRenderer>(r =>
+        {
+            r.Shape = mesh == null ? PrimitiveShape.Sphere : PrimitiveShape.Custom;
+            if (mesh != null)
+            {
+                r.Mesh = mesh;
+            }
+
+            r.Unlit = true;
+            r.Transparent = true;
+            r.CastsShadow = false;
+        });
+        glow.AddComponent<BlastFlash>(f =>
+        {
+            f.fromSize = from;
+            f.toSize = to;
+            f.duration = duration;
+            f.fadeFrom = fadeFrom;
+            f.colour = colour;
         });
     }
 
