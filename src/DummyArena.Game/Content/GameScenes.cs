@@ -14,8 +14,6 @@ public static class GameScenes
     /// <summary>What <c>--scene</c> takes to print the developer scenes instead of opening one.</summary>
     public const string List = "list";
 
-    private const string HeldStill = "none: it plays by itself and holds still at that moment";
-
     /// <summary>Every developer scene, in the order <c>--scene list</c> prints them.</summary>
     public static readonly IReadOnlyList<DevScene> DevScenes =
     [
@@ -23,23 +21,23 @@ public static class GameScenes
         DevScene.Once(PlaygroundScene.Name, "the ragdoll alone in the arena with boxes raining on it", "Space pushes it, B drops a box, R stands it up", PlaygroundScene.Build),
         DevScene.Once(PlaygroundScene.PushName, "the playground with a hard push after one second: a fall and a get-up", "as playground", PlaygroundScene.BuildWithPush),
         DevScene.Once(Dummy.Test.SceneName, "the playground, as the developer test component opens it", "as playground", PlaygroundScene.Build),
-        new(DemoScenes.Play, "the real game: a stage under a storm of throws", "none: it plays by itself", s => DemoScenes.Build(s, DemoScenes.Play)),
-        new(DemoScenes.Knockdown, "the real game: the dummy floored among the thrown stuff", HeldStill, s => DemoScenes.Build(s, DemoScenes.Knockdown)),
-        new(DemoScenes.Success, "the real game: a stage won, the bonus paid and the end buttons", "none: it plays by itself", s => DemoScenes.Build(s, DemoScenes.Success)),
-        new(DemoScenes.GameOver, "the real game: the player's health run out", "none: it plays by itself", s => DemoScenes.Build(s, DemoScenes.GameOver)),
-        DevScene.Once(ReactionsDevScene.Name, "the game's dummy throwing at the camera and raging, over and over", "none: it plays by itself", ReactionsDevScene.Build),
-        DevScene.Once(ReactionsDevScene.WindUp, "the dummy winding up its throw", HeldStill, ReactionsDevScene.BuildWindUp),
-        DevScene.Once(ReactionsDevScene.Rage, "the dummy at the rage's fists-up moment", HeldStill, ReactionsDevScene.BuildRage),
-        DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", HeldStill, ReactionsDevScene.BuildSplat),
+        new(DemoScenes.Play, "the real game: a stage under a storm of throws", GameDirector.PlaysItself, s => DemoScenes.Build(s, DemoScenes.Play)),
+        new(DemoScenes.Knockdown, "the real game: the dummy floored among the thrown stuff", GameDirector.HeldStill, s => DemoScenes.Build(s, DemoScenes.Knockdown)),
+        new(DemoScenes.Success, "the real game: a stage won, the bonus paid and the end buttons", GameDirector.PlaysItself, s => DemoScenes.Build(s, DemoScenes.Success)),
+        new(DemoScenes.GameOver, "the real game: the player's health run out", GameDirector.PlaysItself, s => DemoScenes.Build(s, DemoScenes.GameOver)),
+        DevScene.Once(ReactionsDevScene.Name, "the game's dummy throwing at the camera and raging, over and over", GameDirector.PlaysItself, ReactionsDevScene.Build),
+        DevScene.Once(ReactionsDevScene.WindUp, "the dummy winding up its throw", GameDirector.HeldStill, ReactionsDevScene.BuildWindUp),
+        DevScene.Once(ReactionsDevScene.Rage, "the dummy at the rage's fists-up moment", GameDirector.HeldStill, ReactionsDevScene.BuildRage),
+        DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", GameDirector.HeldStill, ReactionsDevScene.BuildSplat),
         .. ScreenScenes.All,
         .. Weapons.HandWeaponScenes.DevScenes,
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,
         .. Shop.ShopScenes.All,
-        new(Look.LookScenes.Dummy, "the real game: the dummy up close", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Dummy)),
-        new(Look.LookScenes.Down, "the real game: the dummy floored and dazed", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Down)),
-        new(Look.LookScenes.Items, "the real game: every stuff item in the air before the dummy", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Items)),
-        new(Look.LookScenes.Knockdown, "the real game: a combo of hits floors the dummy, held with its damage numbers and dust", HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Knockdown)),
+        new(Look.LookScenes.Dummy, "the real game: the dummy up close", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Dummy)),
+        new(Look.LookScenes.Down, "the real game: the dummy floored and dazed", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Down)),
+        new(Look.LookScenes.Items, "the real game: every stuff item in the air before the dummy", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Items)),
+        new(Look.LookScenes.Knockdown, "the real game: a combo of hits floors the dummy, held with its damage numbers and dust", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Knockdown)),
         new(Look.LookScenes.Shop, "the real game with the stuff menu open, showing the items' pictures", "the menu answers the mouse", s => Look.LookScenes.Build(s, Look.LookScenes.Shop)),
     ];
 

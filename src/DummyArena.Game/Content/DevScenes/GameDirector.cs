@@ -16,6 +16,12 @@ namespace DummyArena.Game.Content.DevScenes;
 /// </summary>
 public abstract class GameDirector : Component
 {
+    /// <summary>The controls of a scene that plays by itself, for the list of developer scenes.</summary>
+    public const string PlaysItself = "none: it plays by itself";
+
+    /// <summary>The controls of a scene that plays by itself up to a moment and freezes there.</summary>
+    public const string HeldStill = PlaysItself + " and holds still at that moment";
+
     /// <summary>Builds the real game, then an object named <paramref name="objectName"/> with the director on it.</summary>
     public static IEnumerable<float> BuildGameWith<T>(Scene scene, string objectName, Action<T> configure)
         where T : GameDirector, new()

@@ -24,20 +24,18 @@ public static class GrabMagicScenes
 
     public static string SpellScene(string spell) => "spell-" + spell.ToLowerInvariant();
 
-    private const string HeldStill = "none: it plays by itself and holds still at that moment";
-
     /// <summary>The scenes, for the game's list of developer scenes.</summary>
     public static IEnumerable<DevScene> All
     {
         get
         {
-            yield return new(GrabHeld, "the real game: the dummy held in the air by the wand's bolt", HeldStill, s => WithDirector(s, d => d.Grab()));
+            yield return new(GrabHeld, "the real game: the dummy held in the air by the wand's bolt", GameDirector.HeldStill, s => WithDirector(s, d => d.Grab()));
             yield return new(SpellMenu, "the real game: the shop's spell menu, its first spell owned", "none: it opens the menu and stays", s => WithDirector(s, d => d.Menu()));
-            yield return new(SpellPuzzle, "the real game: a spell's letter puzzle open, its first letter tapped", HeldStill, s => WithDirector(s, d => d.Cast(SpellBook.Tornado, hold: false)));
+            yield return new(SpellPuzzle, "the real game: a spell's letter puzzle open, its first letter tapped", GameDirector.HeldStill, s => WithDirector(s, d => d.Cast(SpellBook.Tornado, hold: false)));
             foreach (var spell in SpellBook.All)
             {
                 var name = spell.Name;
-                yield return new(SpellScene(name), "the real game: the spell " + name + " mid-cast", HeldStill, s => WithDirector(s, d => d.Cast(name, hold: true)));
+                yield return new(SpellScene(name), "the real game: the spell " + name + " mid-cast", GameDirector.HeldStill, s => WithDirector(s, d => d.Cast(name, hold: true)));
             }
         }
     }

@@ -19,14 +19,12 @@ public static class HandWeaponScenes
     public const string BatScene = "demo-bat";
     public const string WeaponScenePrefix = "demo-weapon-";
 
-    private const string HeldStill = "none: it plays by itself and holds still at that moment";
-
     /// <summary>The scenes, for the game's list of developer scenes.</summary>
     public static IReadOnlyList<DevScene> DevScenes { get; } =
     [
-        new(MachineGunScene, "the real game: a machine-gun burst at the dummy and the wall behind it", HeldStill, s => WithDirector(s, HandWeaponTable.MachineGun)),
-        new(BatScene, "the real game: the baseball bat mid-swing at the dummy", HeldStill, s => WithDirector(s, HandWeaponTable.BaseballBat)),
-        .. HandWeaponTable.All.Select(row => new DevScene(WeaponScenePrefix + row.Id, $"the real game: the {row.Name} fired or swung at the dummy", HeldStill, s => WithDirector(s, row))),
+        new(MachineGunScene, "the real game: a machine-gun burst at the dummy and the wall behind it", GameDirector.HeldStill, s => WithDirector(s, HandWeaponTable.MachineGun)),
+        new(BatScene, "the real game: the baseball bat mid-swing at the dummy", GameDirector.HeldStill, s => WithDirector(s, HandWeaponTable.BaseballBat)),
+        .. HandWeaponTable.All.Select(row => new DevScene(WeaponScenePrefix + row.Id, $"the real game: the {row.Name} fired or swung at the dummy", GameDirector.HeldStill, s => WithDirector(s, row))),
     ];
 
     private static IEnumerable<float> WithDirector(Scene scene, HandWeaponRow row) =>

@@ -23,8 +23,8 @@ public static class SpecialDemoScenes
     /// <summary>The three scenes, for the list of developer scenes.</summary>
     public static readonly DevScene[] All =
     [
-        new(BlastName, "the real game: a charge on the dummy's chest just gone off", "none: it plays by itself and holds still at the flash", s => WithDirector(s, Demo.Blast)),
-        new(PianoName, "the real game: the broken piano around the floored dummy", "none: it plays by itself and holds still there", s => WithDirector(s, Demo.Piano)),
+        new(BlastName, "the real game: a charge on the dummy's chest just gone off", GameDirector.PlaysItself + " and holds still at the flash", s => WithDirector(s, Demo.Blast)),
+        new(PianoName, "the real game: the broken piano around the floored dummy", GameDirector.PlaysItself + " and holds still there", s => WithDirector(s, Demo.Piano)),
         new(DemolitionName, "the real game: every special weapon on the dummy in turn, over and over", "none: it plays by itself", s => WithDirector(s, Demo.Demolition)),
     ];
 
