@@ -94,6 +94,9 @@ public sealed class InputState
 
     public void AddWheel(float amount) => rawWheel += amount;
 
+    /// <summary>Takes this frame's wheel movement for whoever calls it: what reads <see cref="Wheel"/> later in the frame sees none.</summary>
+    public void ConsumeWheel() => Wheel = 0;
+
     public void AddText(string text) => rawText += text;
 
     /// <summary>Derives this frame's edges from the raw state. Called by the host once per frame.</summary>

@@ -63,6 +63,9 @@ public sealed class ScrollView : Component, IUiPointerTarget, IUiDragTarget
         Apply();
     }
 
+    /// <summary>Scrolls by <paramref name="notches"/> of the wheel (positive away from the player, towards the top).</summary>
+    internal void ScrollByWheel(float notches) => ScrollTo(ScrollPosition - (notches * WheelStep));
+
     void IUiPointerTarget.PointerDown(Vector2 screen)
     {
     }
@@ -98,12 +101,6 @@ public sealed class ScrollView : Component, IUiPointerTarget, IUiDragTarget
         if (text != null && MathF.Abs(Content.SizeDelta.Y - text.TextHeight) > 0.5f)
         {
             Content.SizeDelta = Content.SizeDelta with { Y = text.TextHeight };
-        }
-
-        var wheel = Scene.Input.Wheel;
-        if (wheel != 0 && view.Contains(Scene.Input.PointerPosition))
-        {
-            ScrollPosition -= wheel * WheelStep;
         }
 
         ScrollPosition = Math.Clamp(ScrollPosition, 0, MaxScroll);

@@ -107,6 +107,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
     {
         Rebuild();
         HandlePointer();
+        HandleWheel();
     }
 
     protected internal override void LateUpdate()
@@ -201,6 +202,28 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
         target = null;
         interactable = false;
         return null;
+    }
+
+    // The wheel turned over a control belongs to the interface, as a press there would: the scroll view under
+    // the pointer takes it, and nothing behind the menus (the item picker, the camera) sees it this frame.
+    private void HandleWheel()
+    {
+        var input = Scene.Input;
+        var pos = input.PointerPosition;
+        if (input.Wheel == 0)
+        {
+            return;
+        }
+
+        if (Gui.HitsButton(pos))
+        {
+            input.ConsumeWheel();
+        }
+        else if (HitTest(pos, out var target, out var ok) != null && target != null && ok)
+        {
+            (target as ScrollView)?.ScrollByWheel(input.Wheel);
+            input.ConsumeWheel();
+        }
     }
 
     private void HandlePointer()
