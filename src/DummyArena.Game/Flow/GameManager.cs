@@ -252,6 +252,7 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         ShowHideGUI(false);
         Screens.Hide(ScreenNames.StuffMenu, ScreenNames.MenuUI);
         Screens.Hide(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI);
+        CloseSpellPuzzle();
         SetText(successStageLabel, "Stage " + (currentStage + 1));
         var next = currentStage + 1;
         nextStageButton?.SetActive(true);
@@ -314,11 +315,13 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         Screens.Show(ScreenNames.GameOverMenu, ScreenNames.MenuUI);
         Screens.Hide(ScreenNames.StuffMenu, ScreenNames.MenuUI);
         Screens.Hide(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI);
+        CloseSpellPuzzle();
     }
 
     public void GoToMenu()
     {
         isRetry = false;
+        CloseSpellPuzzle();
         playMode = PlayMode.stages;
         ResetStuff();
         bonusFinalGems?.Transform.Parent?.SceneObject.SetActive(false);
@@ -546,6 +549,10 @@ public sealed partial class GameManager : Component, IImmediateGuiHandler
         Screens.Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
         Screens.Hide(ScreenNames.StageSelectMenu, ScreenNames.MenuUI);
     }
+
+    // A letter puzzle left open would sit over the end screens and the main menu, still taking taps for a
+    // stage that is over.
+    private static void CloseSpellPuzzle() => GrabMagic.SpellHandler.instance?.CancelSpell();
 
     private void ResetStuff()
     {
