@@ -1,7 +1,9 @@
+using DummyArena.Engine.UI;
 using DummyArena.Game.Content.GrabMagic;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
+using DummyArena.Game.Tests.Shop;
 
 namespace DummyArena.Game.Tests.Qa;
 
@@ -20,12 +22,14 @@ public class PuzzleAtStageEndTests
     [InlineData(End.LeftForTheMenu, GameState.menu)]
     public void AnOpenSpellPuzzleGoesWithTheStage(End end, GameState after)
     {
-        using var game = new GameHarness();
+        using var game = new GameHarness(Owning.AllSpells());
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunSeconds(1f);
         game.ClickUi(GrabMagicContent.SpellsButtonPath);
         game.Host.RunFrames(2);
-        game.ClickUi("MenuUI/MagicSpellsMenu/SpellList/" + SpellBook.Kaboom);
+        var kaboom = ShopTests.Element(game, SpellBook.Kaboom, "MenuUI/" + ScreenNames.MagicSpellsMenu);
+        game.Host.RunFrames(1);
+        game.Host.Click(UiQuery.ScreenCenter(kaboom.SceneObject.Find("ItemPurchased")!));
         game.Host.RunFrames(2);
         Assert.True(game.Screens.IsVisible(ScreenNames.SpellInterface, "MenuUI"));
 
