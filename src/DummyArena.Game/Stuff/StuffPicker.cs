@@ -1,6 +1,7 @@
 using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Stuff;
 
@@ -67,7 +68,8 @@ public sealed class StuffPicker : Component
     protected override void Update()
     {
         var input = Scene.Input;
-        var count = Owned.Count;
+        // Picking is for the fight: over a menu a key or a turn of the wheel would put a weapon in hand behind it.
+        var count = GameManager.instance?.state == GameState.play ? Owned.Count : 0;
         for (var i = 0; i < count && i < 9; i++)
         {
             if (input.IsKeyPressed(Key.One + i))
