@@ -91,6 +91,12 @@ internal static class GameUiBuilder
         // Far enough apart that the gem icon, which reaches out left of its box, never touches the coin box.
         var (coinsText, coinsIcon) = Counter(currency, "Coins", Sprites.Coin, new Vector2(-350, -40));
         var (gemsText, gemsIcon) = Counter(currency, "Gems", Sprites.Gem, new Vector2(-60, -40));
+        panelTop.AddComponent<Feedback.TopBarFit>(f =>
+        {
+            f.bar = dummyBar.SceneObject.GetComponent<RectTransform>();
+            f.title = stageTitle.RectTransform;
+            f.counter = coinsIcon;
+        });
         var badge = UiFactory.CreateImage(currency, "DoubleCoins", Palette.Play, 14);
         badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-460, -100), new Vector2(84, 40));
         badge.RaycastTarget = false;
