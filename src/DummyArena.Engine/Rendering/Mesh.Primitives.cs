@@ -7,7 +7,7 @@ public sealed partial class Mesh
     /// <summary>A box centred on the origin with hard edges (24 vertices, 12 triangles).</summary>
     public static Mesh CreateBox(Vector3 size)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         var h = size * 0.5f;
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
@@ -42,7 +42,7 @@ public sealed partial class Mesh
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         rings += rings % 2;
         var half = MathF.Max(0f, (height * 0.5f) - radius);
-        var b = new Builder();
+        var b = new MeshBuilder();
         var top = b.Vertex(new Vector3(0, half + radius, 0), Vector3.UnitY, new Vector2(0.5f, 0));
         var rowStarts = new List<int>();
 
@@ -88,7 +88,7 @@ public sealed partial class Mesh
     public static Mesh CreateCylinder(float radius, float height, int segments = 12)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        var b = new Builder();
+        var b = new MeshBuilder();
         var h = height * 0.5f;
         var side = b.Count;
         for (var j = 0; j <= segments; j++)
@@ -130,7 +130,7 @@ public sealed partial class Mesh
     /// <summary>A flat rectangle in the XZ plane facing +Y, texture coordinates 0..1 across it.</summary>
     public static Mesh CreatePlane(float width, float length)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         var x = width * 0.5f;
         var z = length * 0.5f;
         var n = Vector3.UnitY;
@@ -140,48 +140,5 @@ public sealed partial class Mesh
         var i3 = b.Vertex(new Vector3(-x, 0, z), n, new Vector2(0, 1));
         b.Quad(i0, i1, i2, i3);
         return b.Build();
-    }
-
-    private sealed class Builder
-    {
-        private readonly List<Vector3> positions = [];
-        private readonly List<Vector3> normals = [];
-        private readonly List<Vector2> uvs = [];
-        private readonly List<ushort> indices = [];
-
-        public int Count => positions.Count;
-
-        public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
-        {
-            positions.Add(position);
-            normals.Add(Vector3.Normalize(normal));
-            uvs.Add(uv);
-            return positions.Count - 1;
-        }
-
-        // Builders here make convex shapes, so the vertex normals say which side is out: wind every
-        // triangle to the engine's front-face rule from them instead of tracking it per loop.
-        public void Triangle(int a, int b, int c)
-        {
-            var pa = positions[a];
-            var outward = Vector3.Cross(positions[c] - pa, positions[b] - pa);
-            var normal = normals[a] + normals[b] + normals[c];
-            if (Vector3.Dot(outward, normal) < 0f)
-            {
-                (b, c) = (c, b);
-            }
-
-            indices.Add((ushort)a);
-            indices.Add((ushort)b);
-            indices.Add((ushort)c);
-        }
-
-        public void Quad(int a, int b, int c, int d)
-        {
-            Triangle(a, b, c);
-            Triangle(a, c, d);
-        }
-
-        public Mesh Build() => new([.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 }

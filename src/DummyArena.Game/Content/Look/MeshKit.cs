@@ -10,11 +10,7 @@ namespace DummyArena.Game.Content.Look;
 /// <remarks>Faces wind to the engine's rule from their normals, as the engine's own primitives do.</remarks>
 internal sealed class MeshKit
 {
-    private readonly List<Vector3> positions = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<Vector2> uvs = [];
-    private readonly List<Rgba> colours = [];
-    private readonly List<ushort> indices = [];
+    private readonly MeshBuilder mesh = new();
 
     /// <summary>Where the next shapes go (applied to positions and normals).</summary>
     public Matrix4x4 Place { get; set; } = Matrix4x4.Identity;
@@ -22,38 +18,16 @@ internal sealed class MeshKit
     /// <summary>The vertex colour of the next shapes.</summary>
     public Rgba Paint { get; set; } = Rgba.White;
 
-    public int VertexCount => positions.Count;
+    public int VertexCount => mesh.Count;
 
-    public Mesh Build() => new([.. positions], [.. normals], [.. uvs], [.. indices], [.. colours]);
+    public Mesh Build() => mesh.Build();
 
-    public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
-    {
-        positions.Add(Vector3.Transform(p, Place));
-        normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, Place)));
-        uvs.Add(uv);
-        colours.Add(Paint);
-        return positions.Count - 1;
-    }
+    public int Vertex(Vector3 p, Vector3 n, Vector2 uv) =>
+        mesh.Vertex(Vector3.Transform(p, Place), Vector3.TransformNormal(n, Place), uv, Paint);
 
-    public void Triangle(int a, int b, int c)
-    {
-        var pa = positions[a];
-        var outward = Vector3.Cross(positions[c] - pa, positions[b] - pa);
-        if (Vector3.Dot(outward, normals[a] + normals[b] + normals[c]) < 0f)
-        {
-            (b, c) = (c, b);
-        }
+    public void Triangle(int a, int b, int c) => mesh.Triangle(a, b, c);
 
-        indices.Add((ushort)a);
-        indices.Add((ushort)b);
-        indices.Add((ushort)c);
-    }
-
-    public void Quad(int a, int b, int c, int d)
-    {
-        Triangle(a, b, c);
-        Triangle(a, c, d);
-    }
+    public void Quad(int a, int b, int c, int d) => mesh.Quad(a, b, c, d);
 
     /// <summary>A box of full <paramref name="size"/>; each face maps the whole texture, or <paramref name="uvScale"/> of it per metre when given.</summary>
     public void Box(Vector3 size, Vector3 centre = default, float uvScale = 0f)
@@ -106,7 +80,7 @@ internal sealed class MeshKit
                 n2 = -n2;
             }
 
-            rows[i] = positions.Count;
+            rows[i] = mesh.Count;
             for (var j = 0; j <= segments; j++)
             {
                 var a = j * MathF.Tau / segments;
@@ -131,7 +105,7 @@ internal sealed class MeshKit
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var centre = Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-        var ring = positions.Count;
+        var ring = mesh.Count;
         for (var j = 0; j < segments; j++)
         {
             var (sin, cos) = MathF.SinCos(j * MathF.Tau / segments);
@@ -147,7 +121,7 @@ internal sealed class MeshKit
     /// <summary>A torus about Y: <paramref name="major"/> to the tube's middle, tube radius <paramref name="minor"/>; U around the ring, V around the tube.</summary>
     public void Torus(float major, float minor, int segments, int sides, float uRepeat = 1f)
     {
-        var first = positions.Count;
+        var first = mesh.Count;
         for (var i = 0; i <= segments; i++)
         {
             var (sa, ca) = MathF.SinCos(i * MathF.Tau / segments);
@@ -189,9 +163,9 @@ internal sealed class MeshKit
     /// <summary>Darkens every vertex by <paramref name="occlusion"/> of its position (1 open, 0 black): baked ambient occlusion.</summary>
     public void Occlude(Func<Vector3, Vector3, float> occlusion, int from = 0)
     {
-        for (var i = from; i < positions.Count; i++)
+        for (var i = from; i < mesh.Count; i++)
         {
-            colours[i] = colours[i].Scaled(Math.Clamp(occlusion(positions[i], normals[i]), 0f, 1f));
+            mesh.SetColour(i, mesh.ColourAt(i).Scaled(Math.Clamp(occlusion(mesh.PositionAt(i), mesh.NormalAt(i)), 0f, 1f)));
         }
     }
 }

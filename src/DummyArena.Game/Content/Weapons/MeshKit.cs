@@ -12,7 +12,7 @@ internal static class MeshKit
     /// </summary>
     public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 14)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         for (var i = 0; i + 1 < profile.Length; i++)
         {
             var p0 = profile[i];
@@ -46,7 +46,7 @@ internal static class MeshKit
     /// <summary>A convex outline in the XY plane pushed out to <paramref name="depth"/> along Z, centred on Z = 0.</summary>
     public static Mesh Prism(ReadOnlySpan<Vector2> outline, float depth)
     {
-        var b = new Builder();
+        var b = new MeshBuilder();
         var h = depth * 0.5f;
         var centre = Vector2.Zero;
         foreach (var p in outline)
@@ -92,7 +92,7 @@ internal static class MeshKit
         return b.Build();
     }
 
-    private static void Cap(Builder b, Vector2 end, float sign, int segments)
+    private static void Cap(MeshBuilder b, Vector2 end, float sign, int segments)
     {
         if (end.X <= 1e-4f)
         {
@@ -112,46 +112,5 @@ internal static class MeshKit
         {
             b.Triangle(mid, first + j, first + ((j + 1) % segments));
         }
-    }
-
-    private sealed class Builder
-    {
-        private readonly List<Vector3> positions = [];
-        private readonly List<Vector3> normals = [];
-        private readonly List<Vector2> uvs = [];
-        private readonly List<ushort> indices = [];
-
-        public int Count => positions.Count;
-
-        public int Vertex(Vector3 position, Vector3 normal, Vector2 uv)
-        {
-            positions.Add(position);
-            normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY);
-            uvs.Add(uv);
-            return positions.Count - 1;
-        }
-
-        // Wound to the renderer's front-face rule from the vertex normals, which say which side is out.
-        public void Triangle(int a, int b, int c)
-        {
-            var pa = positions[a];
-            var outward = Vector3.Cross(positions[c] - pa, positions[b] - pa);
-            if (Vector3.Dot(outward, normals[a] + normals[b] + normals[c]) < 0f)
-            {
-                (b, c) = (c, b);
-            }
-
-            indices.Add((ushort)a);
-            indices.Add((ushort)b);
-            indices.Add((ushort)c);
-        }
-
-        public void Quad(int a, int b, int c, int d)
-        {
-            Triangle(a, b, c);
-            Triangle(a, c, d);
-        }
-
-        public Mesh Build() => new([.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 }
