@@ -41,11 +41,9 @@ public sealed class ShooterRigidbody : Component, IGun
 
     public void OnTouchCall(Finger finger)
     {
-        fireTimer -= Scene.Time.DeltaTime;
-        if (fireTimer <= 0)
+        if (HoldToFire.Due(ref fireTimer, fireRate, Scene.Time.DeltaTime))
         {
             Shoot(finger.ScreenPosition);
-            fireTimer = fireRate;
         }
     }
 
