@@ -42,54 +42,30 @@ public static class LookScenes
         Knockdown,
     }
 
-    private static IEnumerable<float> With(Scene scene, Shot shot)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> With(Scene scene, Shot shot) =>
+        DevScenes.GameDirector.BuildGameWith<Director>(scene, "LookDirector", d => d.shot = shot);
 
-        scene.CreateObject("LookDirector").AddComponent<Director>(d => d.shot = shot);
-        yield return 1f;
-    }
-
-    private static class Thrower
-    {
-        /// <summary>Throws <paramref name="item"/> from the camera at the dummy's chest, lifted by <paramref name="lift"/>.</summary>
-        public static void Throw(Scene scene, Template item, Vector3 lift)
-        {
-            var cam = Camera.Main(scene);
-            var chest = Character.instance?.Rig?.GetMuscle("Chest");
-            var handler = Stuff.StuffHandler.instance;
-            if (cam == null || chest == null || handler == null)
-            {
-                return;
-            }
-
-            handler.ChangeStuffObject(item);
-            var screen = cam.WorldToScreenPoint(chest.Transform.Position + lift);
-            var so = handler.stuffObject!;
-            scene.FindObjectOfType<Stuff.ThrowRigidbody>()?.ThrowForward(item, new Vector3(screen.X, screen.Y, 0), so.force, so.rotationMode, so.camOffset, so.throwSound);
-        }
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : DevScenes.GameDirector
     {
         public Shot shot;
+
+        /// <summary>Throws <paramref name="item"/> from the camera at the dummy's chest, lifted by <paramref name="lift"/>.</summary>
+        private void Throw(Template item, Vector3 lift)
+        {
+            var chest = Character.instance?.Rig?.GetMuscle("Chest");
+            if (chest != null && Stuff.StuffHandler.instance is { } handler)
+            {
+                handler.ChangeStuffObject(item);
+                ThrowHeldAt(chest.Transform.Position + lift);
+            }
+        }
 
         protected override void Start() => StartSequence(Run());
 
         private IEnumerator Run()
         {
+            yield return StartFirstStage();
             var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
-            yield return null;
-            Scene.GetSystem<Engine.UI.UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-            gm.StartGame(0);
             var cam = Camera.Main(Scene)!;
             if (shot == Shot.Shop)
             {
@@ -102,11 +78,11 @@ public static class LookScenes
             {
                 // Three quick throws for a combo, a blow that floors the dummy, and the moment held with its numbers and dust.
                 yield return Wait.Seconds(2.6f);
-                Thrower.Throw(Scene, StuffItems.Brick, new Vector3(0, 0.25f, 0));
+                Throw(StuffItems.Brick, new Vector3(0, 0.25f, 0));
                 yield return Wait.Seconds(0.2f);
-                Thrower.Throw(Scene, StuffItems.Cube, new Vector3(0.1f, 0.35f, 0));
+                Throw(StuffItems.Cube, new Vector3(0.1f, 0.35f, 0));
                 yield return Wait.Seconds(0.2f);
-                Thrower.Throw(Scene, StuffItems.Watermelon, new Vector3(-0.1f, 0.45f, 0));
+                Throw(StuffItems.Watermelon, new Vector3(-0.1f, 0.45f, 0));
                 yield return Wait.Seconds(0.3f);
                 var chest = Character.instance?.Rig?.GetMuscle("Chest");
                 chest?.Hit(1f, new Vector3(0.15f, 0.2f, 1f) * 120f, chest.Transform.Position);

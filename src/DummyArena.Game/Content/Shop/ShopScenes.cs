@@ -4,7 +4,6 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content.DevScenes;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.Shop;
 
 namespace DummyArena.Game.Content.Shop;
@@ -16,8 +15,6 @@ namespace DummyArena.Game.Content.Shop;
 /// </summary>
 public static class ShopScenes
 {
-    private const string Held = "none: it plays by itself and holds still at that moment";
-
     private enum Moment
     {
         StuffMenu,
@@ -31,27 +28,19 @@ public static class ShopScenes
 
     public static readonly IReadOnlyList<DevScene> All =
     [
-        new("shop-stuff", "the real game with the stuff menu open on its first page", Held, s => Build(s, Moment.StuffMenu)),
-        new("shop-buy", "the stuff menu with the buy menu of the dart open", Held, s => Build(s, Moment.BuyMenu)),
-        new("shop-congrats", "the congratulation panel after a buy (marks the rubber ball bought)", Held, s => Build(s, Moment.Congratulations)),
-        new("shop-wardrobe", "the wardrobe's close view with the dummy in a suit", Held, s => Build(s, Moment.Wardrobe)),
-        new("shop-advert", "the pause menu under the house advert, its close button counting down", "none: it plays by itself", s => Build(s, Moment.Advert)),
-        new("shop-video", "a rewarded video for free coins, part way through its clip", "none: it plays by itself", s => Build(s, Moment.Video)),
-        new("shop-fallen", "a stage in play with the dummy in a red shirt, lying after a fall", Held, s => Build(s, Moment.Fallen)),
+        new("shop-stuff", "the real game with the stuff menu open on its first page", GameDirector.HeldStill, s => Build(s, Moment.StuffMenu)),
+        new("shop-buy", "the stuff menu with the buy menu of the dart open", GameDirector.HeldStill, s => Build(s, Moment.BuyMenu)),
+        new("shop-congrats", "the congratulation panel after a buy (marks the rubber ball bought)", GameDirector.HeldStill, s => Build(s, Moment.Congratulations)),
+        new("shop-wardrobe", "the wardrobe's close view with the dummy in a suit", GameDirector.HeldStill, s => Build(s, Moment.Wardrobe)),
+        new("shop-advert", "the pause menu under the house advert, its close button counting down", GameDirector.PlaysItself, s => Build(s, Moment.Advert)),
+        new("shop-video", "a rewarded video for free coins, part way through its clip", GameDirector.PlaysItself, s => Build(s, Moment.Video)),
+        new("shop-fallen", "a stage in play with the dummy in a red shirt, lying after a fall", GameDirector.HeldStill, s => Build(s, Moment.Fallen)),
     ];
 
-    private static IEnumerable<float> Build(Scene scene, Moment moment)
-    {
-        foreach (var p in GameSceneBuilder.Build(scene))
-        {
-            yield return p * 0.99f;
-        }
+    private static IEnumerable<float> Build(Scene scene, Moment moment) =>
+        GameDirector.BuildGameWith<Director>(scene, "ShopDirector", d => d.moment = moment);
 
-        scene.CreateObject("ShopDirector").AddComponent<Director>(d => d.moment = moment);
-        yield return 1f;
-    }
-
-    private sealed class Director : Component
+    private sealed class Director : GameDirector
     {
         public Moment moment;
 
@@ -59,12 +48,7 @@ public static class ShopScenes
 
         private IEnumerator Run()
         {
-            var gm = GameManager.instance!;
-            if (Scene.Prefs.GetInt(GameManager.PrivacyKey) != 1)
-            {
-                gm.AcceptPrivacyPolicy();
-            }
-
+            var gm = AcceptPrivacyPolicy();
             yield return null;
             var screens = Scene.GetSystem<UiScreens>();
             var shop = ShopManager.instance!;
