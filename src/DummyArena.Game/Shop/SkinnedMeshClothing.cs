@@ -39,7 +39,8 @@ public class SkinnedMeshClothing : Component
         {
             foreach (var renderer in dummyMesh.GetComponentsInChildren<SkinnedRenderer>(includeInactive: true))
             {
-                foreach (var bone in BonesOf(renderer))
+                // A smooth skin names its bones apart from its parts (the dummy's body is one skin now).
+                foreach (var bone in (IEnumerable<Transform>)[.. BonesOf(renderer), .. renderer.SkinBones])
                 {
                     boneMap[bone.SceneObject.Name] = bone;
                 }

@@ -76,6 +76,21 @@ public class WardrobeTests
     }
 
     [Fact]
+    public void ABodyGarmentIsDrawnOnTheDummysOwnBones()
+    {
+        using var game = new GameHarness();
+        OpenWardrobe(game);
+        game.Scene.FindObjectOfType<ProfileHandler>()!.ChangeClothing(Content.Shop.Garments.Template("Suit"));
+        game.Host.RunSeconds(0.5f);
+
+        var parts = game.Scene.FindObjectOfType<ClothingObject>()!.SceneObject.GetComponentInChildren<SkinnedRenderer>()!.Parts;
+        Assert.All(parts, p => Assert.True(p.Visible, $"the suit's piece on {p.Bone.SceneObject.Name} is not drawn"));
+        var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+        var piece = parts.First(p => p.Bone.SceneObject.Name == "Chest");
+        Assert.True(Vector3.Distance(chest, Drawn(piece)) < 0.01f, $"the suit's chest is drawn at {Drawn(piece)}, the dummy's at {chest}");
+    }
+
+    [Fact]
     public void AChosenGarmentReplacesTheWornOneWithAFreshCopy()
     {
         using var game = new GameHarness();
