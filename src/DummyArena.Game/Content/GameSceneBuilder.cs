@@ -92,31 +92,36 @@ public static class GameSceneBuilder
             c.spawnPosSuccess = ui.SpawnPosSuccess.Transform;
             c.popupPanel = ui.RewardPanel.Transform;
         });
-        var gm = gmObject.AddComponent<GameManager>(g =>
-        {
-            g.stages = stages;
-            g.testMode = TestMode;
-            g.testLabel = ui.TestLabel;
-            g.uiToggleGroup = ui.ModeGroup;
-            g.currencyHolder = ui.CurrencyHolder;
-            g.bonusPoints = ui.BonusPoints;
-            g.bonusFinalGems = ui.BonusFinalGems;
-            g.successStageLabel = ui.SuccessStageLabel;
-            g.nextStageButton = ui.NextStageButton;
-            g.healthBar = ui.PlayerHealth;
-            g.magicBar = ui.Magic;
-            g.guiCoins = ui.Coins;
-            g.guiGems = ui.Gems;
-            g.doubleCoinsBadge = ui.DoubleCoinsBadge;
-            g.stageTitle = ui.StageTitle;
-            g.playStageLabel = ui.PlayStageLabel;
-            g.stageButtons = ui.StageButtons;
-            g.endlessButton = ui.EndlessButton;
-        });
+        var gm = gmObject.AddComponent<GameManager>(g => g.Parts = BuildFlow(stages, ui));
         VitalsHud.Bind(gm, dummy.Character);
         Bind(scene, gm, ui, stuff);
         scene.Add(systems);
         yield return 1f;
+    }
+
+    /// <summary>The game manager's parts, each handed the widgets of its job.</summary>
+    private static GameParts BuildFlow(Stage[] stages, GameUi ui)
+    {
+        var parts = new GameParts();
+        parts.Flow.stages = stages;
+        parts.DevTools.testMode = TestMode;
+        parts.DevTools.testLabel = ui.TestLabel;
+        parts.Menus.uiToggleGroup = ui.ModeGroup;
+        parts.Menus.currencyHolder = ui.CurrencyHolder;
+        parts.Menus.stageTitle = ui.StageTitle;
+        parts.Menus.playStageLabel = ui.PlayStageLabel;
+        parts.Menus.stageButtons = ui.StageButtons;
+        parts.Menus.endlessButton = ui.EndlessButton;
+        parts.Rewards.bonusPoints = ui.BonusPoints;
+        parts.Rewards.bonusFinalGems = ui.BonusFinalGems;
+        parts.Rewards.successStageLabel = ui.SuccessStageLabel;
+        parts.Rewards.nextStageButton = ui.NextStageButton;
+        parts.Rewards.doubleCoinsBadge = ui.DoubleCoinsBadge;
+        parts.Vitals.healthBar = ui.PlayerHealth;
+        parts.Vitals.magicBar = ui.Magic;
+        parts.Counters.Coins.label = ui.Coins;
+        parts.Counters.Gems.label = ui.Gems;
+        return parts;
     }
 
     private static void Bind(Scene scene, GameManager gm, GameUi ui, StuffHandler stuff)

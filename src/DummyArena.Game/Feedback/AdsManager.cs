@@ -68,11 +68,11 @@ public sealed class AdsManager : Component
                 ShopManager.instance?.RewardedAdCompleted();
                 break;
             case Coins150 when gm != null:
-                gm.Coins += 150;
+                gm.Wallet.AddCoins(150, 1);
                 StartSequence(RewardEffect());
                 break;
             case Gems7 when gm != null:
-                gm.Gems += 7;
+                gm.Wallet.AddGems(7);
                 StartSequence(RewardEffect());
                 break;
         }

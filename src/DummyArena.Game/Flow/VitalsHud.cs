@@ -4,13 +4,13 @@ using DummyArena.Game.Dummy;
 namespace DummyArena.Game.Flow;
 
 /// <summary>
-/// The HUD's side of the vitals: it listens to the dummy's health, the player's health, the magic and the
-/// currency refresh, and is the only code that writes their bars and counters.
+/// The HUD's side of the vitals: it listens to the dummy's health, the player's health and the magic, and is the
+/// only code that writes their bars. The coin and gem counters are written by their <see cref="CurrencyCounter"/>.
 /// </summary>
 public static class VitalsHud
 {
     /// <summary>The player's full health, the scale of the player's bar.</summary>
-    public const float FullPlayerHealth = 100f;
+    public const float FullPlayerHealth = PlayerVitals.FullHealth;
 
     /// <summary>Makes the widgets of <paramref name="gm"/> and <paramref name="dummy"/> follow their values.</summary>
     /// <remarks>Call while building the scene, before the models initialise, so no change goes unseen.</remarks>
@@ -21,11 +21,6 @@ public static class VitalsHud
         gm.magicBar?.SetValue(gm.magic, immediate: true);
         gm.OnMagicChanged.AddListener(v => gm.magicBar?.SetValue(v));
         gm.OnPlayerHealthChanged.AddListener(v => ShowHealth(gm.healthBar, HealthLabel(gm.healthBar), v, FullPlayerHealth));
-        gm.OnCurrencyLabels.AddListener(() =>
-        {
-            SetText(gm.guiCoins, gm.coins.ToString());
-            SetText(gm.guiGems, gm.gems.ToString());
-        });
         dummy.OnHealthChanged.AddListener(v =>
         {
             ShowHealth(dummy.healthBar, dummy.healthLabel, v, gm.DummyFullHealth);

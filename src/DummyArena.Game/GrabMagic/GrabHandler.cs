@@ -98,7 +98,7 @@ public sealed class GrabHandler : Component
             SetButtonsInteractable(true);
             if (GameManager.instance != null)
             {
-                GameManager.instance.regenerateMagic = true;
+                GameManager.instance.Vitals.regenerateMagic = true;
             }
 
             ReleaseGrab();
@@ -128,7 +128,7 @@ public sealed class GrabHandler : Component
             SetButtonsInteractable(false);
             if (GameManager.instance != null)
             {
-                GameManager.instance.regenerateMagic = false;
+                GameManager.instance.Vitals.regenerateMagic = false;
             }
 
             grab_enabled = true;
@@ -332,11 +332,11 @@ public sealed class GrabHandler : Component
             return;
         }
 
-        var gm = GameManager.instance;
-        if (gm != null)
+        var vitals = GameManager.instance?.Vitals;
+        if (vitals != null)
         {
-            gm.Magic -= Scene.Time.DeltaTime * grabMagicTick;
-            if (gm.Magic <= 0f)
+            vitals.Magic -= Scene.Time.DeltaTime * grabMagicTick;
+            if (vitals.Magic <= 0f)
             {
                 GrabOnOff();
             }

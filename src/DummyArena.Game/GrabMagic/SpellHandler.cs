@@ -192,10 +192,10 @@ public sealed class SpellHandler : Component
 
     public IEnumerator WrongSequence()
     {
-        var gm = GameManager.instance;
-        if (gm != null && spellObject != null)
+        var vitals = GameManager.instance?.Vitals;
+        if (vitals != null && spellObject != null)
         {
-            gm.Magic -= spellObject.magicConsumption;
+            vitals.Magic -= spellObject.magicConsumption;
         }
 
         // A failed attempt during another spell's cast ends that cast properly rather than leaving it half done.
@@ -210,11 +210,11 @@ public sealed class SpellHandler : Component
 
     public IEnumerator RightSequence()
     {
-        var gm = GameManager.instance;
+        var vitals = GameManager.instance?.Vitals;
         var spell = spellObject!;
-        if (gm != null)
+        if (vitals != null)
         {
-            gm.Magic -= spell.magicConsumption;
+            vitals.Magic -= spell.magicConsumption;
         }
 
         var dummy = Character.instance;
@@ -252,9 +252,9 @@ public sealed class SpellHandler : Component
         isSpellExecution = true;
         castSeenOnBase = false;
         castName = spell.Name;
-        if (gm != null)
+        if (vitals != null)
         {
-            gm.regenerateMagic = false;
+            vitals.regenerateMagic = false;
         }
 
         if (spellCircle != null)
@@ -319,10 +319,10 @@ public sealed class SpellHandler : Component
     {
         var dummy = Character.instance;
         dummy?.reactionTimer?.ResumeTimer();
-        if (GameManager.instance != null)
+        if (GameManager.instance?.Vitals is { } vitals)
         {
             // Grab mode holds the refill off for as long as it drains.
-            GameManager.instance.regenerateMagic = !(GrabHandler.instance?.grab_enabled ?? false);
+            vitals.regenerateMagic = !(GrabHandler.instance?.grab_enabled ?? false);
         }
 
         var rig = dummy?.Rig;
