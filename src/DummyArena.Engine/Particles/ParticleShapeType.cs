@@ -12,6 +12,6 @@ public enum ParticleShapeType
     /// <summary>From inside a box of <see cref="ParticleSystem.BoxSize"/>, along +Z.</summary>
     Box,
 
-    /// <summary>From the surfaces of body-part boxes (<see cref="ParticleSystem.SetSkinnedMesh(IReadOnlyList{EmitterPart}, Func{EmitterPart, bool}?)"/>), along their normals.</summary>
+    /// <summary>From a smooth skin as posed (<see cref="ParticleSystem.SetSkinnedMesh(Rendering.SkinnedRenderer, Rendering.Texture?)"/>), or from the surfaces of body-part boxes, along their normals.</summary>
     SkinnedMesh,
 }

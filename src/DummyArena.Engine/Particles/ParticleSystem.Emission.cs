@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 
 namespace DummyArena.Engine.Particles;
@@ -12,6 +13,9 @@ public sealed partial class ParticleSystem
 
     private EmitterPart[] skinnedParts = [];
     private float[] skinnedCumulativeArea = [];
+    private SkinnedMesh? skin;
+    private int[] skinTriangles = [];
+    private float[] skinCumulativeArea = [];
 
     /// <summary>The body parts of the skinned shape that emission may use (the region), in order.</summary>
     public ReadOnlySpan<EmitterPart> SkinnedMeshParts => skinnedParts;
@@ -32,6 +36,7 @@ public sealed partial class ParticleSystem
             }
         }
 
+        skin = null;
         skinnedParts = [.. chosen];
         skinnedCumulativeArea = new float[skinnedParts.Length];
         var total = 0f;
@@ -50,6 +55,59 @@ public sealed partial class ParticleSystem
     {
         var names = new HashSet<string>(regionBones, StringComparer.Ordinal);
         SetSkinnedMesh(parts, p => names.Contains(p.Name));
+    }
+
+    /// <summary>
+    /// Emits from the smooth skin of <paramref name="renderer"/> as it is posed at each emission, optionally only from
+    /// the triangles whose texture coordinates fall where <paramref name="mask"/> is opaque, and switches the shape to it.
+    /// </summary>
+    /// <remarks>
+    /// The mask is read once, here, at each triangle's centre (nearest texel, alpha of 128 or more emits); triangles are
+    /// chosen by their bind-pose area. A renderer without a skin, or a mask that leaves nothing, stops emission.
+    /// </remarks>
+    public void SetSkinnedMesh(SkinnedRenderer renderer, Texture? mask = null)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        skinnedParts = [];
+        skinnedCumulativeArea = [];
+        skin = renderer.Skin;
+        Shape = ParticleShapeType.SkinnedMesh;
+        if (skin == null)
+        {
+            skinTriangles = [];
+            skinCumulativeArea = [];
+            return;
+        }
+
+        var mesh = skin.Bind;
+        var indices = mesh.Indices;
+        var positions = mesh.Positions;
+        var uvs = mesh.Uvs;
+        var chosen = new List<int>(mesh.TriangleCount);
+        var areas = new List<float>(mesh.TriangleCount);
+        var total = 0f;
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            int a = indices[3 * t], b = indices[(3 * t) + 1], c = indices[(3 * t) + 2];
+            if (mask != null && !Opaque(mask, (uvs[a] + uvs[b] + uvs[c]) / 3f))
+            {
+                continue;
+            }
+
+            total += 0.5f * Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).Length();
+            chosen.Add(t);
+            areas.Add(total);
+        }
+
+        skinTriangles = [.. chosen];
+        skinCumulativeArea = [.. areas];
+    }
+
+    private static bool Opaque(Texture mask, Vector2 uv)
+    {
+        var x = Math.Clamp((int)(uv.X * mask.Width), 0, mask.Width - 1);
+        var y = Math.Clamp((int)(uv.Y * mask.Height), 0, mask.Height - 1);
+        return mask.GetPixel(x, y).A >= 128;
     }
 
     private void RunEmission(float dt)
@@ -179,6 +237,11 @@ public sealed partial class ParticleSystem
     {
         position = default;
         direction = default;
+        if (skin != null)
+        {
+            return SampleSkin(skin, random, out position, out direction);
+        }
+
         var n = skinnedParts.Length;
         if (n == 0 || skinnedCumulativeArea[n - 1] <= 0f)
         {
@@ -221,6 +284,38 @@ public sealed partial class ParticleSystem
 
         position = part.Bone.TransformPoint(part.Center + local);
         direction = part.Bone.TransformDirection(FaceNormals[face]);
+        return true;
+    }
+
+    private bool SampleSkin(SkinnedMesh mesh, SceneRandom random, out Vector3 position, out Vector3 direction)
+    {
+        position = default;
+        direction = default;
+        var n = skinTriangles.Length;
+        if (n == 0 || skinCumulativeArea[n - 1] <= 0f)
+        {
+            return false;
+        }
+
+        var index = Array.BinarySearch(skinCumulativeArea, random.Value * skinCumulativeArea[n - 1]);
+        var t = skinTriangles[Math.Min(index < 0 ? ~index : index, n - 1)];
+        var posed = mesh.Posed;
+        var indices = posed.Indices;
+        int a = indices[3 * t], b = indices[(3 * t) + 1], c = indices[(3 * t) + 2];
+        // A uniform point of the triangle: fold the unit square's far half back onto it.
+        var u = random.Value;
+        var v = random.Value;
+        if (u + v > 1f)
+        {
+            u = 1f - u;
+            v = 1f - v;
+        }
+
+        var p = posed.Positions;
+        position = p[a] + ((p[b] - p[a]) * u) + ((p[c] - p[a]) * v);
+        var normals = posed.Normals;
+        var normal = (normals[a] * (1f - u - v)) + (normals[b] * u) + (normals[c] * v);
+        direction = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         return true;
     }
 }

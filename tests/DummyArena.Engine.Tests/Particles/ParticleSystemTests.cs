@@ -1,5 +1,6 @@
 using System.Numerics;
 using DummyArena.Engine.Particles;
+using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using SceneGraph = DummyArena.Engine.Scene.Scene;
 
@@ -221,6 +222,53 @@ public class ParticleSystemTests
         ps.SetSkinnedMesh(parts, _ => false);
         ps.Clear();
         Run(scene, 5);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void SkinEmissionFollowsThePosedSkinAndKeepsToItsTextureMask()
+    {
+        var scene = NewScene();
+        // Two one-bone squares side by side: the left one's texture coordinates lie in the mask's opaque half.
+        var bone = scene.CreateObject("Bone").Transform;
+        Vector3[] positions = [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(2, 0, 0), new(3, 0, 0), new(3, 1, 0), new(2, 1, 0)];
+        Vector2[] uvs = [new(0.1f, 0.1f), new(0.4f, 0.1f), new(0.4f, 0.4f), new(0.1f, 0.4f), new(0.6f, 0.6f), new(0.9f, 0.6f), new(0.9f, 0.9f), new(0.6f, 0.9f)];
+        var normals = Enumerable.Repeat(Vector3.UnitZ, 8).ToArray();
+        var mesh = new Mesh(positions, normals, uvs, [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7]);
+        var renderer = scene.CreateObject("Skin").AddComponent<SkinnedRenderer>(r =>
+        {
+            r.Skin = new SkinnedMesh(mesh, [Matrix4x4.Identity], new SkinWeight[8]);
+            r.SkinBones = [bone];
+        });
+        var mask = new Texture(2, 2);
+        mask.SetPixel(0, 0, Rgba.White);
+        var ps = scene.CreateObject("Goo").AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = 400f;
+            p.StartSpeed = 1f;
+            p.StartLifetime = 0.01f;
+            p.SetSkinnedMesh(renderer, mask);
+        });
+
+        bone.Position = new Vector3(0, 5, 0);
+        Run(scene, 2);
+        Assert.True(ps.ParticleCount > 10);
+        foreach (var p in ps.Particles)
+        {
+            var start = p.Position - (p.Velocity * p.Age);
+            Assert.InRange(start.X, -1e-3f, 1.001f);
+            Assert.InRange(start.Y, 4.999f, 6.001f);
+            Assert.Equal(Vector3.UnitZ, Vector3.Normalize(p.Velocity));
+        }
+
+        // Without a mask both squares emit; a mask that is opaque nowhere emits nothing.
+        ps.SetSkinnedMesh(renderer);
+        ps.Clear();
+        Run(scene, 2);
+        Assert.Contains(ps.Particles.ToArray(), p => p.Position.X > 2f);
+        ps.SetSkinnedMesh(renderer, new Texture(2, 2));
+        ps.Clear();
+        Run(scene, 2);
         Assert.Equal(0, ps.ParticleCount);
     }
 
