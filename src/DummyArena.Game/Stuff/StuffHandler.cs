@@ -246,6 +246,12 @@ public sealed class StuffHandler : Component
 
             pools.Recycle(s.SceneObject);
         }
+
+        // Effects on the dummy's skin belong to no stuff object: they go with the stuff all the same.
+        foreach (var effect in Scene.FindObjectsOfType<Weapons.Special.ParticlesAttachPuppet>(includeInactive: true))
+        {
+            Scene.Destroy(effect.SceneObject);
+        }
     }
 
     public void ReleaseObject()
