@@ -90,7 +90,15 @@ public sealed class StuffHandler : Component
 
         if (stuffObject?.SelfManaged ?? false)
         {
-            currentNewObject = Scene.Instantiate(newStuffObj, Vector3.Zero, Quaternion.Identity);
+            var made = Scene.Instantiate(newStuffObj, Vector3.Zero, Quaternion.Identity);
+            // A stuff that picks another as it is made (the rain cloud hands back the default stuff) leaves that
+            // selection in place: its own copy lives on by itself until the stuff is cleared.
+            if (currentStuffObject != newStuffObj)
+            {
+                return;
+            }
+
+            currentNewObject = made;
         }
 
         var popups = POPUPMessagesManager.instance;

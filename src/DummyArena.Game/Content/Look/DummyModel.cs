@@ -24,6 +24,9 @@ public static class DummyModel
         "ThighL", "ShinL", "FootL", "ThighR", "ShinR", "FootR",
     ];
 
+    /// <summary>Cells per side of the body-part atlas: the skin's texture coordinates put each part in a cell of its own.</summary>
+    public const int AtlasSide = 4;
+
     public static readonly Rgba Shell = new(236, 186, 44);
     public static readonly Rgba Rubber = new(46, 48, 56);
     public static readonly Rgba TargetDark = new(22, 22, 26);
@@ -62,6 +65,25 @@ public static class DummyModel
         skin.Shadows.Add(new SkinShadow(FootL, new Vector3(0.06f, 0.04f, 0.12f)));
         skin.Shadows.Add(new SkinShadow(FootR, new Vector3(0.06f, 0.04f, 0.12f)));
         return skin;
+    }
+
+    /// <summary>The centre of body part <paramref name="bone"/>'s cell in the skin's texture coordinates.</summary>
+    public static Vector2 BoneUv(int bone) => new(((bone % AtlasSide) + 0.5f) / AtlasSide, ((bone / AtlasSide) + 0.5f) / AtlasSide);
+
+    /// <summary>A mask of the skin that is opaque over the named body parts only (<see cref="Bones"/> names).</summary>
+    public static Texture BoneMask(params ReadOnlySpan<string> parts)
+    {
+        var mask = new Texture(AtlasSide, AtlasSide) { Smooth = false, Repeat = false };
+        foreach (var part in parts)
+        {
+            var bone = Array.IndexOf(Bones, part);
+            if (bone >= 0)
+            {
+                mask.SetPixel(bone % AtlasSide, bone / AtlasSide, Rgba.White);
+            }
+        }
+
+        return mask;
     }
 
     private static (Mesh, Matrix4x4[], SkinWeight[]) Build(Vector3[] c, Vector3[] pv)
@@ -404,7 +426,18 @@ public static class DummyModel
             }
         }
 
-        public Mesh ToMesh() => new([.. positions], [.. normals], new Vector2[positions.Count], [.. indices], [.. colours]);
+        public Mesh ToMesh()
+        {
+            // Each vertex's texture coordinate is its main bone's cell of the body-part atlas, which masks read.
+            var uvs = new Vector2[positions.Count];
+            for (var v = 0; v < uvs.Length; v++)
+            {
+                var w = Weights[v];
+                uvs[v] = BoneUv(w.WeightB > 0.5f ? w.BoneB : w.BoneA);
+            }
+
+            return new([.. positions], [.. normals], uvs, [.. indices], [.. colours]);
+        }
 
         // A point of the target's plane pressed onto the shell and lifted off it a little, so it never flickers.
         private static Vector3 Lay(Body body, Vector3 centre, Vector3 n, Vector3 offset) =>

@@ -1,0 +1,321 @@
+using System.Numerics;
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Particles;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Ragdoll;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Content.Look;
+using DummyArena.Game.Dummy;
+using DummyArena.Game.Stuff;
+using DummyArena.Game.Weapons.Special;
+using BiohazardBehaviour = DummyArena.Game.Weapons.Special.Biohazard;
+using JellyCannonBehaviour = DummyArena.Game.Weapons.Special.JellyCannon;
+
+namespace DummyArena.Game.Content.Weapons;
+
+/// <summary>
+/// The jelly cannon and the effects that stick to, grow on or light up the dummy and the arena: fire that burns
+/// along the limbs, a biohazard cloud that makes the struck parts of the body bubble, a wall of cells that lights up
+/// where the spray lands, and a rain cloud that follows the dummy about.
+/// </summary>
+public static class EffectWeapons
+{
+    /// <summary>The jellies' colours: strawberry, lime, orange and blueberry.</summary>
+    public static readonly Rgba[] JellyColours = [new(236, 56, 84, 170), new(120, 214, 60, 170), new(255, 150, 30, 170), new(80, 110, 240, 170)];
+
+    public static readonly Rgba Toxic = new(120, 230, 60);
+    public static readonly Rgba Neon = new(60, 230, 255);
+    public static readonly Rgba Flame = new(255, 120, 30);
+
+    /// <summary>The prefix that names a biohazard region's system after its part of the body ("bh" + "Chest").</summary>
+    public const string BiohazardPrefix = "bh";
+
+    public static class Rows
+    {
+        public static readonly StuffRow JellyCannon = new()
+        {
+            Id = new ItemId("jelly-cannon"),
+            DisplayName = "Jelly Cannon",
+            Kind = new EffectKind(),
+            Damage = 0.5f,
+            Coins = 1,
+            SelfManaged = true,
+            UseRateLimit = true,
+            RateTimer = 1f,
+            ThrowSound = SoundLibrary.Pop,
+            HitSounds = [SoundLibrary.HitSquishy],
+            Colour = JellyColours[0],
+        };
+
+        public static readonly StuffRow BoneFire = Stream("bone-fire", "Bone Fire", Flame);
+
+        public static readonly StuffRow Biohazard = Stream("biohazard", "Biohazard", Toxic);
+
+        public static readonly StuffRow CellWall = Stream("cell-wall", "Neon Wall", Neon);
+
+        public static readonly StuffRow RainCloud = new()
+        {
+            Id = new ItemId("rain-cloud"),
+            DisplayName = "Rain Cloud",
+            Kind = new EffectKind(),
+            Damage = 0,
+            Coins = 0,
+            SelfManaged = true,
+            Persistent = true,
+            Colour = new Rgba(150, 160, 180),
+        };
+
+        public static readonly StuffRow[] All = [JellyCannon, BoneFire, Biohazard, CellWall, RainCloud];
+
+        private static StuffRow Stream(string id, string name, Rgba colour) => new()
+        {
+            Id = new ItemId(id),
+            DisplayName = name,
+            Kind = new EffectKind(),
+            Damage = 0,
+            Coins = 0,
+            SelfManaged = true,
+            Colour = colour,
+        };
+    }
+
+    public static readonly Template JellyCannon = new("JellyCannon", root =>
+    {
+        Rows.JellyCannon.AddSettings(root);
+        root.AddComponent<AudioSource>();
+        var jellies = new Template[JellyColours.Length];
+        for (var i = 0; i < jellies.Length; i++)
+        {
+            jellies[i] = Jelly(i);
+        }
+
+        root.AddComponent<JellyCannonBehaviour>(c =>
+        {
+            c.jellyTemplates = jellies;
+            c.shootSound = SoundLibrary.Get(SoundLibrary.Pop);
+            c.camOffset = new Vector3(0, -0.2f, 1.8f);
+            c.offsetX = 0.2f;
+            c.offsetY = 0.2f;
+            c.offsetZ = 0.2f;
+            c.minRndOffset = -0.03f;
+            c.maxRndOffset = 0.03f;
+        });
+    });
+
+    /// <summary>A flame stream whose fire catches on the bones it strikes and keeps burning there.</summary>
+    public static readonly Template BoneFire = new("BoneFire", root =>
+    {
+        Rows.BoneFire.AddSettings(root);
+        var stream = StreamObject(root, "Flames", new Vector4(1f, 0.55f, 0.15f, 0.9f), speed: 9f, size: 0.16f);
+        stream.SceneObject.AddComponent<ParticlesAtBone>(a =>
+        {
+            a.particlesLauncher = stream;
+            a.particleTemplate = BoneFlame;
+        });
+    });
+
+    /// <summary>A toxic cloud: where it strikes the dummy, that part of its skin bubbles green for as long as it is struck.</summary>
+    public static readonly Template Biohazard = new("Biohazard", root =>
+    {
+        Rows.Biohazard.AddSettings(root);
+        StreamObject(root, "Gas", new Vector4(0.5f, 0.9f, 0.25f, 0.55f), speed: 5f, size: 0.3f);
+        var systems = new ParticleSystem[DummyModel.Bones.Length];
+        for (var i = 0; i < systems.Length; i++)
+        {
+            systems[i] = root.CreateChild(BiohazardPrefix + DummyModel.Bones[i]).AddComponent<ParticleSystem>(p =>
+            {
+                p.RateOverTime = 0;
+                p.MaxParticles = 120;
+                p.StartLifetime = new FloatRange(0.5f, 0.9f);
+                p.StartSpeed = new FloatRange(0.1f, 0.35f);
+                p.StartSize = new FloatRange(0.04f, 0.09f);
+                p.StartColor = new Vector4(0.45f, 0.95f, 0.2f, 0.9f);
+                p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.4f);
+                p.ColorOverLifetime = ColorGradient.FadeOut();
+                p.GravityModifier = -0.15f;
+            });
+        }
+
+        root.AddComponent<BiohazardBehaviour>(b => b.particleBones = systems);
+    });
+
+    /// <summary>A neon spray and a wall of cells behind the dummy that light up where the spray lands.</summary>
+    public static readonly Template CellWall = new("CellWall", root =>
+    {
+        Rows.CellWall.AddSettings(root);
+        var stream = StreamObject(root, "Spray", new Vector4(0.4f, 0.95f, 1f, 0.9f), speed: 11f, size: 0.09f);
+        stream.SceneObject.AddComponent<ParticlesShooter>(s =>
+        {
+            s.meshToCell = CellMesh;
+            s.cellMaterial = new CellMaterial(Neon);
+        });
+        CellPanel(root);
+    });
+
+    /// <summary>A rain cloud that drifts after the dummy; picking it hands back the default stuff at once.</summary>
+    public static readonly Template RainCloud = new("RainCloud", root =>
+    {
+        Rows.RainCloud.AddSettings(root);
+        root.Transform.Position = new Vector3(0, 0, 0);
+        var cloud = root.CreateChild("Cloud", new Vector3(0, 2.7f, 0));
+        var grey = new Rgba(196, 202, 214);
+        foreach (var (x, y, z, r) in (ReadOnlySpan<(float, float, float, float)>)[(0, 0, 0, 0.5f), (-0.45f, -0.08f, 0.05f, 0.38f), (0.45f, -0.06f, -0.04f, 0.4f), (0.15f, 0.2f, 0.08f, 0.36f), (-0.2f, 0.12f, -0.15f, 0.34f)])
+        {
+            SpecialWeaponModels.Piece(cloud, "Puff", new Vector3(x, y, z), PrimitiveShape.Sphere, new Vector3(r * 2, r * 1.6f, r * 2), grey);
+        }
+
+        cloud.AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = 90;
+            p.MaxParticles = 300;
+            p.Shape = ParticleShapeType.Box;
+            p.BoxSize = new Vector3(1.3f, 0.5f, 0.05f);
+            p.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
+            p.StartLifetime = 0.8f;
+            p.StartSpeed = new FloatRange(4f, 5f);
+            p.StartSize = new FloatRange(0.03f, 0.05f);
+            p.StartColor = new Vector4(0.55f, 0.7f, 1f, 0.85f);
+            p.CollisionEnabled = true;
+            p.CollisionLayerMask = LayerMask.GetMask(GameLayers.Ground, GameLayers.DummyBody);
+            p.LifetimeLoss = 1f;
+        });
+        root.AddComponent<CloudRain>(c => c.followSpeed = 1.2f);
+    });
+
+    /// <summary>Every item of this family, in the picker's order.</summary>
+    public static Template[] All => [JellyCannon, BoneFire, Biohazard, CellWall, RainCloud];
+
+    /// <summary>
+    /// Gives each part of the dummy's body a region of its skin for the biohazard: disabled until a cloud pairs it
+    /// with the system named after it.
+    /// </summary>
+    public static void InstallBoneMasks(RagdollRig rig)
+    {
+        ArgumentNullException.ThrowIfNull(rig);
+        foreach (var muscle in rig.Muscles)
+        {
+            var o = muscle.SceneObject;
+            if (Array.IndexOf(DummyModel.Bones, o.Name) < 0 || o.GetComponent<ParticlesBoneMask>() != null)
+            {
+                continue;
+            }
+
+            o.AddComponent<ParticlesBoneMask>(m =>
+            {
+                m.texBoneMask = DummyModel.BoneMask(o.Name);
+                m.multiplier = 2f;
+                m.Enabled = false;
+            });
+        }
+    }
+
+    /// <summary>One flame that burns on a bone: a small fire kept on the bone's surface that burns out after a while.</summary>
+    public static readonly Template BoneFlame = new("BoneFlame", root =>
+    {
+        root.AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = 14;
+            p.MaxParticles = 16;
+            p.Shape = ParticleShapeType.Sphere;
+            p.ShapeRadius = 0.03f;
+            p.StartLifetime = new FloatRange(0.35f, 0.6f);
+            p.StartSpeed = new FloatRange(0.05f, 0.2f);
+            p.StartSize = new FloatRange(0.06f, 0.11f);
+            p.StartColor = new Vector4(1f, 0.6f, 0.15f, 0.95f);
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
+            p.ColorOverLifetime = ColorGradient.FadeOut();
+            p.GravityModifier = -0.5f;
+        });
+        root.AddComponent<ClosestColliderPoint>(c => c.Enabled = false);
+        root.AddComponent<DisableTimer>(t => t.timer = 6f);
+    });
+
+    private static Mesh? cellMesh;
+
+    /// <summary>A lit cell: a small rounded tile.</summary>
+    public static Mesh CellMesh => cellMesh ??= Mesh.CreateBox(new Vector3(0.2f, 0.2f, 0.03f));
+
+    private const int CellColumns = 24;
+    private const int CellRows = 12;
+    private const float CellPitch = 0.24f;
+
+    private static void CellPanel(SceneObject root)
+    {
+        // Just in front of the back wall, centred behind the dummy.
+        var panel = root.CreateChild("CellPanel", new Vector3(0, 0.15f + (CellRows * CellPitch / 2), ArenaBuilder.HalfSize - 0.06f));
+        panel.Layer = GameLayers.Default;
+        panel.AddComponent<BoxCollider>(b => b.Size = new Vector3(CellColumns * CellPitch, CellRows * CellPitch, 0.04f));
+        panel.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var cells = panel.CreateChild("Cells");
+        for (var r = 0; r < CellRows; r++)
+        {
+            for (var c = 0; c < CellColumns; c++)
+            {
+                var at = new Vector3((c - ((CellColumns - 1) / 2f)) * CellPitch, (r - ((CellRows - 1) / 2f)) * CellPitch, -0.03f);
+                cells.CreateChild("Cell", at).AddComponent<MeshRenderer>(m =>
+                {
+                    m.Shape = PrimitiveShape.Custom;
+                    m.Mesh = CellMesh;
+                    m.Colour = new Rgba(40, 60, 70);
+                    m.CastsShadow = false;
+                });
+            }
+        }
+
+        panel.AddComponent<ParticleCells>(p => p.rootCells = cells.Transform);
+    }
+
+    private static ParticleSystem StreamObject(SceneObject root, string name, Vector4 colour, float speed, float size)
+    {
+        var o = root.CreateChild(name);
+        var stream = o.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.RateOverTime = 70;
+            p.MaxParticles = 200;
+            p.ConeAngle = 6f;
+            p.ShapeRadius = 0.03f;
+            p.StartLifetime = new FloatRange(0.9f, 1.2f);
+            p.StartSpeed = new FloatRange(speed * 0.85f, speed);
+            p.StartSize = new FloatRange(size * 0.6f, size);
+            p.StartColor = colour;
+            p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.6f);
+            p.ColorOverLifetime = ColorGradient.FadeOut();
+            p.CollisionEnabled = true;
+            p.CollisionLayerMask = LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Default, GameLayers.Ground);
+            p.LifetimeLoss = 1f;
+        });
+        root.AddComponent<StreamWhileHeld>(s => s.stream = stream);
+        return stream;
+    }
+
+    private static Template Jelly(int colour) => new("Jelly", root =>
+    {
+        root.Layer = GameLayers.Stuff;
+        var graphic = root.CreateChild("Graphic");
+        graphic.AddComponent<MeshRenderer>(m =>
+        {
+            m.Shape = PrimitiveShape.Sphere;
+            m.Size = new Vector3(0.2f, 0.17f, 0.2f);
+            m.Colour = JellyColours[colour];
+            m.Transparent = true;
+        });
+        root.AddComponent<SphereCollider>(c => c.Radius = 0.095f);
+        root.AddComponent<Rigidbody>(rb => rb.Mass = 0.4f);
+        root.AddComponent<CollisionEffect>(c =>
+        {
+            c.layerMask = LayerMask.GetMask(GameLayers.DummyBody);
+            c.damage = CollisionEffect.damageMode.single_time;
+            c.impactThresold = 1f;
+            c.hitSounds = Rows.JellyCannon.HitClips();
+            c.forceDir = 1.5f;
+            c.slideMultiplier = 0.2f;
+        });
+        root.AddComponent<DisableTimer>(t => t.timer = 4f);
+        root.AddComponent<JellyWobble>(w => w.graphic = graphic.Transform);
+    });
+}
+
+/// <summary>The part of an effect's row that is its own: nothing beyond the shared fields yet.</summary>
+public sealed record EffectKind : StuffKind;
