@@ -38,7 +38,7 @@ internal static class DummyBuilder
         });
         var animator = model.AddComponent<Animator>(a => DummyAnimations.Setup(a));
         DrawBody(root, humanoid.Rig);
-        Weapons.EffectWeapons.InstallBoneMasks(humanoid.Rig);
+        Weapons.EffectWeapons.InstallBoneMasks(root, humanoid.Rig);
 
         var reactions = root.CreateChild("Reactions");
         var actions = reactions.AddComponent<ActionManager>();

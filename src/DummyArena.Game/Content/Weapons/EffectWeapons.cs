@@ -181,6 +181,25 @@ public static class EffectWeapons
             p.LifetimeLoss = 1f;
         });
         root.AddComponent<CloudRain>(c => c.followSpeed = 1.2f);
+        root.AddComponent<SpawnOnCreate>(s => s.effectTemplate = Soaked);
+    });
+
+    /// <summary>Drops running off the whole of the dummy's skin, once the rain has soaked it.</summary>
+    public static readonly Template Soaked = new("Soaked", root =>
+    {
+        root.AddComponent<ParticleSystem>(p =>
+        {
+            p.StartDelay = 1.5f;
+            p.RateOverTime = 40;
+            p.MaxParticles = 80;
+            p.StartLifetime = new FloatRange(0.4f, 0.8f);
+            p.StartSpeed = new FloatRange(0.05f, 0.2f);
+            p.StartSize = new FloatRange(0.025f, 0.045f);
+            p.StartColor = new Vector4(0.6f, 0.75f, 1f, 0.9f);
+            p.ColorOverLifetime = ColorGradient.FadeOut();
+            p.GravityModifier = 0.6f;
+        });
+        root.AddComponent<ParticlesAttachPuppet>();
     });
 
     /// <summary>Every item of this family, in the picker's order.</summary>
@@ -190,20 +209,22 @@ public static class EffectWeapons
     /// Gives each part of the dummy's body a region of its skin for the biohazard: disabled until a cloud pairs it
     /// with the system named after it.
     /// </summary>
-    public static void InstallBoneMasks(RagdollRig rig)
+    public static void InstallBoneMasks(SceneObject dummyRoot, RagdollRig rig)
     {
+        ArgumentNullException.ThrowIfNull(dummyRoot);
         ArgumentNullException.ThrowIfNull(rig);
-        foreach (var muscle in rig.Muscles)
+        foreach (var bone in DummyModel.Bones)
         {
-            var o = muscle.SceneObject;
-            if (Array.IndexOf(DummyModel.Bones, o.Name) < 0 || o.GetComponent<ParticlesBoneMask>() != null)
+            // The rig makes its muscles when it starts: its body parts are found by name, as the skin finds them.
+            var o = rig.SceneObject.Find(bone) ?? dummyRoot.Find("Puppet/" + bone);
+            if (o == null || o.GetComponent<ParticlesBoneMask>() != null)
             {
                 continue;
             }
 
             o.AddComponent<ParticlesBoneMask>(m =>
             {
-                m.texBoneMask = DummyModel.BoneMask(o.Name);
+                m.texBoneMask = DummyModel.BoneMask(bone);
                 m.multiplier = 2f;
                 m.Enabled = false;
             });

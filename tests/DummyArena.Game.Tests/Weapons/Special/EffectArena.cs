@@ -25,6 +25,12 @@ internal static class EffectArena
         }
     }
 
-    public static T Live<T>(GameHarness game)
-        where T : Component => Game.Stuff.StuffHandler.instance!.currentNewObject!.GetComponentInChildren<T>(includeInactive: true)!;
+    /// <summary>Selects <paramref name="weapon"/> and returns the <typeparamref name="T"/> on its live instance or a part of it.</summary>
+    public static T HoldPart<T>(GameHarness game, Template weapon)
+        where T : Component
+    {
+        Game.Stuff.StuffHandler.instance!.ChangeStuffObject(weapon);
+        game.Host.RunFrames(1);
+        return Game.Stuff.StuffHandler.instance.currentNewObject!.GetComponentInChildren<T>(includeInactive: true)!;
+    }
 }
