@@ -66,6 +66,11 @@ public class DummyEffectTests
         var p = flame.Transform.Position;
         Assert.True(Vector3.Distance(collider.ClosestPoint(p), p) < 0.06f, $"flame at {p}, chest at {chest.Transform.Position}");
         Assert.True(flame.ActiveSelf);
+        // Knocked off the surface, it is pulled back onto it within a snap period.
+        flame.Transform.Position += new Vector3(0, 0.3f, 0);
+        game.Host.RunSeconds(ClosestColliderPoint.SnapPeriod + 0.02f);
+        p = flame.Transform.Position;
+        Assert.True(Vector3.Distance(collider.ClosestPoint(p), p) < 0.02f, $"flame at {p}, chest at {chest.Transform.Position}");
 
         // Switching stuff leaves it burning: it hangs on the bone, not on the weapon.
         StuffHandler.instance!.ChangeStuffObject(HandWeapons.Punch);
