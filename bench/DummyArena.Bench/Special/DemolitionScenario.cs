@@ -99,7 +99,7 @@ internal static class DemolitionScenario
         {
             // Round the dummy, at chest height, a different side each time.
             var a = second * 2.4f;
-            SpecialPool.Spawn(scene, blast, dummy + new Vector3(MathF.Cos(a) * 0.7f, 1.1f, MathF.Sin(a) * 0.7f), Quaternion.Identity);
+            scene.GetSystem<ObjectPools>().SpawnUntilOff(blast, dummy + new Vector3(MathF.Cos(a) * 0.7f, 1.1f, MathF.Sin(a) * 0.7f), Quaternion.Identity);
         }
 
         if (piano == null)

@@ -31,6 +31,17 @@ public sealed class ObjectPools : SceneSystem
     /// <summary>A copy of <paramref name="template"/> from its pool, at the pose given.</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) => For(template).Take(position, rotation);
 
+    /// <summary>
+    /// A copy of <paramref name="template"/> that comes back to its pool by itself once it switches itself off (a
+    /// blast that has grown, a puff whose timer ran out).
+    /// </summary>
+    public SceneObject SpawnUntilOff(Template template, Vector3 position, Quaternion rotation)
+    {
+        var pool = For(template);
+        pool.ReturnsWhenSwitchedOff = true;
+        return pool.Take(position, rotation);
+    }
+
     /// <summary>Returns a pooled copy to its pool, or destroys an object that belongs to none.</summary>
     /// <param name="o">The object; absent ones and copies already idle are ignored.</param>
     /// <param name="delay">Seconds of scaled time to wait first; the object need not stay active meanwhile.</param>
@@ -62,6 +73,8 @@ public sealed class ObjectPools : SceneSystem
         }
     }
 
+    internal void ReturnAtEndOfFrame(SceneObject o, int uses) => delayed.Add((o, uses, double.NegativeInfinity));
+
     /// <summary>True for a pooled copy that waits in its pool (not part of play).</summary>
     public static bool IsIdle(SceneObject o) => o.GetComponent<PooledObject>() is { IsIdle: true };
 
@@ -76,6 +89,15 @@ public sealed class ObjectPools : SceneSystem
             {
                 // Gone, or already back and perhaps out again on another errand: this return is stale.
                 delayed.RemoveAt(i);
+            }
+            else if (double.IsNegativeInfinity(at))
+            {
+                // Switched off: back unless something switched it on again meanwhile.
+                delayed.RemoveAt(i);
+                if (!target.ActiveSelf)
+                {
+                    pooled.Pool.Return(target);
+                }
             }
             else if (now >= at)
             {

@@ -32,6 +32,16 @@ public sealed class PooledObject : Component
     /// <summary>How many times the copy has been taken; a delayed return made for an earlier use is ignored.</summary>
     public int Uses { get; internal set; }
 
+    // A copy of a pool that takes back what switches itself off goes back at the end of the frame, not inside the
+    // activation change that is still under way.
+    protected override void OnDisable()
+    {
+        if (!IsIdle && Pool.ReturnsWhenSwitchedOff && !SceneObject.ActiveSelf)
+        {
+            Scene.GetSystem<ObjectPools>().ReturnAtEndOfFrame(SceneObject, Uses);
+        }
+    }
+
     /// <summary>Records the copy's state as it was made; the pool restores it on every return.</summary>
     internal void Capture()
     {

@@ -114,6 +114,62 @@ public class ObjectPoolTests
         Assert.Equal(2, pool.Made);
     }
 
+    [Fact]
+    public void ACopyThatSwitchesItselfOffComesBackAtTheEndOfTheFrameInAPoolThatSaysSo()
+    {
+        var copy = Pools.SpawnUntilOff(Ball, Vector3.Zero, Quaternion.Identity);
+        copy.SetActive(false);
+        Assert.False(ObjectPools.IsIdle(copy));
+        scene.Frame(Dt);
+        Assert.True(ObjectPools.IsIdle(copy));
+
+        // Switched off and on again within a frame: still in play.
+        var again = Pools.SpawnUntilOff(Ball, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(copy, again);
+        again.SetActive(false);
+        again.SetActive(true);
+        scene.Frame(Dt);
+        Assert.False(ObjectPools.IsIdle(again));
+
+        // A copy switched off only because its parent was stays out; an ordinary pool takes nothing back by itself.
+        var parent = scene.CreateObject("Holder");
+        again.SetParent(parent, true);
+        parent.SetActive(false);
+        scene.Frame(Dt);
+        Assert.False(ObjectPools.IsIdle(again));
+        var dart = Pools.Spawn(Dart, Vector3.Zero, Quaternion.Identity);
+        dart.SetActive(false);
+        scene.Frame(Dt);
+        Assert.False(ObjectPools.IsIdle(dart));
+    }
+
+    [Fact]
+    public void ABoundedPoolLendsItsCopiesInTurnAndTheOldestOutAgainOnceAllAreOut()
+    {
+        var pool = Pools.For(Ball);
+        pool.Capacity = 3;
+        pool.Fill(5);
+        Assert.Equal(3, pool.Made);
+        Assert.Equal(3, pool.IdleCount);
+        var lent = new List<SceneObject>();
+        for (var i = 0; i < 5; i++)
+        {
+            lent.Add(pool.Take(new Vector3(i, 0, 0), Quaternion.Identity));
+        }
+
+        Assert.Equal(3, lent.Take(3).Distinct().Count());
+        Assert.Same(lent[0], lent[3]);
+        Assert.Same(lent[1], lent[4]);
+        Assert.Equal(3, pool.Made);
+        Assert.Equal(new Vector3(3, 0, 0), lent[0].Transform.Position);
+
+        // Copies given back early are lent again in the order they came back.
+        pool.Return(lent[2]);
+        pool.Return(lent[0]);
+        Assert.Same(lent[2], pool.Take(Vector3.Zero, Quaternion.Identity));
+        Assert.Same(lent[0], pool.Take(Vector3.Zero, Quaternion.Identity));
+    }
+
     private void RunSeconds(float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += Dt)

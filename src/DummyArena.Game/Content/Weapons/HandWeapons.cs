@@ -157,22 +157,26 @@ public static class HandWeapons
         HeldModel(root, row);
     });
 
-    private static Template Nails(HandWeaponRow row) => new(row.Name, root =>
+    // One nail template per gun template: the scene's pool of nails is the template's.
+    private static Template Nails(HandWeaponRow row)
     {
-        Settings(root, row);
-        root.AddComponent<AudioSource>();
         var nail = Nail(row);
-        root.AddComponent<ShooterRigidbody>(g =>
+        return new(row.Name, root =>
         {
-            g.force = row.Force;
-            g.fireRate = row.FireRate;
-            g.spread = row.Spread;
-            g.poolSets = row.PoolSets;
-            g.projectiles = [nail];
-            g.shootSound = Sound(row.ShotSound);
+            Settings(root, row);
+            root.AddComponent<AudioSource>();
+            root.AddComponent<ShooterRigidbody>(g =>
+            {
+                g.force = row.Force;
+                g.fireRate = row.FireRate;
+                g.spread = row.Spread;
+                g.poolSets = row.PoolSets;
+                g.projectiles = [nail];
+                g.shootSound = Sound(row.ShotSound);
+            });
+            HeldModel(root, row);
         });
-        HeldModel(root, row);
-    });
+    }
 
     /// <summary>A nail: it flies, strikes, sticks. Its copies start switched off until fired.</summary>
     private static Template Nail(HandWeaponRow row) => new("Nail", root =>

@@ -7,8 +7,8 @@ using DummyArena.Engine.Scene;
 namespace DummyArena.Game.Weapons.Hand;
 
 /// <summary>
-/// A gun that fires physical projectiles while a finger is held: copies of its projectile templates, made once
-/// when the gun is made and fired in turn, so the oldest in flight is reused once all have been fired.
+/// A gun that fires physical projectiles while a finger is held: copies of its projectile templates lent by the
+/// scene's pools, made when the gun is made and fired in turn, so the oldest in flight is fired again once all are out.
 /// </summary>
 public sealed class ShooterRigidbody : Component, IGun
 {
@@ -27,10 +27,12 @@ public sealed class ShooterRigidbody : Component, IGun
 
     public AudioClip? shootSound;
 
+    /// <summary>The copies made for the gun, set by set, in the order they are fired.</summary>
     public SceneObject[] pool = [];
 
     public float fireTimer;
 
+    /// <summary>The turn of the next shot: which of <see cref="pool"/> flies next.</summary>
     public int poolIndex;
 
     public AudioSource? audioSource;
@@ -49,7 +51,7 @@ public sealed class ShooterRigidbody : Component, IGun
 
     public void OnTouchUpCall(Finger finger) => fireTimer = 0;
 
-    /// <summary>Fires the next pooled projectile through the screen point <paramref name="screenPosition"/>.</summary>
+    /// <summary>Fires the next projectile through the screen point <paramref name="screenPosition"/>.</summary>
     public void Shoot(Vector2 screenPosition)
     {
         if (shootSound != null)
@@ -62,39 +64,40 @@ public sealed class ShooterRigidbody : Component, IGun
             return;
         }
 
-        var entry = pool[poolIndex];
+        var template = projectiles[poolIndex % projectiles.Length];
         poolIndex = (poolIndex + 1) % pool.Length;
         LastDirection = direction;
         ShotCount++;
-        if (!entry.IsAlive)
-        {
-            return;
-        }
 
-        var body = entry.GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.Velocity = Vector3.Zero;
-        }
-
-        // A projectile still in flight or stuck somewhere is taken back: off and on again restarts its parts.
-        entry.SetActive(false);
-        entry.Transform.SetPositionAndRotation(eye + (direction * LaunchDistance), GunAim.Facing(direction));
-        entry.SetActive(true);
-        body?.AddForce(direction * force, ForceMode.VelocityChange);
+        // Once every copy is out the pool takes back the one out longest, still flying or stuck somewhere.
+        var entry = Scene.GetSystem<ObjectPools>().For(template).Take(eye + (direction * LaunchDistance), GunAim.Facing(direction), Transform);
+        entry.GetComponent<Rigidbody>()?.AddForce(direction * force, ForceMode.VelocityChange);
     }
 
     protected override void Initialize()
     {
         audioSource = SceneObject.GetComponent<AudioSource>();
-        pool = new SceneObject[Math.Max(0, poolSets) * projectiles.Length];
+        var sets = Math.Max(0, poolSets);
+        var pools = Scene.GetSystem<ObjectPools>();
+        foreach (var template in projectiles)
+        {
+            pools.For(template).Capacity = sets;
+        }
+
+        // Made now, not on the first shot; lent and given back in firing order, so the pool lends them in turn.
+        pool = new SceneObject[sets * projectiles.Length];
         var n = 0;
-        for (var set = 0; set < poolSets; set++)
+        for (var set = 0; set < sets; set++)
         {
             foreach (var template in projectiles)
             {
-                pool[n++] = Scene.Instantiate(template, Transform.Position, Quaternion.Identity, Transform);
+                pool[n++] = pools.For(template).Take(Transform.Position, Quaternion.Identity, Transform);
             }
+        }
+
+        foreach (var copy in pool)
+        {
+            pools.Recycle(copy);
         }
     }
 }

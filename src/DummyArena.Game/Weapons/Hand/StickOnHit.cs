@@ -86,7 +86,6 @@ public sealed class StickOnHit : Component, ICollisionHandler
         own = SceneObject.GetComponent<Collider>();
         audioSource = SharedAudio.Find(Scene);
         mCharacter = Scene.FindObjectOfType<Character>(includeInactive: true);
-        mStuffObject = StuffObject.OfRoot(SceneObject);
     }
 
     protected override void OnEnable()
@@ -94,6 +93,8 @@ public sealed class StickOnHit : Component, ICollisionHandler
         body ??= SceneObject.GetComponent<Rigidbody>();
         own ??= SceneObject.GetComponent<Collider>();
         stuckTo = null;
+        // A pooled projectile flies for whichever gun lent it out this time.
+        mStuffObject = StuffObject.OfRoot(SceneObject);
         if (body != null)
         {
             body.IsKinematic = false;

@@ -25,6 +25,6 @@ public sealed class BlastOnImpact : Component, ICollisionHandler
         }
 
         hasExploded = true;
-        SpecialPool.Spawn(Scene, explosionTemplate, Transform.Position, Quaternion.Identity);
+        Scene.GetSystem<ObjectPools>().SpawnUntilOff(explosionTemplate, Transform.Position, Quaternion.Identity);
     }
 }

@@ -77,7 +77,7 @@ public sealed class C4Explosive : Component
         C4Object!.SetActive(false);
         if (explosionTemplate != null)
         {
-            SpecialPool.Spawn(Scene, explosionTemplate, C4Object.Transform.Position, Quaternion.Identity);
+            Scene.GetSystem<ObjectPools>().SpawnUntilOff(explosionTemplate, C4Object.Transform.Position, Quaternion.Identity);
         }
     }
 

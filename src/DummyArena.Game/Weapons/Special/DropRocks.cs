@@ -13,7 +13,7 @@ namespace DummyArena.Game.Weapons.Special;
 
 /// <summary>
 /// Holds a set of rocks wobbling over the arena while the finger is down and lets them all fall where it lifts;
-/// the sets are made once and used in turn.
+/// the sets come from the scene's pools, made with the weapon and used in turn.
 /// </summary>
 public sealed class DropRocks : Component
 {
@@ -33,9 +33,10 @@ public sealed class DropRocks : Component
 
     public float waitTime = 1f;
 
-    /// <summary>What each rock of set 0 was built from, slot by slot, so the copies can be built alike.</summary>
+    /// <summary>What the rock of each slot is built from: the template of the pool that lends it.</summary>
     public Template[] rockTemplates = [];
 
+    /// <summary>The sets, each the rocks last lent for it, slot by slot.</summary>
     public List<List<Transform>> rocks = [];
 
     public List<Vector3> initLocPos = [];
@@ -89,15 +90,20 @@ public sealed class DropRocks : Component
 
     public void Fluctuate()
     {
-        ShuffleRocksPos();
         var hover = Transform.Root.Find(HoverHolder);
         var set = rocks[poolIdx];
+        var pools = Scene.GetSystem<ObjectPools>();
+        // The scene's pools lend the set; a rock of it still lying where it fell is picked straight up.
+        for (var i = 0; i < set.Count; i++)
+        {
+            set[i] = pools.For(rockTemplates[i % rockTemplates.Length]).Take(hover?.Position ?? Transform.Position, Quaternion.Identity, hover).Transform;
+        }
+
+        ShuffleRocksPos();
         for (var i = 0; i < set.Count; i++)
         {
             var holder = set[i];
-            holder.SetParent(hover, true);
             SetTimer(holder, false);
-            holder.SceneObject.SetActive(true);
             var body = holder.GetChild(0).SceneObject;
             var rb = body.GetComponent<Rigidbody>();
             if (rb != null)
@@ -180,32 +186,55 @@ public sealed class DropRocks : Component
     {
         loadBar = StuffObject.LoadBar(Scene);
         audioSource = SharedAudio.Find(Scene);
-        var first = new List<Transform>();
+        // The template's own rocks lay out the slots of a set; the rocks that fly are the pools'.
+        var layout = new List<SceneObject>();
         foreach (var child in Transform.Children)
         {
             if (child.SceneObject.ActiveSelf)
             {
                 initLocPos.Add(child.LocalPosition);
-                first.Add(child);
             }
+
+            layout.Add(child.SceneObject);
         }
 
-        rocks.Add(first);
-        for (var s = 0; s < sets; s++)
+        foreach (var child in layout)
         {
-            var copy = new List<Transform>(first.Count);
-            for (var i = 0; i < first.Count; i++)
+            Scene.Destroy(child);
+        }
+
+        var pools = Scene.GetSystem<ObjectPools>();
+        foreach (var template in rockTemplates)
+        {
+            var pool = pools.For(template);
+            pool.Capacity = 0;
+        }
+
+        for (var i = 0; i < initLocPos.Count; i++)
+        {
+            var pool = pools.For(rockTemplates[i % rockTemplates.Length]);
+            pool.ReturnsWhenSwitchedOff = true;
+            pool.Capacity += sets + 1;
+        }
+
+        // All sets are made with the weapon, lent once and given back in turn, so the pools lend them in turn.
+        for (var s = 0; s <= sets; s++)
+        {
+            var set = new List<Transform>(initLocPos.Count);
+            for (var i = 0; i < initLocPos.Count; i++)
             {
-                var template = rockTemplates[i % rockTemplates.Length];
-                copy.Add(Scene.Instantiate(template, first[i].Position, Quaternion.Identity, Transform).Transform);
+                set.Add(pools.For(rockTemplates[i % rockTemplates.Length]).Take(Transform.Position, Quaternion.Identity, Transform).Transform);
             }
 
-            rocks.Add(copy);
+            rocks.Add(set);
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var set in rocks)
         {
-            child.SceneObject.SetActive(false);
+            foreach (var rock in set)
+            {
+                pools.Recycle(rock.SceneObject);
+            }
         }
     }
 

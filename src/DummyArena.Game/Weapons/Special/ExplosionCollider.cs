@@ -56,7 +56,7 @@ public sealed class ExplosionCollider : Component, ICollisionHandler
         explode = true;
         if (explosionParticles != null)
         {
-            SpecialPool.Spawn(Scene, explosionParticles, Transform.Position, Quaternion.Identity);
+            Scene.GetSystem<ObjectPools>().SpawnUntilOff(explosionParticles, Transform.Position, Quaternion.Identity);
         }
 
         if (explosionSound != null)

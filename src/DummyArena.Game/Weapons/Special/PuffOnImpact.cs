@@ -32,7 +32,7 @@ public sealed class PuffOnImpact : Component, ICollisionHandler
 
         sinceLast = 0;
         var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-        SpecialPool.Spawn(Scene, puffTemplate, at, Quaternion.Identity);
+        Scene.GetSystem<ObjectPools>().SpawnUntilOff(puffTemplate, at, Quaternion.Identity);
     }
 
     protected override void Update() => sinceLast += Scene.Time.DeltaTime;

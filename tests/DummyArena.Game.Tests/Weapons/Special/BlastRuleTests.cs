@@ -110,7 +110,7 @@ public class BlastRuleTests
         Pick(game, SpecialWeapons.C4);
         var weapon = game.Scene.FindObjectOfType<C4Explosive>()!;
         var charge = weapon.C4Object!.GetComponent<StickOnImpact>()!;
-        var pool = game.Scene.GetSystem<SpecialPool>();
+        var pools = game.Scene.GetSystem<ObjectPools>();
         var counts = new List<int>();
         for (var i = 0; i < 3; i++)
         {
@@ -122,7 +122,7 @@ public class BlastRuleTests
             counts.Add(BlastObjects(game));
         }
 
-        Assert.Equal(1, pool.CountOf(weapon.explosionTemplate!));
+        Assert.Equal(1, pools.For(weapon.explosionTemplate!).Made);
         Assert.True(counts[0] > 2, "the first blast built its copies");
         Assert.Equal(counts[0], counts[2]);
     }
