@@ -44,7 +44,32 @@ public sealed class StuffHandler : Component
 
     public Image? loadBar;
 
-    public float currRateTime;
+    /// <summary>The load bar shows rate limits of at least this many seconds.</summary>
+    public const float ShownRateLimit = 0.35f;
+
+    private readonly Cooldown rate = new() { ShownFrom = ShownRateLimit };
+
+#pragma warning disable IDE1006 // The game's own name for the rate timer.
+    /// <summary>Seconds since the last rate-limited tap; taps pass at or above the selection's rate timer.</summary>
+    public float currRateTime
+    {
+        get => rate.Running ? rate.Elapsed : rate.Length;
+        set
+        {
+            if (value >= rate.Length)
+            {
+                rate.Finish();
+            }
+            else
+            {
+                rate.Start(value);
+            }
+        }
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>The wait between rate-limited taps, which the load bar follows.</summary>
+    public Cooldown RateLimit => rate;
 
     public GameManager? mGameManager;
 
@@ -62,7 +87,8 @@ public sealed class StuffHandler : Component
         currentStuffObject = newStuffObj;
         stuffObject = newStuffObj.Prototype.GetComponent<StuffObject>();
         mGameManager?.uiToggleGroup?.SetAllTogglesOff(true);
-        currRateTime = stuffObject?.rateTimer ?? 0;
+        rate.Length = stuffObject?.rateTimer ?? 0;
+        rate.Finish();
         if (uiToggleDrop != null)
         {
             uiToggleDrop.Interactable = stuffObject?.canDrop ?? false;
@@ -150,7 +176,7 @@ public sealed class StuffHandler : Component
             return;
         }
 
-        if (currRateTime < stuffObject.rateTimer)
+        if (rate.Running)
         {
             return;
         }
@@ -173,7 +199,7 @@ public sealed class StuffHandler : Component
 
         if (stuffObject.useRateLimit)
         {
-            currRateTime = 0;
+            rate.Start();
         }
     }
 
@@ -288,6 +314,7 @@ public sealed class StuffHandler : Component
         mGameManager = Scene.FindObjectOfType<GameManager>(includeInactive: true);
         planePoint = Scene.Find("PlanePoint", includeInactive: true)?.Transform;
         loadBar = StuffObject.LoadBar(Scene);
+        rate.Bar = loadBar;
         if (currentStuffObject != null)
         {
             stuffObject = currentStuffObject.Prototype.GetComponent<StuffObject>();
@@ -303,19 +330,7 @@ public sealed class StuffHandler : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (stuffObject == null || !stuffObject.useRateLimit || currRateTime >= stuffObject.rateTimer)
-        {
-            return;
-        }
-
-        currRateTime += Scene.Time.DeltaTime;
-        if (stuffObject.rateTimer >= 0.35f && loadBar != null)
-        {
-            loadBar.FillAmount = currRateTime >= stuffObject.rateTimer ? 0 : currRateTime / stuffObject.rateTimer;
-        }
-    }
+    protected override void Update() => rate.Tick(Scene.Time.DeltaTime);
 
     private bool IsSelfManaged => stuffObject?.SelfManaged ?? false;
 

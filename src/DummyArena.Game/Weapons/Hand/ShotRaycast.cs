@@ -71,7 +71,12 @@ public sealed class ShotRaycast : Component, IGun
 
     public Image? loadBar;
 
-    public float currMagLoadTime;
+    private readonly Cooldown reload = new();
+
+#pragma warning disable IDE1006 // The game's own name for the reload progress.
+    /// <summary>Seconds of the running reload; 0 while the magazine has shots.</summary>
+    public float currMagLoadTime => reload.Elapsed;
+#pragma warning restore IDE1006
 
     public Character? mCharacter;
 
@@ -135,6 +140,7 @@ public sealed class ShotRaycast : Component, IGun
         mStuffObject = StuffObject.OfRoot(SceneObject);
         audioSource = SceneObject.GetComponent<AudioSource>();
         loadBar = StuffObject.LoadBar(Scene);
+        reload.Bar = loadBar;
         currMag = magSize;
         if (loadBar != null)
         {
@@ -158,20 +164,14 @@ public sealed class ShotRaycast : Component, IGun
             return;
         }
 
-        currMagLoadTime += Scene.Time.DeltaTime;
-        if (loadBar != null)
+        if (!reload.Running)
         {
-            loadBar.FillAmount = currMagLoadTime / magLoadTime;
+            reload.Length = magLoadTime;
+            reload.Start();
         }
 
-        if (currMagLoadTime >= magLoadTime)
+        if (reload.Tick(Scene.Time.DeltaTime))
         {
-            if (loadBar != null)
-            {
-                loadBar.FillAmount = 0;
-            }
-
-            currMagLoadTime = 0;
             currMag = magSize;
             if (magBar != null)
             {

@@ -45,11 +45,18 @@ public sealed class DropRocks : Component
 
     public AudioSource? audioSource;
 
-    public bool drop_ready = true;
+    private readonly Cooldown reload = new();
+
+#pragma warning disable IDE1006 // The game's own names for the reload.
+    /// <summary>Whether a drop may start: no reload is running.</summary>
+    public bool drop_ready => !reload.Running;
+
+    /// <summary>Seconds of the running reload.</summary>
+    public float currWaitTime => reload.Elapsed;
+#pragma warning restore IDE1006
 
     public bool isFluctuating;
 
-    public float currWaitTime;
 
     public Image? loadBar;
 
@@ -143,7 +150,8 @@ public sealed class DropRocks : Component
             moveOnGround.Enabled = false;
         }
 
-        drop_ready = false;
+        reload.Length = waitTime;
+        reload.Start();
         var dropped = Transform.Root.Find(DroppedHolder);
         foreach (var holder in rocks[poolIdx])
         {
@@ -185,6 +193,7 @@ public sealed class DropRocks : Component
     protected override void Initialize()
     {
         loadBar = StuffObject.LoadBar(Scene);
+        reload.Bar = loadBar;
         audioSource = SharedAudio.Find(Scene);
         // The template's own rocks lay out the slots of a set; the rocks that fly are the pools'.
         var layout = new List<SceneObject>();
@@ -238,7 +247,7 @@ public sealed class DropRocks : Component
         }
     }
 
-    protected override void Update() => Reload.Tick(ref drop_ready, ref currWaitTime, waitTime, loadBar, Scene.Time.DeltaTime);
+    protected override void Update() => reload.Tick(Scene.Time.DeltaTime);
 
     private static void SetTimer(Transform holder, bool enabled)
     {

@@ -24,11 +24,18 @@ public sealed class Pianoforte : Component
 
     public Image? loadBar;
 
-    public bool drop_ready = true;
+    private readonly Cooldown reload = new();
+
+#pragma warning disable IDE1006 // The game's own names for the reload.
+    /// <summary>Whether a drop may start: no reload is running.</summary>
+    public bool drop_ready => !reload.Running;
+
+    /// <summary>Seconds of the running reload.</summary>
+    public float currWaitTime => reload.Elapsed;
+#pragma warning restore IDE1006
 
     public bool isFluctuating;
 
-    public float currWaitTime;
 
     public void OnTouchDownCall(Finger finger) => Lift();
 
@@ -89,7 +96,8 @@ public sealed class Pianoforte : Component
         }
 
         moveOnGround.Enabled = false;
-        drop_ready = false;
+        reload.Length = waitTime;
+        reload.Start();
         isFluctuating = false;
         var root = pianos[currentIdx].root_parts!;
         var rb = root.SceneObject.GetComponent<Rigidbody>();
@@ -141,6 +149,7 @@ public sealed class Pianoforte : Component
     protected override void Initialize()
     {
         loadBar = StuffObject.LoadBar(Scene);
+        reload.Bar = loadBar;
         foreach (var piano in pianos)
         {
             var root = piano.root_parts!;
@@ -162,7 +171,7 @@ public sealed class Pianoforte : Component
         }
     }
 
-    protected override void Update() => Reload.Tick(ref drop_ready, ref currWaitTime, waitTime, loadBar, Scene.Time.DeltaTime);
+    protected override void Update() => reload.Tick(Scene.Time.DeltaTime);
 
     private static void SetTimer(Transform root, bool enabled)
     {
