@@ -1,18 +1,37 @@
+using System.Numerics;
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Scene;
+
 namespace DummyArena.Game.Weapons.Hand;
 
-/// <summary>The guns' rhythm while the finger is held: the first shot at once, then one every fire period.</summary>
-public static class HoldToFire
+/// <summary>
+/// The trigger of a weapon that fires while a finger is held: the first shot on the first held frame, then one every
+/// <see cref="fireRate"/> seconds; letting go makes the next touch fire at once. A touch-down alone fires nothing.
+/// </summary>
+/// <remarks>
+/// The held-touch and touch-up messages of the weapon's stuff reach it by name; the timer counts down only while
+/// held-touch messages arrive.
+/// </remarks>
+public abstract class HoldToFire : Component
 {
-    /// <summary>Counts <paramref name="timer"/> down by a frame and says whether a shot is due (restarting it if so).</summary>
-    public static bool Due(ref float timer, float period, float deltaTime)
-    {
-        timer -= deltaTime;
-        if (timer > 0)
-        {
-            return false;
-        }
+    /// <summary>Seconds between shots while the finger is held.</summary>
+    public float fireRate = 1f;
 
-        timer = period;
-        return true;
+    /// <summary>Seconds until the next shot may fire.</summary>
+    public float fireTimer;
+
+    public void OnTouchCall(Finger finger)
+    {
+        fireTimer -= Scene.Time.DeltaTime;
+        if (fireTimer <= 0)
+        {
+            fireTimer = fireRate;
+            Shoot(finger.ScreenPosition);
+        }
     }
+
+    public void OnTouchUpCall(Finger finger) => fireTimer = 0;
+
+    /// <summary>One shot through the screen point <paramref name="screenPosition"/>.</summary>
+    public abstract void Shoot(Vector2 screenPosition);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DummyArena.Engine.Audio;
-using DummyArena.Engine.Input;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Scene;
 
@@ -10,14 +9,13 @@ namespace DummyArena.Game.Weapons.Hand;
 /// A gun that fires physical projectiles while a finger is held: copies of its projectile templates lent by the
 /// scene's pools, made when the gun is made and fired in turn, so the oldest in flight is fired again once all are out.
 /// </summary>
-public sealed class ShooterRigidbody : Component, IGun
+public sealed class ShooterRigidbody : HoldToFire, IGun
 {
     /// <summary>How far in front of the camera a projectile starts.</summary>
     public const float LaunchDistance = 0.5f;
 
     public float force = 1f;
 
-    public float fireRate = 1f;
 
     public float spread = 0.1f;
 
@@ -30,7 +28,6 @@ public sealed class ShooterRigidbody : Component, IGun
     /// <summary>The copies made for the gun, set by set, in the order they are fired.</summary>
     public SceneObject[] pool = [];
 
-    public float fireTimer;
 
     /// <summary>The turn of the next shot: which of <see cref="pool"/> flies next.</summary>
     public int poolIndex;
@@ -41,18 +38,8 @@ public sealed class ShooterRigidbody : Component, IGun
 
     public int ShotCount { get; private set; }
 
-    public void OnTouchCall(Finger finger)
-    {
-        if (HoldToFire.Due(ref fireTimer, fireRate, Scene.Time.DeltaTime))
-        {
-            Shoot(finger.ScreenPosition);
-        }
-    }
-
-    public void OnTouchUpCall(Finger finger) => fireTimer = 0;
-
     /// <summary>Fires the next projectile through the screen point <paramref name="screenPosition"/>.</summary>
-    public void Shoot(Vector2 screenPosition)
+    public override void Shoot(Vector2 screenPosition)
     {
         if (shootSound != null)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DummyArena.Engine.Audio;
-using DummyArena.Engine.Input;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Scene;
@@ -16,7 +15,7 @@ namespace DummyArena.Game.Weapons.Hand;
 /// spread; the nearest hit is marked with paint, and on the dummy it scores and pushes through a delayed hit. The
 /// magazine empties and reloads by itself, shown by the magazine bar and the reload bar.
 /// </summary>
-public sealed class ShotRaycast : Component, IGun
+public sealed class ShotRaycast : HoldToFire, IGun
 {
     public const string HudName = "StuffHUD";
 
@@ -25,7 +24,6 @@ public sealed class ShotRaycast : Component, IGun
 
     private static readonly List<RaycastHit> Hits = [];
 
-    public float fireRate = 1f;
 
     public float hitForce = 1f;
 
@@ -61,7 +59,6 @@ public sealed class ShotRaycast : Component, IGun
 
     public int currMag;
 
-    public float fireTimer;
 
     public AudioSource? audioSource;
 
@@ -86,18 +83,8 @@ public sealed class ShotRaycast : Component, IGun
 
     public int ShotCount { get; private set; }
 
-    public void OnTouchCall(Finger finger)
-    {
-        if (HoldToFire.Due(ref fireTimer, fireRate, Scene.Time.DeltaTime))
-        {
-            Shoot(finger.ScreenPosition);
-        }
-    }
-
-    public void OnTouchUpCall(Finger finger) => fireTimer = 0;
-
     /// <summary>One shot through the screen point <paramref name="screenPosition"/>.</summary>
-    public void Shoot(Vector2 screenPosition)
+    public override void Shoot(Vector2 screenPosition)
     {
         if (currMag <= 0 || !GunAim.TryAim(Scene, screenPosition, spread, out var eye, out var origin, out var direction))
         {
