@@ -212,6 +212,31 @@ public sealed class Character : Component
         reactionTimer?.StartTimer();
     }
 
+    /// <summary>
+    /// A stage starts (or starts again): the counter-attacks are paced from this moment, at the stage's own rate
+    /// (<paramref name="reactionTime"/> seconds; 0 keeps the timer's own), never by a countdown left from the stage
+    /// before. A reaction still running from it ends here; a dummy still down counts only once it stands.
+    /// </summary>
+    public void BeginStage(float reactionTime)
+    {
+        actionManager?.StopTaskSequence();
+        if (reactionTimer == null)
+        {
+            return;
+        }
+
+        if (reactionTime > 0)
+        {
+            reactionTimer.time = reactionTime;
+        }
+
+        reactionTimer.StartTimer();
+        if (puppet != null && puppet.State != PuppetState.Puppet)
+        {
+            reactionTimer.PauseTimer();
+        }
+    }
+
     public void PlaySpellAnimation()
     {
         canWalk = false;

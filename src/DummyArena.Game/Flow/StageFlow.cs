@@ -125,11 +125,7 @@ public sealed class StageFlow : GamePart
         if (mCharacter != null)
         {
             mCharacter.health = DummyFullHealth;
-            // The stage's pace: the next counter-attack countdown runs this long (the one running goes on).
-            if (mCharacter.reactionTimer != null && stages[stage].reaction_time > 0)
-            {
-                mCharacter.reactionTimer.time = stages[stage].reaction_time;
-            }
+            mCharacter.BeginStage(stages[stage].reaction_time);
         }
 
         Screens.Hide(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI);

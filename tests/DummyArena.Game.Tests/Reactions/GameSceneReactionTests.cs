@@ -27,6 +27,43 @@ public sealed class GameSceneReactionTests
         game.Script.Until("a reaction sequence starts", () => started > 0, 120);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryStageStartsItsCounterAttackCountdownAfresh(bool won)
+    {
+        using var game = new GameHarness();
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        var character = Character.instance!;
+        var timer = character.reactionTimer!;
+        game.Script.Until("the first counter-attack is a moment away", () => timer.timer < 0.4f, 60 * 9);
+        if (won)
+        {
+            character.health = 0;
+            game.Host.RunSeconds(1.5f);
+            game.ClickUi("MenuUI/GameSuccessMenu/NextStageButton");
+        }
+        else
+        {
+            game.Game.ApplyDamage(100);
+            game.Host.RunSeconds(0.5f);
+            game.ClickUi("MenuUI/GameOverMenu/RetryButton");
+        }
+
+        var stage = game.Game.stages[game.Game.currentStage];
+        var started = 0;
+        foreach (var step in character.actionManager!.SceneObject.GetComponentsInChildren<ActionTask>())
+        {
+            step.OnStartTask.AddListener(() => started++);
+        }
+
+        // The dummy may still be getting up from its defeat: the stage's full pace counts from then at the earliest.
+        game.Host.RunSeconds(stage.reaction_time - 0.5f);
+        Assert.Equal(0, started);
+        Assert.Equal(100f, game.Game.PlayerHealth);
+        game.Script.Until("the new stage's first counter-attack", () => started > 0, 60 * 8);
+    }
+
     [Fact]
     public void DuringPlayTheTimerFiresAndTheDummysThrowHurtsThePlayer()
     {
