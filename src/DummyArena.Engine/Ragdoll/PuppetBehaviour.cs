@@ -129,9 +129,10 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         OnPostCollision.Invoke(collision);
     }
 
+    // A teleport stands the whole body on the target: whatever it was doing, a living dummy is standing now.
     internal override void OnTeleport()
     {
-        if (state == PuppetState.GetUp)
+        if (Rig?.State != RagdollState.Dead)
         {
             EnterPuppet();
         }

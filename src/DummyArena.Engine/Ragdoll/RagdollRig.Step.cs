@@ -25,25 +25,19 @@ public sealed partial class RagdollRig
     private bool collapsePending;
 
     /// <summary>
-    /// Moves the animated target and the puppet together to a new root pose, keeping the body's pose relative
-    /// to the target and stopping it.
+    /// Moves the animated target to a new root pose and puts the whole puppet on it, standing in the target's pose
+    /// and at rest, however far the body had strayed from the target (flying after a hit, lying where it fell).
     /// </summary>
     /// <param name="position">The new position of the model's root (a point on the floor).</param>
     /// <param name="rotation">The new rotation of the model's root.</param>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
-        var root = TargetRoot ?? throw new InvalidOperationException("The ragdoll rig has no target.");
-        var oldPosition = root.Position;
-        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(root.Rotation));
+        _ = TargetRoot ?? throw new InvalidOperationException("The ragdoll rig has no target.");
         MoveTarget(position, rotation);
         if (physics != null)
         {
-            foreach (var m in muscles)
-            {
-                var b = m.Body;
-                RagdollPhysics.Place(b, position + Vector3.Transform((Vector3)b.Position - oldPosition, turn),
-                    Quaternion.Normalize(turn * b.Orientation), Vector3.Zero, Vector3.Zero);
-            }
+            SampleTargets();
+            PlaceOnTarget(physics, zeroVelocity: true);
         }
 
         ResetLead();
@@ -215,12 +209,10 @@ public sealed partial class RagdollRig
     {
         var parts = HumanoidLayout.Parts;
         var changed = false;
+        SampleTargets();
         for (var i = 0; i < HumanoidLayout.Count; i++)
         {
-            var bone = TargetBones[i];
-            var rotation = bone.Rotation;
-            targetRotation[i] = rotation;
-            targetPosition[i] = bone.Position + Vector3.Transform(parts[i].Centre - HumanoidLayout.Pivot(i), rotation);
+            var rotation = targetRotation[i];
             var local = i == 0 ? rotation : Quaternion.Conjugate(TargetBones[parts[i].Parent].Rotation) * rotation;
             if (MathF.Abs(Quaternion.Dot(local, lastSample[i])) < 0.9999999f)
             {
@@ -270,6 +262,19 @@ public sealed partial class RagdollRig
         }
 
         drive.AnimatedPelvisPosition = pelvis + (pelvisVelocity * ahead);
+    }
+
+    /// <summary>Where each part belongs on the animated bones as they stand now.</summary>
+    private void SampleTargets()
+    {
+        var parts = HumanoidLayout.Parts;
+        for (var i = 0; i < HumanoidLayout.Count; i++)
+        {
+            var bone = TargetBones[i];
+            var rotation = bone.Rotation;
+            targetRotation[i] = rotation;
+            targetPosition[i] = bone.Position + Vector3.Transform(parts[i].Centre - HumanoidLayout.Pivot(i), rotation);
+        }
     }
 
     private void PlaceOnTarget(RagdollPhysics p, bool zeroVelocity)

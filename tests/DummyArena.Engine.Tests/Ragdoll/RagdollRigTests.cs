@@ -44,6 +44,28 @@ public class RagdollRigTests
         Assert.Equal(new Vector3(2f, 1f, -1f), arena.Pelvis.Transform.Position, new Vector3Comparer(0.02f));
     }
 
+    [Theory]
+    [InlineData(0.2f)] // flying from the hit
+    [InlineData(3f)] // lying where it fell
+    public void Teleport_stands_a_body_that_strayed_from_its_target_on_the_new_spot(float after)
+    {
+        var arena = new RagdollArena(modelBody: true);
+        arena.Run(0.5f);
+        var chest = arena.Rig.GetMuscle("Chest")!;
+        chest.Hit(2f, new Vector3(250f, 60f, 0), chest.Transform.Position);
+        arena.Run(after);
+        Assert.NotEqual(PuppetState.Puppet, arena.Puppet.State);
+
+        arena.Rig.Teleport(new Vector3(-1f, 0f, 1f), Quaternion.Identity);
+        arena.Run(RagdollArena.Step);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(new Vector3(-1f, 1f, 1f), arena.Pelvis.Transform.Position, new Vector3Comparer(0.03f));
+        Assert.Equal(new Vector3(-1f, 1.695f, 1f), arena.Rig.GetMuscle("Head")!.Transform.Position, new Vector3Comparer(0.03f));
+        arena.Run(1f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(new Vector3(-1f, 1f, 1f), arena.Pelvis.Transform.Position, new Vector3Comparer(0.03f));
+    }
+
     [Fact]
     public void Dead_goes_limp_and_never_gets_up()
     {

@@ -55,6 +55,23 @@ public class WardrobeTests
     }
 
     [Fact]
+    public void TheWardrobeStandsADummyFlyingFromAHitAtTheOrigin()
+    {
+        using var game = new GameHarness();
+        var rig = Character.instance!.Rig!;
+        var chest = rig.GetMuscle("Chest")!;
+        chest.Hit(2f, new Vector3(250f, 60f, 0), chest.Transform.Position);
+        game.Host.RunSeconds(0.25f);
+        Assert.Equal(PuppetState.Unpinned, Character.instance.puppet!.State);
+
+        OpenWardrobe(game);
+        var hips = rig.GetMuscle("Hips")!.Transform.Position;
+        Assert.True(new Vector2(hips.X, hips.Z).Length() < 0.15f, $"the dummy stands at {hips}");
+        Assert.InRange(hips.Y, 0.9f, 1.1f);
+        Assert.Equal(PuppetState.Puppet, Character.instance.puppet.State);
+    }
+
+    [Fact]
     public void AfterAVisitToTheWardrobeTheNextStagePaysForItsHits()
     {
         using var game = new GameHarness();
