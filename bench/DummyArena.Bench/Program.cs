@@ -12,6 +12,7 @@ internal static class Program
         ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
         ["ragdoll"] = ("the active-ragdoll dummy alone, with 200 boxes, with 192 flying spheres and 16 rocks", RagdollScenario.Run),
         ["demolition"] = ("the real game headless: a blast every second and a piano every three seconds for 60 s", DemolitionScenario.Run),
+        ["demolition-soak"] = ("the demolition developer scene playing by itself headless for 35 game-minutes (--minutes N, --seed N)", DemolitionSoakScenario.Run),
         ["ragdoll-soak"] = ("10,000 random hits on the ragdoll dummy (--hits N), with its statistics", RagdollSoakScenario.Run),
     };
 

@@ -33,7 +33,8 @@ internal static class RagdollSoakScenario
         return ok ? 0 : 1;
     }
 
-    private static int Option(string[] args, string name, int fallback)
+    /// <summary>The whole number after <paramref name="name"/> on the command line, or <paramref name="fallback"/>.</summary>
+    public static int Option(string[] args, string name, int fallback)
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;

@@ -501,6 +501,16 @@ public sealed class Rigidbody : Component
         Rebuild();
     }
 
+    /// <summary>Puts a body the world removed as faulted back into the simulation, from where its transform is now.</summary>
+    internal void Restore()
+    {
+        if (IsFaulted)
+        {
+            IsFaulted = false;
+            GetWorld()?.RigidbodyChanged(this);
+        }
+    }
+
     protected override void OnEnable()
     {
         IsFaulted = false;

@@ -93,6 +93,13 @@ public sealed partial class RagdollRig
             return;
         }
 
+        // Putting the puppet back on a target that has itself left the arena would only follow it down.
+        if (TargetRoot!.SceneObject.GetComponent<Rigidbody>() is { IsFaulted: true } || !InSafetyBounds(TargetRoot.Position))
+        {
+            RestoreLostBodies();
+            ReturnHome("its model left the arena");
+        }
+
         clock += dt;
         var p = physics!;
         if (resetPending)
@@ -300,11 +307,9 @@ public sealed partial class RagdollRig
         var gap = finite ? p.MaxJointGap() : float.NaN;
         var broken = !finite || gap > SafetyGap;
         var outside = false;
-        var (min, max) = SafetyBounds;
         foreach (var b in p.Bodies)
         {
-            Vector3 pos = b.Position;
-            if (pos.X < min.X || pos.Y < min.Y || pos.Z < min.Z || pos.X > max.X || pos.Y > max.Y || pos.Z > max.Z)
+            if (!InSafetyBounds(b.Position))
             {
                 outside = true;
                 break;
@@ -321,6 +326,12 @@ public sealed partial class RagdollRig
             var why = !finite ? "a NaN" : broken ? $"a joint {gap:F2} m apart" : "a part out of bounds";
             Scene.Log.Warning($"Ragdoll '{SceneObject.Name}' was put back on its target after {why}.");
         }
+    }
+
+    private bool InSafetyBounds(Vector3 pos)
+    {
+        var (min, max) = SafetyBounds;
+        return pos.X >= min.X && pos.Y >= min.Y && pos.Z >= min.Z && pos.X <= max.X && pos.Y <= max.Y && pos.Z <= max.Z;
     }
 
     /// <summary>The world pose a part takes when placed on the target (from the last sample).</summary>

@@ -37,6 +37,8 @@ public sealed partial class RagdollRig : Component
     private float pinWeight = 1f;
     private float muscleWeight = 1f;
     private bool angularLimits = true;
+    private (Vector3 Position, Quaternion Rotation) home = (Vector3.Zero, Quaternion.Identity);
+    private bool homeSet;
 
     internal Transform[] TargetBones { get; set; } = [];
 
@@ -118,6 +120,24 @@ public sealed partial class RagdollRig : Component
     /// <summary>How often the safety net had to put the puppet back on its target.</summary>
     public int SafetyResets { get; private set; }
 
+    /// <summary>
+    /// The dummy's place: where the model stood when the rig was first wired, unless set. A dummy whose model
+    /// strays out of <see cref="SafetyBounds"/>, or whose parts the physics world removed as runaways, is stood
+    /// here again.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) Home
+    {
+        get => home;
+        set
+        {
+            home = value;
+            homeSet = true;
+        }
+    }
+
+    /// <summary>How often the dummy was stood at <see cref="Home"/> after it left the world.</summary>
+    public int HomeReturns { get; private set; }
+
     /// <summary>The muscle of the physical bone with this name or bone tag ("Hips", "ThighL", "LegL", ...), or null.</summary>
     public Muscle? GetMuscle(string nameOrTag)
     {
@@ -172,7 +192,8 @@ public sealed partial class RagdollRig : Component
         wasLimp = false;
     }
 
-    // A muscle's object deactivated (or its body rebuilt) takes its body out of the world, and its joints with it.
+    // A muscle's object deactivated (or its body rebuilt, or lost as a runaway) takes its body out of the world, and
+    // its joints with it; the next fixed step wires the rig again, bringing lost bodies back first.
     private void OnBodyRemoved(Rigidbody rb)
     {
         if (physics != null && IsOwnMuscle(rb))
@@ -195,6 +216,12 @@ public sealed partial class RagdollRig : Component
 
         physicsWorld = Scene.GetSystem<PhysicsWorld>();
         world = physicsWorld.World;
+        if (!homeSet)
+        {
+            Home = (TargetRoot.Position, TargetRoot.Rotation);
+        }
+
+        var lost = RestoreLostBodies();
         var bodies = new JRigidBody[HumanoidLayout.Count];
         var rigidbodies = new Rigidbody[HumanoidLayout.Count];
         for (var i = 0; i < HumanoidLayout.Count; i++)
@@ -243,6 +270,50 @@ public sealed partial class RagdollRig : Component
 
         world.PostStep += OnPostStep;
         ResetLead();
+        if (lost)
+        {
+            ReturnHome("its parts left the world");
+        }
+    }
+
+    /// <summary>
+    /// Brings back the bodies the physics world removed as runaways (a part, or the model, pushed out of the arena
+    /// and fallen away), under the model standing at home.
+    /// </summary>
+    private bool RestoreLostBodies()
+    {
+        var root = TargetRoot!;
+        var modelBody = root.SceneObject.GetComponent<Rigidbody>();
+        var lost = modelBody is { IsFaulted: true };
+        foreach (var o in MuscleObjects)
+        {
+            lost |= o.GetComponent<Rigidbody>() is { IsFaulted: true };
+        }
+
+        if (!lost)
+        {
+            return false;
+        }
+
+        root.SetPositionAndRotation(home.Position, home.Rotation);
+        modelBody?.Restore();
+        for (var i = 0; i < MuscleObjects.Length; i++)
+        {
+            if (MuscleObjects[i].GetComponent<Rigidbody>() is { IsFaulted: true } rb)
+            {
+                rb.Transform.SetPositionAndRotation(root.TransformPoint(HumanoidLayout.Parts[i].Centre), root.Rotation);
+                rb.Restore();
+            }
+        }
+
+        return true;
+    }
+
+    private void ReturnHome(string why)
+    {
+        HomeReturns++;
+        Teleport(home.Position, home.Rotation);
+        Scene.Log.Warning($"Ragdoll '{SceneObject.Name}' was stood at its place again after {why}.");
     }
 
     private void IgnoreOwnCollisions(PhysicsWorld physics, Rigidbody[] rigidbodies)

@@ -14,6 +14,9 @@ internal static class ArenaBuilder
     /// <summary>Half the arena's inner size (the dummy slides within ±3.55 before it is pushed back).</summary>
     public const float HalfSize = 5f;
 
+    /// <summary>How far the front wall, behind the camera, stands from the middle (its inner face).</summary>
+    public const float FrontWallDistance = HalfSize + 4f;
+
     public static (Camera Camera, AudioSource Audio) Build(Scene scene)
     {
         scene.GetSystem<EffectsFeeder>();
@@ -29,6 +32,16 @@ internal static class ArenaBuilder
         floor.GetComponent<BoxCollider>()!.Friction = 0.6f;
         floor.GetComponent<MeshRenderer>()!.CastsShadow = false;
         ArenaLook.Floor(floor.GetComponent<MeshRenderer>()!);
+        // The floor runs on, unseen, under the camera to the front wall: a body thrown past the floor's edge fell out
+        // of the world.
+        var apronDepth = FrontWallDistance - HalfSize - 1f;
+        var apron = arena.CreateChild("FloorApron", new Vector3(0, -0.5f, -HalfSize - 1f - (apronDepth / 2)));
+        apron.Layer = GameLayers.Ground;
+        apron.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(HalfSize * 2 + 2, 1, apronDepth + 0.1f);
+            c.Friction = 0.6f;
+        });
         // Painted lines give the floor scale and show the dummy's place.
         Stripe(arena, "LineCentre", new Vector3(0, 0.002f, 0), new Vector3(HalfSize * 2, 0.01f, 0.06f));
         Stripe(arena, "LineLeft", new Vector3(-3.55f, 0.002f, 0), new Vector3(0.06f, 0.01f, HalfSize * 2));
@@ -50,8 +63,15 @@ internal static class ArenaBuilder
         ArenaLook.Wall(Smooth(Box(arena, "WallLeft", new Vector3(-HalfSize - thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default)).GetComponent<MeshRenderer>()!, -1);
         ArenaLook.Wall(Smooth(Box(arena, "WallRight", new Vector3(HalfSize + thick / 2, height / 2, 0), new Vector3(thick, height, span), Palette.Wall, GameLayers.Default)).GetComponent<MeshRenderer>()!, 1);
         // The front wall stands behind the camera: it keeps bodies in without hiding the view.
-        var front = Smooth(Box(arena, "WallFront", new Vector3(0, height / 2, -HalfSize - 4.5f), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default));
+        var front = Smooth(Box(arena, "WallFront", new Vector3(0, height / 2, -FrontWallDistance - (thick / 2)), new Vector3(span, height, thick), Palette.Wall, GameLayers.Default));
         front.GetComponent<MeshRenderer>()!.Enabled = false;
+        // The side walls go on, unseen, to the front wall, or a body thrown toward the camera could slip out past it.
+        var sideDepth = FrontWallDistance - HalfSize - thick + 0.1f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var o = arena.CreateChild(side < 0 ? "WallLeftFront" : "WallRightFront", new Vector3(side * (HalfSize + (thick / 2)), height / 2, -HalfSize - thick - (sideDepth / 2)));
+            o.AddComponent<BoxCollider>(c => c.Size = new Vector3(thick, height, sideDepth));
+        }
         var ceiling = arena.CreateChild("Ceiling", new Vector3(0, height + thick / 2, 0));
         ceiling.AddComponent<BoxCollider>(c => c.Size = new Vector3(span, thick, span + 9));
         ArenaLook.Dress(arena);

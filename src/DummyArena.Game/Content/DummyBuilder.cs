@@ -20,6 +20,12 @@ internal static class DummyBuilder
     public static Parts Build(Scene scene)
     {
         var humanoid = HumanoidBuilder.Build(scene, Home, MathUtil.Euler(0, 180, 0), RagdollRig.DefaultLayer, "Dummy");
+        // A part well into a wall or the floor is put back on the model, and a model out of the arena goes home;
+        // a get-up stands the dummy where the camera sees it.
+        const float margin = 0.3f;
+        var half = ArenaBuilder.HalfSize + margin;
+        humanoid.Rig.SafetyBounds = (new Vector3(-half, -0.5f, -ArenaBuilder.FrontWallDistance - margin), new Vector3(half, 5f + margin, half));
+        humanoid.Puppet.GetUpArea = 4.3f;
         var root = humanoid.Root;
         var model = humanoid.CharacterModel;
         model.Layer = GameLayers.DummyRoot;

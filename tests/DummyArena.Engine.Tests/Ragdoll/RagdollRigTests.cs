@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 
 namespace DummyArena.Engine.Tests.Ragdoll;
@@ -64,6 +65,42 @@ public class RagdollRigTests
         arena.Run(1f);
         Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
         Assert.Equal(new Vector3(-1f, 1f, 1f), arena.Pelvis.Transform.Position, new Vector3Comparer(0.03f));
+    }
+
+    [Theory]
+    [InlineData("Puppet", -1200f)] // the body fallen out of the world: the physics world removes its parts
+    [InlineData("CharacterModel", -1200f)] // the model fallen out of the world
+    [InlineData("CharacterModel", -3f)] // the model fallen below the arena
+    public void A_dummy_that_left_the_world_stands_at_its_place_again(string lost, float y)
+    {
+        var arena = new RagdollArena(modelBody: true);
+        arena.Run(0.5f);
+        arena.Rig.Teleport(new Vector3(2f, 0f, 1f), Quaternion.Identity);
+        arena.Run(0.5f);
+        var model = arena.Dummy.CharacterModel.GetComponent<Rigidbody>()!;
+        if (lost == "CharacterModel")
+        {
+            model.Position = new Vector3(2f, y, 1f);
+        }
+        else
+        {
+            // Far enough that the physics world takes the parts out before the rig's own safety net could help.
+            arena.Rig.SafetyBounds = (new Vector3(-1e5f), new Vector3(1e5f));
+            foreach (var m in arena.Rig.Muscles)
+            {
+                m.Rigidbody.Position += new Vector3(0, y, 0);
+            }
+        }
+
+        arena.Run(1f);
+        Assert.Equal(1, arena.Rig.HomeReturns);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(new Vector3(0f, 1f, 0f), arena.Pelvis.Transform.Position, new Vector3Comparer(0.03f));
+        Assert.Equal(new Vector3(0f, 1.695f, 0f), arena.Rig.GetMuscle("Head")!.Transform.Position, new Vector3Comparer(0.05f));
+        Assert.All(arena.Rig.Muscles.Select(m => m.Rigidbody).Append(model), b => Assert.False(b.IsFaulted));
+        arena.Run(1f);
+        Assert.Equal(PuppetState.Puppet, arena.Puppet.State);
+        Assert.Equal(1, arena.Rig.HomeReturns);
     }
 
     [Fact]

@@ -274,7 +274,9 @@ public class GameFlowTests
         Assert.Equal(30, timer.timer, 3);
         Play(game);
         game.Host.RunSeconds(2);
-        Assert.InRange(timer.timer, 27.5f, 28.5f);
+        // The stage starts the countdown afresh, at its own pace.
+        var pace = game.Game.stages[0].reaction_time;
+        Assert.InRange(timer.timer, pace - 2.5f, pace - 1.5f);
         game.Game.ShowPauseMenu(true);
         var paused = timer.timer;
         game.Host.RunSeconds(2);

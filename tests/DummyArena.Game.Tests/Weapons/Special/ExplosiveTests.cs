@@ -98,6 +98,41 @@ public class ExplosiveTests
         Assert.False(blast.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)] // lying in the middle
+    [InlineData(4.4f, 0f)] // lying against the right-hand wall
+    public void ABlastOnTheFlooredDummyNeverDrivesItOrACrateThroughTheFloorOrTheWalls(float x, float z)
+    {
+        using var game = new GameHarness(Shop.Owning.AllStuff());
+        Play(game);
+        var dummy = Character.instance!;
+        dummy.Rig!.Teleport(new Vector3(x, 0, z), dummy.CharacterModel!.Rotation);
+        var chest = dummy.Rig.GetMuscle("Chest")!;
+        chest.Hit(2f, new Vector3(0, -20f, 60f), chest.Transform.Position);
+        game.Host.RunSeconds(2f);
+        var crate = Crate(game, x - 0.5f, z - 0.6f);
+        Pick(game, SpecialWeapons.C4);
+        ThrowCharge(game, dummy.Rig.GetMuscle("Hips")!.Transform.Position);
+        game.ClickUi(Detonator);
+
+        var worst = "";
+        for (var i = 0; i < 90 && worst.Length == 0; i++)
+        {
+            game.Host.RunFrames(1);
+            foreach (var body in dummy.Rig.Muscles.Select(m => m.Rigidbody).Append(crate))
+            {
+                // The floor's top and the walls' inner faces, with a little room for a part sunk into them.
+                var p = body.Position;
+                if (p.Y < -0.15f || MathF.Abs(p.X) > 5.15f || p.Z > 5.15f || p.Z < -9.15f)
+                {
+                    worst = $"{body.SceneObject.Name} at {p} after {i} frames";
+                }
+            }
+        }
+
+        Assert.True(worst.Length == 0, worst);
+    }
+
     [Fact]
     public void ABlastOnTheDummyFloorsItHurtsItPaysAndScorchesTheFloor()
     {
