@@ -23,4 +23,10 @@ public static class GameLayers
 
     /// <summary>The floor that pointing, placing and dropping follow.</summary>
     public const int Ground = 11;
+
+    /// <summary>
+    /// A heavy load dropped from above (the piano as it falls whole): it lands on the arena and the dummy and falls
+    /// through the loose stuff and the debris lying about, which would otherwise break it in mid-air.
+    /// </summary>
+    public const int FallingLoad = 12;
 }

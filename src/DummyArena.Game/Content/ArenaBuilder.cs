@@ -26,6 +26,8 @@ internal static class ArenaBuilder
         physics.World.CcdIterations = 1;
         physics.IgnoreLayerCollision(GameLayers.DummyRoot, GameLayers.Stuff, true);
         physics.IgnoreLayerCollision(GameLayers.DummyRoot, GameLayers.DummyBody, true);
+        physics.IgnoreLayerCollision(GameLayers.FallingLoad, GameLayers.Stuff, true);
+        physics.IgnoreLayerCollision(GameLayers.FallingLoad, GameLayers.DummyRoot, true);
 
         var arena = scene.CreateObject("Arena");
         var floor = Box(arena, "Floor", new Vector3(0, -0.5f, 0), new Vector3(HalfSize * 2 + 2, 1, HalfSize * 2 + 2), Palette.Floor, GameLayers.Ground);

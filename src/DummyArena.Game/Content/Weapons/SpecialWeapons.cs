@@ -382,7 +382,8 @@ public static class SpecialWeapons
 
     private static void PianoModel(SceneObject piano, SceneObject weapon, StuffRow w)
     {
-        piano.Layer = GameLayers.Stuff;
+        // Whole, it breaks only on what it lands on; its parts, once loose, are debris like any other.
+        piano.Layer = GameLayers.FallingLoad;
         piano.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = 160f;

@@ -69,6 +69,31 @@ public class DropTests
     }
 
     [Fact]
+    public void APianoFallsThroughTheDebrisOfTheLastOneAndBreaksOnTheFloor()
+    {
+        using var game = new GameHarness(Shop.Owning.AllStuff());
+        Play(game);
+        Pick(game, SpecialWeapons.Piano);
+        var weapon = game.Scene.FindObjectOfType<Pianoforte>()!;
+        var spot = Character.instance!.CharacterModel!.Position with { Y = 0 } + new Vector3(1.8f, 0, 0);
+        var landedAt = new List<float>();
+        for (var i = 0; i < 2; i++)
+        {
+            var root = weapon.pianos[i].root_parts!;
+            var body = root.SceneObject.GetComponent<Rigidbody>()!;
+            game.Host.PointerDown(game.ScreenOf(spot));
+            Hold(game, spot, 1.2f);
+            game.Host.PointerUp(game.ScreenOf(spot));
+            game.Script.Until("piano " + (i + 1) + " lands", () => body.IsKinematic, 120);
+            landedAt.Add(root.Position.Y);
+            game.Host.RunSeconds(weapon.waitTime + 0.2f);
+        }
+
+        // The first one's case and lid lie there, knee-high: the second breaks where the first did, on the floor.
+        Assert.All(landedAt, y => Assert.True(y < 0.15f, $"a piano broke {y:F2} m above the floor ({string.Join(", ", landedAt)})"));
+    }
+
+    [Fact]
     public void TheRocksWobbleWhileTheyHoverAndFallApartFromEachOther()
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
