@@ -30,6 +30,11 @@ public sealed class StageFlow : GamePart
 
     private bool knockedOut;
 
+    // The end-of-stage sequence of the last win, and whether its gems are still to be paid: a new stage, a retry or
+    // the main menu ends it, so nothing of the old stage lands in the next one.
+    private Sequence? successSequence;
+    private bool finalGemsDue;
+
     public GameState state = GameState.menu;
 
     public Stage[] stages = [];
@@ -99,6 +104,7 @@ public sealed class StageFlow : GamePart
 
     public void StartGame(int stage)
     {
+        EndSuccessSequence();
         currentStage = stage;
         knockedOut = false;
         var popup = POPUPMessagesManager.instance?.ShowPopupMessage("Stage", panel_type.in_game, System.Numerics.Vector3.Zero);
@@ -205,6 +211,7 @@ public sealed class StageFlow : GamePart
             return;
         }
 
+        EndSuccessSequence();
         OnGameSuccess.Invoke();
         state = GameState.success;
         menus.ShowHideGUI(false);
@@ -231,7 +238,7 @@ public sealed class StageFlow : GamePart
             Screens.Show(ScreenNames.Finale, ScreenNames.GameEndUI);
         }
 
-        Host.StartSequence(GameSuccessRoutine());
+        successSequence = Host.StartSequence(GameSuccessRoutine());
         if (isRetry)
         {
             return;
@@ -253,6 +260,7 @@ public sealed class StageFlow : GamePart
 
     public void GoToMenu()
     {
+        EndSuccessSequence();
         isRetry = false;
         CloseSpellPuzzle();
         playMode = PlayMode.stages;
@@ -317,7 +325,9 @@ public sealed class StageFlow : GamePart
         if (currentStage >= stages.Length - 1)
         {
             rewards.ShowFinalGems();
+            finalGemsDue = true;
             yield return Wait.Seconds(0.15f);
+            finalGemsDue = false;
             rewards.PayFinalGems();
         }
 
@@ -325,6 +335,18 @@ public sealed class StageFlow : GamePart
         ResetStuff();
         Screens.Show(ScreenNames.BottomButtons, ScreenNames.GameEndUI);
         RatingPolicy.For(Scene.Services)?.ShowIfDue();
+    }
+
+    // Ends the last win's sequence where it stands; gems it had announced are still paid.
+    private void EndSuccessSequence()
+    {
+        successSequence?.Stop();
+        successSequence = null;
+        if (finalGemsDue)
+        {
+            finalGemsDue = false;
+            rewards.PayFinalGems();
+        }
     }
 
     /// <summary>Keeps the player's progress: a won stage opens the next one, and the last one opens endless mode.</summary>
