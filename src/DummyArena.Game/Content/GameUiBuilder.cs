@@ -516,9 +516,8 @@ internal static class GameUiBuilder
         var text = UiFactory.CreateText(back.SceneObject, "Value", "0", 40, Palette.Text, TextAlignment.MiddleRight);
         text.Bold = true;
         text.RectTransform.Stretch(70, 0, 24, 0);
-        var effect = icon.SceneObject.GetComponent<Feedback.UICurrencyIconEffect>()!;
-        effect.currencyLabel = text;
-        effect.particles = sparks;
+        // The counter's number is written by its currency counter alone, not by the landing effect.
+        icon.SceneObject.GetComponent<Feedback.UICurrencyIconEffect>()!.particles = sparks;
         return (text, icon.RectTransform);
     }
 

@@ -30,17 +30,25 @@ public sealed class UICollectCurrency : Component
 
     private bool streaming;
 
+    // The share of the running bonus stream that no coin carries yet.
+    private int unspawned;
+
+    private CurrencyCounter? streamCounter;
+
+    // The stream's coins still in the air, so the stream's end can show the true total whatever became of them.
+    private readonly List<UIMoveCurrency> streamCoins = [];
+
     public void RewardEffect(string currency_type, int amount, string msg)
     {
-        var gm = GameManager.instance;
+        var counters = GameManager.instance?.Counters;
         if (currency_type == "coins")
         {
-            Reward(coinsIcon, rewardCoinsTemplate, msg, gm?.Coins ?? 0);
+            Reward(coinsIcon, rewardCoinsTemplate, msg, amount, counters?.Coins);
         }
 
         if (currency_type == "gems")
         {
-            Reward(gemsIcon, rewardGemsTemplate, msg, gm?.Gems ?? 0);
+            Reward(gemsIcon, rewardGemsTemplate, msg, amount, counters?.Gems);
         }
     }
 
@@ -50,6 +58,11 @@ public sealed class UICollectCurrency : Component
         streaming = true;
         SetIconParticles(coinsIcon, true);
         StopAllSequences();
+        // A stream cut short shows what it had not sent yet; the new one holds its own bonus back.
+        SettleStream();
+        streamCounter = GameManager.instance?.Counters.Coins;
+        unspawned = Math.Max(coins, 0);
+        streamCounter?.Hold(unspawned);
         StartSequence(SpawnCurrency());
     }
 
@@ -57,7 +70,7 @@ public sealed class UICollectCurrency : Component
     {
         var gm = GameManager.instance;
         var shown = (gm?.Coins ?? 0) - coinsToCollect;
-        var step = coinsToCollect / 10;
+        var step = Math.Max(coinsToCollect / 10, 0);
         for (var i = 0; i < 10; i++)
         {
             if (spawnPosSuccess != null && coinTemplate != null && coinsIcon != null)
@@ -67,13 +80,21 @@ public sealed class UICollectCurrency : Component
                 coin.SetParent(spawnPosSuccess.Parent?.SceneObject, worldPositionStays: true);
                 coin.Transform.LocalScale = Vector3.One;
                 shown += step;
-                coin.GetComponent<UIMoveCurrency>()?.MoveTo(coinsIcon, 0.4f, shown.ToString());
+                if (coin.GetComponent<UIMoveCurrency>() is { } move)
+                {
+                    Carry(move, streamCounter, Math.Min(step, unspawned));
+                    unspawned -= move.amount;
+                    streamCoins.Add(move);
+                    move.MoveTo(coinsIcon, 0.4f, shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
             }
 
             yield return Wait.Seconds(0.12f);
         }
 
         yield return Wait.Seconds(0.3f);
+        // The true totals, the remainder of the division included, and whatever a coin left in the air carried.
+        SettleStream();
         gm?.UpdateCurrencyLabels();
         streaming = false;
         SetIconParticles(coinsIcon, false);
@@ -112,7 +133,36 @@ public sealed class UICollectCurrency : Component
         }
     }
 
-    private void Reward(Transform? icon, Template? template, string msg, int total)
+    private void SettleStream()
+    {
+        var held = unspawned;
+        foreach (var coin in streamCoins)
+        {
+            if (coin.IsAlive && coin.counter == streamCounter)
+            {
+                held += coin.amount;
+                coin.counter = null;
+                // A coin whose success screen has closed would fly the next time it opens.
+                if (!coin.SceneObject.ActiveInHierarchy)
+                {
+                    Scene.Destroy(coin.SceneObject);
+                }
+            }
+        }
+
+        streamCoins.Clear();
+        streamCounter?.Release(held);
+        unspawned = 0;
+        streamCounter = null;
+    }
+
+    private static void Carry(UIMoveCurrency move, CurrencyCounter? counter, int amount)
+    {
+        move.counter = counter;
+        move.amount = amount;
+    }
+
+    private void Reward(Transform? icon, Template? template, string msg, int amount, CurrencyCounter? counter)
     {
         if (icon == null || template == null || popupPanel == null)
         {
@@ -132,8 +182,11 @@ public sealed class UICollectCurrency : Component
         var move = badge.GetComponent<UIMoveCurrency>();
         if (move != null)
         {
+            // The reward is in the balance already; the counter shows it when the badge lands.
+            counter?.Hold(amount);
+            Carry(move, counter, amount);
             move.endsSparkle = true;
-            move.MoveTo(icon, 1.4f, total.ToString());
+            move.MoveTo(icon, 1.4f, (counter?.Balance.Value ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 }

@@ -1,5 +1,6 @@
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Tweening;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Feedback;
 
@@ -12,6 +13,12 @@ public sealed class UIMoveCurrency : Component
 
     /// <summary>A reward badge: its landing ends the sparkle its reward switched on at the counter.</summary>
     public bool endsSparkle;
+
+    /// <summary>The counter that holds this token's share back until it lands.</summary>
+    public CurrencyCounter? counter;
+
+    /// <summary>The share of the balance this token brings to its counter.</summary>
+    public int amount;
 
     public void MoveTo(Transform target, float time, string currency)
     {
@@ -30,6 +37,12 @@ public sealed class UIMoveCurrency : Component
 
         if ((Transform.Position - target.Position).LengthSquared() < 1e-10f)
         {
+            if (counter is { } landing)
+            {
+                Land();
+                currency = landing.Shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
             target.SceneObject.GetComponent<UICurrencyIconEffect>()?.PlayEffect(currency, true);
             if (endsSparkle)
             {
@@ -38,5 +51,23 @@ public sealed class UIMoveCurrency : Component
 
             Scene.Destroy(SceneObject);
         }
+    }
+
+    // A token taken off the screen before it lands (its success screen closed) gives its share to the counter now
+    // and goes: it would otherwise fly on the next time that screen opens.
+    protected override void OnDisable()
+    {
+        if (counter != null)
+        {
+            Land();
+            Scene.Destroy(SceneObject);
+        }
+    }
+
+    private void Land()
+    {
+        var landed = counter;
+        counter = null;
+        landed?.Release(amount);
     }
 }

@@ -55,6 +55,10 @@ public class StageEndTests
         Assert.False(game.Screens.IsVisible(ScreenNames.BottomButtons, ScreenNames.GameEndUI), "the old stage's RETRY / MAIN MENU show over what came next");
         Assert.Same(picked, StuffHandler.instance.currentStuffObject);
         Assert.Equal(exit == Exit.Menu ? GameState.menu : GameState.play, game.Game.state);
+        game.Host.RunSeconds(0.5f);
+        // The bonus coins of a success screen closed early still count up to the true total, and none is left behind.
+        Assert.Equal(game.Game.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Game.guiCoins!.Value);
+        Assert.Empty(game.Scene.FindObjectsOfType<Feedback.UIMoveCurrency>(includeInactive: true));
         // The last stage's gems were announced, so they are paid, once.
         Assert.Equal(gems + (stage == 9 ? game.Game.finalStageGems : 0), game.Game.Gems);
     }

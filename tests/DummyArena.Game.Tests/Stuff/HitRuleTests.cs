@@ -71,6 +71,12 @@ public class HitRuleTests
 
         Assert.Equal(Math.Max(0, health - row.Damage), dummy.health);
         Assert.Equal(coins + (GameManager.CoinMultiplier * row.Coins), game.Game.Coins);
+        // After a win the counter counts the bonus up as its coins land, then shows the total.
+        if (state == GameState.success)
+        {
+            game.Host.RunSeconds(2f);
+        }
+
         Assert.Equal(game.Game.Coins.ToString(), game.Game.guiCoins!.Value);
     }
 
