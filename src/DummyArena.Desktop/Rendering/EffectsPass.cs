@@ -157,32 +157,22 @@ internal sealed class EffectsPass : IDisposable
     public void DrawEffects(EffectsBuffer buffer, Vector3 eye, Vector3 right, Vector3 up, ref RenderStats stats)
     {
         var billboards = buffer.Billboards;
+        var glows = buffer.AdditiveBillboards;
         var lines = buffer.Lines;
-        if (billboards.Length == 0 && lines.Length == 0)
+        if (billboards.Length == 0 && glows.Length == 0 && lines.Length == 0)
         {
             return;
         }
 
         BeginBlended();
-        if (billboards.Length > 0)
+        DrawBillboards(billboards, right, up, ref stats);
+        if (glows.Length > 0)
         {
-            Rlgl.SetTexture(spark.Id);
-            Rlgl.Begin(Quads);
-            foreach (ref readonly var b in billboards)
-            {
-                var (sin, cos) = MathF.SinCos(b.Rotation * (MathF.PI / 180f));
-                var h = b.Size * 0.5f;
-                var du = ((right * cos) + (up * sin)) * h;
-                var dv = ((up * cos) - (right * sin)) * h;
-                Rlgl.Color4ub(b.Colour.R, b.Colour.G, b.Colour.B, b.Colour.A);
-                Corner(b.Position - du - dv, 0, 1);
-                Corner(b.Position + du - dv, 1, 1);
-                Corner(b.Position + du + dv, 1, 0);
-                Corner(b.Position - du + dv, 0, 0);
-            }
-
-            Rlgl.End();
-            stats.Billboards += billboards.Length;
+            // Added light needs no sorting: fire and sparks look the same drawn in any order.
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            DrawBillboards(glows, right, up, ref stats);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
         if (lines.Length > 0)
@@ -218,6 +208,32 @@ internal sealed class EffectsPass : IDisposable
         }
 
         EndBlended();
+    }
+
+    private void DrawBillboards(ReadOnlySpan<Billboard> billboards, Vector3 right, Vector3 up, ref RenderStats stats)
+    {
+        if (billboards.Length == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(spark.Id);
+        Rlgl.Begin(Quads);
+        foreach (ref readonly var b in billboards)
+        {
+            var (sin, cos) = MathF.SinCos(b.Rotation * (MathF.PI / 180f));
+            var h = b.Size * 0.5f;
+            var du = ((right * cos) + (up * sin)) * h;
+            var dv = ((up * cos) - (right * sin)) * h;
+            Rlgl.Color4ub(b.Colour.R, b.Colour.G, b.Colour.B, b.Colour.A);
+            Corner(b.Position - du - dv, 0, 1);
+            Corner(b.Position + du - dv, 1, 1);
+            Corner(b.Position + du + dv, 1, 0);
+            Corner(b.Position - du + dv, 0, 0);
+        }
+
+        Rlgl.End();
+        stats.Billboards += billboards.Length;
     }
 
     public void Dispose()

@@ -63,6 +63,9 @@ public sealed partial class ParticleSystem : Component
 
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.World;
 
+    /// <summary>The particles add their light to what is behind them (fire, sparks) instead of covering it; drawn in any order.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Particles per second while emitting (may be changed at any time).</summary>
     public float RateOverTime { get; set; } = 10f;
 

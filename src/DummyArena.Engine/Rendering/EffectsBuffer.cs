@@ -16,10 +16,14 @@ namespace DummyArena.Engine.Rendering;
 public sealed class EffectsBuffer : Scene.SceneSystem
 {
     private readonly List<Billboard> billboards = [];
+    private readonly List<Billboard> additive = [];
     private readonly List<EffectLine> lines = [];
     private readonly List<Vector3> points = [];
 
     public ReadOnlySpan<Billboard> Billboards => CollectionsMarshal.AsSpan(billboards);
+
+    /// <summary>Billboards that add their light to what is behind them, drawn after the others in any order.</summary>
+    public ReadOnlySpan<Billboard> AdditiveBillboards => CollectionsMarshal.AsSpan(additive);
 
     public ReadOnlySpan<EffectLine> Lines => CollectionsMarshal.AsSpan(lines);
 
@@ -30,6 +34,8 @@ public sealed class EffectsBuffer : Scene.SceneSystem
         billboards.Add(new Billboard(position, size, colour, rotation));
 
     public void AddBillboard(in Billboard billboard) => billboards.Add(billboard);
+
+    public void AddAdditiveBillboard(Vector3 position, float size, Rgba colour) => additive.Add(new Billboard(position, size, colour));
 
     public void AddLine(Vector3 from, Vector3 to, float width, Rgba colour)
     {
@@ -57,6 +63,7 @@ public sealed class EffectsBuffer : Scene.SceneSystem
     public void Clear()
     {
         billboards.Clear();
+        additive.Clear();
         lines.Clear();
         points.Clear();
     }

@@ -39,9 +39,17 @@ public sealed class EffectsFeeder : Scene.SceneSystem
         world.GetSystems(particleSystems);
         foreach (var system in particleSystems)
         {
+            var additive = system.Additive;
             foreach (ref readonly var p in system.Particles)
             {
-                buffer.AddBillboard(p.Position, p.Size, ToRgba(p.Color));
+                if (additive)
+                {
+                    buffer.AddAdditiveBillboard(p.Position, p.Size, ToRgba(p.Color));
+                }
+                else
+                {
+                    buffer.AddBillboard(p.Position, p.Size, ToRgba(p.Color));
+                }
             }
         }
     }

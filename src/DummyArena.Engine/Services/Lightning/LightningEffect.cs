@@ -28,6 +28,7 @@ public sealed class LightningEffect : Component
     private Vector3[] branchDirections = [];
     private int pointCount;
     private float flickerTimer;
+    private float reportTimer;
 
     /// <summary>Where the bolt starts; null = this object.</summary>
     public SceneObject? StartObject { get; set; }
@@ -67,6 +68,10 @@ public sealed class LightningEffect : Component
 
     public int CollisionLayerMask { get; set; } = ~0;
 
+    /// <summary>Seconds between two reports of a touch; 0 = every frame.</summary>
+    /// <remarks>What counts touches (damage, coins) then counts at the same pace whatever the frame rate.</remarks>
+    public float ReportInterval { get; set; }
+
     public bool IsCasting { get; private set; }
 
     public Vector3 StartPoint { get; private set; }
@@ -98,6 +103,7 @@ public sealed class LightningEffect : Component
     {
         IsCasting = true;
         flickerTimer = 0f;
+        reportTimer = 0f;
         Allocate();
         Regenerate();
         Refresh();
@@ -128,8 +134,10 @@ public sealed class LightningEffect : Component
         }
 
         Refresh();
-        if (TouchedObject != null && TouchedObject.IsAlive)
+        reportTimer -= Scene.Time.FrameDeltaTime;
+        if (TouchedObject != null && TouchedObject.IsAlive && reportTimer <= 0f)
         {
+            reportTimer = ReportInterval;
             Scene.GetSystem<ParticleWorld>().Report(SceneObject, TouchedObject);
         }
     }
