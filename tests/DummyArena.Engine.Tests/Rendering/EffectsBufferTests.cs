@@ -1,4 +1,5 @@
 using System.Numerics;
+using DummyArena.Engine.Particles;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using SceneGraph = DummyArena.Engine.Scene.Scene;
@@ -42,5 +43,26 @@ public class EffectsBufferTests
         scene.Frame(1f / 60f);
         Assert.Equal(0, scene.GetSystem<EffectsBuffer>().Billboards.Length);
         Assert.Equal(0, scene.GetSystem<EffectsBuffer>().Points.Length);
+    }
+
+    [Fact]
+    public void AdditiveParticlesGoToTheirOwnListAndTheOthersStayWithTheBillboards()
+    {
+        var scene = new SceneGraph("Effects", services: null, seed: 1);
+        scene.GetSystem<EffectsFeeder>();
+        ParticleSystem Emitter(string name, bool additive) => scene.CreateObject(name).AddComponent<ParticleSystem>(p =>
+        {
+            p.RateOverTime = 0;
+            p.StartLifetime = 10f;
+            p.Additive = additive;
+        });
+        Emitter("Fire", additive: true).Emit(3);
+        Emitter("Water", additive: false).Emit(2);
+        scene.Frame(1f / 60f);
+        var effects = scene.GetSystem<EffectsBuffer>();
+        Assert.Equal(3, effects.AdditiveBillboards.Length);
+        Assert.Equal(2, effects.Billboards.Length);
+        scene.Frame(1f / 60f);
+        Assert.Equal(3, effects.AdditiveBillboards.Length);
     }
 }

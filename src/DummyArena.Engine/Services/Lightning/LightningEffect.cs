@@ -134,11 +134,16 @@ public sealed class LightningEffect : Component
         }
 
         Refresh();
+        // The remainder carries over, so the pace holds when the interval is no whole number of frames.
         reportTimer -= Scene.Time.FrameDeltaTime;
         if (TouchedObject != null && TouchedObject.IsAlive && reportTimer <= 0f)
         {
-            reportTimer = ReportInterval;
+            reportTimer = MathF.Max(reportTimer + ReportInterval, 0f);
             Scene.GetSystem<ParticleWorld>().Report(SceneObject, TouchedObject);
+        }
+        else if (reportTimer < 0f)
+        {
+            reportTimer = 0f;
         }
     }
 

@@ -274,34 +274,13 @@ public static class StreamWeapons
         var k = KindOf(w);
         w.AddSettings(root);
         var burst = root.CreateChild("Burst", new Vector3(0, 0, 0.3f));
-        var ps = burst.AddComponent<ParticleSystem>(p =>
-        {
-            p.OneBurst(90, 0.3f, new FloatRange(0.45f, 0.6f), new FloatRange(k.Speed * 0.8f, k.Speed), new FloatRange(k.Size * 0.6f, k.Size), Vector4.One,
-                FloatCurve.Linear(0.6f, 3f), 0f, ParticleShapeType.Cone, 0.25f, coneAngle: 12f);
-            p.ColorOverLifetime = new ColorGradient((0f, k.Colour), (1f, k.EndColour));
-            p.PlayOnAwake = false;
-            p.CollisionEnabled = true;
-            p.CollisionLayerMask = StreamMask;
-            p.Bounce = 0.1f;
-            p.Dampen = 0.7f;
-            p.LifetimeLoss = 0.6f;
-            p.Additive = true;
-        });
-        burst.AddComponent<ParticlesDamageGainCoins>(c =>
-        {
-            c.particlesPerCoin = 4;
-            c.particlesPerHP = 4;
-            c.damage = w.Damage;
-            c.gain_coins = w.Coins;
-        });
-        burst.AddComponent<ParticlesUnpin>(u =>
-        {
-            u.unpin = k.Unpin;
-            u.forceDir = Away * k.Push;
-            u.slideOnCollisions = true;
-            u.slideEvery = 3;
-            u.zMlp = 3f;
-        });
+        var ps = BurstParticles(burst, w, 90, 0.3f, new FloatRange(0.45f, 0.6f), 0.8f, FloatCurve.Linear(0.6f, 3f), 0.25f, cone: 12f, hitsPerStep: 4, Away * k.Push);
+        ps.Dampen = 0.7f;
+        ps.LifetimeLoss = 0.6f;
+        var push = burst.GetComponent<ParticlesUnpin>()!;
+        push.slideOnCollisions = true;
+        push.slideEvery = 3;
+        push.zMlp = 3f;
         var ring = root.CreateChild("Ring");
         var shape = ring.CreateChild("Shape");
         shape.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
@@ -328,6 +307,45 @@ public static class StreamWeapons
             c.shotSound = StreamWeaponSounds.Boom;
         });
     });
+
+    /// <summary>
+    /// A burst thrown all at once along the object's forward axis, lit, that collides with the dummy and the arena
+    /// and carries the contact components.
+    /// </summary>
+    private static ParticleSystem BurstParticles(SceneObject o, StuffRow w, int count, float duration, FloatRange life, float slowest, FloatCurve size, float radius, float cone, int hitsPerStep, Vector3 force)
+    {
+        var k = KindOf(w);
+        var ps = o.AddComponent<ParticleSystem>(p =>
+        {
+            p.OneBurst(count, duration, life, new FloatRange(k.Speed * slowest, k.Speed), new FloatRange(k.Size * 0.6f, k.Size), Vector4.One, size, 0f,
+                ParticleShapeType.Cone, radius, coneAngle: cone);
+            p.ColorOverLifetime = new ColorGradient((0f, k.Colour), (1f, k.EndColour));
+            p.PlayOnAwake = false;
+            p.CollisionEnabled = true;
+            p.CollisionLayerMask = StreamMask;
+            p.Bounce = 0.1f;
+            p.Additive = true;
+        });
+        Contacts(o, w, hitsPerStep, force);
+        return ps;
+    }
+
+    /// <summary>What turns the contacts of the particles (or the bolt) on <paramref name="o"/> into the row's damage and coins, and a push.</summary>
+    private static void Contacts(SceneObject o, StuffRow w, int hitsPerStep, Vector3 force)
+    {
+        o.AddComponent<ParticlesDamageGainCoins>(c =>
+        {
+            c.particlesPerCoin = hitsPerStep;
+            c.particlesPerHP = hitsPerStep;
+            c.damage = w.Damage;
+            c.gain_coins = w.Coins;
+        });
+        o.AddComponent<ParticlesUnpin>(u =>
+        {
+            u.unpin = KindOf(w).Unpin;
+            u.forceDir = force;
+        });
+    }
 
     private static Template BuildSpray(StuffRow w) => new(w.DisplayName, root =>
     {
@@ -467,18 +485,7 @@ public static class StreamWeapons
             c.colour = new Vector4(1f, 0.92f, 0.85f, 1f);
         });
         beam.AddComponent<LaserImpact>(i => i.impact = impact);
-        beam.AddComponent<ParticlesDamageGainCoins>(c =>
-        {
-            c.particlesPerCoin = 6;
-            c.particlesPerHP = 6;
-            c.damage = w.Damage;
-            c.gain_coins = w.Coins;
-        });
-        beam.AddComponent<ParticlesUnpin>(u =>
-        {
-            u.unpin = k.Unpin;
-            u.forceDir = new Vector3(0, -k.Push, 0);
-        });
+        Contacts(beam, w, hitsPerStep: 6, new Vector3(0, -k.Push, 0));
         Marks(beam, k.Mark, 0.14f, perReport: 1);
         var strike = root.AddComponent<OrbitalStrike>(s =>
         {
@@ -507,30 +514,9 @@ public static class StreamWeapons
         DroneModel(tilt, w.Colour);
         var shock = tilt.CreateChild("Shock", new Vector3(0, -0.12f, 0));
         shock.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        var ps = shock.AddComponent<ParticleSystem>(p =>
-        {
-            p.OneBurst(160, 0.25f, new FloatRange(0.35f, 0.55f), new FloatRange(k.Speed * 0.6f, k.Speed), new FloatRange(k.Size * 0.6f, k.Size), Vector4.One,
-                FloatCurve.Linear(1f, 0.3f), 0f, ParticleShapeType.Cone, 0.15f, coneAngle: 35f);
-            p.ColorOverLifetime = new ColorGradient((0f, k.Colour), (1f, k.EndColour));
-            p.PlayOnAwake = false;
-            p.CollisionEnabled = true;
-            p.CollisionLayerMask = StreamMask;
-            p.Bounce = 0.3f;
-            p.LifetimeLoss = 0.5f;
-            p.Additive = true;
-        });
-        shock.AddComponent<ParticlesDamageGainCoins>(c =>
-        {
-            c.particlesPerCoin = 3;
-            c.particlesPerHP = 3;
-            c.damage = w.Damage;
-            c.gain_coins = w.Coins;
-        });
-        shock.AddComponent<ParticlesUnpin>(u =>
-        {
-            u.unpin = k.Unpin;
-            u.forceDir = new Vector3(0, -k.Push * 0.3f, k.Push);
-        });
+        var ps = BurstParticles(shock, w, 160, 0.25f, new FloatRange(0.35f, 0.55f), 0.6f, FloatCurve.Linear(1f, 0.3f), 0.15f, cone: 35f, hitsPerStep: 3, new Vector3(0, -k.Push * 0.3f, k.Push));
+        ps.Bounce = 0.3f;
+        ps.LifetimeLoss = 0.5f;
         var drones = root.AddComponent<Game.Weapons.Special.ShockDrone>(d =>
         {
             d.drone = drone.Transform;

@@ -134,14 +134,8 @@ public sealed class ShotRaycast : HoldToFire, IGun
             loadBar.FillAmount = 0;
         }
 
-        var hud = Scene.Find(HudName, includeInactive: true);
-        if (hud != null && magHUDTemplate != null)
-        {
-            magHUD = Scene.Instantiate(magHUDTemplate, hud.Transform.Position, Quaternion.Identity, hud.Transform);
-            magHUD.GetComponent<RectTransform>()?.Stretch();
-            magHUD.Transform.LocalScale = Vector3.One;
-            magBar = magHUD.GetComponentInChildren<ProgressBar>(includeInactive: true);
-        }
+        magHUD = StuffHud.Place(Scene, magHUDTemplate);
+        magBar = magHUD?.GetComponentInChildren<ProgressBar>(includeInactive: true);
     }
 
     protected override void Update()

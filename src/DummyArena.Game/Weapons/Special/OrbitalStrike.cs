@@ -74,11 +74,7 @@ public sealed class OrbitalStrike : Component
         axis = RemoteControls.ReadStick(Scene);
         if (laser != null)
         {
-            var p = laser.Position;
-            laser.Position = new Vector3(
-                Math.Clamp(p.X + (axis.X * laserMoveSpeed), MinX, MaxX),
-                p.Y,
-                Math.Clamp(p.Z + (axis.Y * laserMoveSpeed), MinZ, MaxZ));
+            RemoteControls.Step(laser, axis, laserMoveSpeed, MinX, MaxX, MinZ, MaxZ);
         }
 
         if (!laserActive)

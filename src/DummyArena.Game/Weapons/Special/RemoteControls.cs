@@ -45,4 +45,14 @@ internal sealed class RemoteControls
     }
 
     public static Vector2 ReadStick(Engine.Scene.Scene scene) => Joystick.GetAxis(scene, StickName);
+
+    /// <summary>
+    /// Moves <paramref name="t"/> over the arena by the stick's deflection times <paramref name="speed"/>, one step a
+    /// frame (not scaled by the frame time), clamped to the ranges of x and z; its height stays.
+    /// </summary>
+    public static void Step(Engine.Scene.Transform t, Vector2 axis, float speed, float minX, float maxX, float minZ, float maxZ)
+    {
+        var p = t.Position;
+        t.Position = new Vector3(Math.Clamp(p.X + (axis.X * speed), minX, maxX), p.Y, Math.Clamp(p.Z + (axis.Y * speed), minZ, maxZ));
+    }
 }

@@ -63,11 +63,7 @@ public sealed class ShockDrone : Component
         axis = RemoteControls.ReadStick(Scene);
         if (drone != null)
         {
-            var p = drone.Position;
-            drone.Position = new Vector3(
-                Math.Clamp(p.X + (axis.X * droneMoveSpeed), MinX, MaxX),
-                p.Y,
-                Math.Clamp(p.Z + (axis.Y * droneMoveSpeed), MinZ, MaxZ));
+            RemoteControls.Step(drone, axis, droneMoveSpeed, MinX, MaxX, MinZ, MaxZ);
         }
 
         if (tilt != null)

@@ -91,6 +91,32 @@ public class LightningEffectTests
         Assert.Equal(2, laserLog.Reports.Count);
     }
 
+    [Theory]
+    [InlineData(1f / 30f, 1f / 60f, 60, 30)]
+    [InlineData(1f / 30f, 1f / 240f, 240, 30)]
+    [InlineData(0f, 1f / 240f, 240, 240)]
+    public void AReportIntervalKeepsTheTouchesAtOnePaceWhateverTheFrameRate(float interval, float frame, int frames, int reports)
+    {
+        var scene = new SceneGraph("Test", services: null, seed: 5);
+        var world = new PlaneWorld();
+        scene.GetSystem<ParticleWorld>().CollisionWorld = world;
+        world.Add(Vector3.Zero, Vector3.UnitY, scene.CreateObject("Floor"));
+        var laser = scene.CreateObject("Laser", new Vector3(1, 6, 0));
+        var log = laser.AddComponent<CollisionLog>();
+        laser.AddComponent<LightningEffect>(l =>
+        {
+            l.Direction = -Vector3.UnitY;
+            l.ReportInterval = interval;
+        }).Cast();
+
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Frame(frame);
+        }
+
+        Assert.InRange(log.Reports.Count, reports - 1, reports + 1);
+    }
+
     private static float DistanceToLine(Vector3 p, Vector3 origin, Vector3 line)
     {
         var dir = Vector3.Normalize(line);
