@@ -52,13 +52,13 @@ public static class GameSceneBuilder
         });
         systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
-            p.items = [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All];
+            p.items = [.. ItemCatalog.On(ItemShelf.Stuff).Select(e => e.Template)];
             p.isOwned = t => Shop.ShopInstaller.Owns(t);
-            p.pictureOf = r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r);
+            p.pictureOf = r => ItemCatalog.Find(r.Id)?.Picture;
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
         });
-        Shop.ShopInstaller.Install(scene, systems, ui, [.. StuffItems.All, .. Weapons.HandWeapons.All, .. Weapons.SpecialWeapons.All], r => StuffPictures.For(r) ?? Weapons.HandWeaponPictures.For(r.DisplayName) ?? Weapons.SpecialWeaponPictures.For(r), spells: GrabMagic.SpellBook.All);
+        Shop.ShopInstaller.Install(scene, systems, ui);
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();

@@ -3,6 +3,8 @@ using DummyArena.Engine.Audio;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Feedback.Juice;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content;
@@ -18,27 +20,29 @@ public static class StuffItems
         private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
 
         public static readonly StuffRow Cube = ThrownRow("cube", "Cube", new Rgba(196, 140, 78), damage: 4, coins: 1, force: 14, rate: 0.2f,
-            SoundLibrary.HitMedium, Effects.WoodChips, new ThrownKind(PrimitiveShape.Box, new Vector3(0.32f), Mass: 2f));
+            SoundLibrary.HitMedium, Effects.WoodChips, HitMaterial.Wood, new ThrownKind(PrimitiveShape.Box, new Vector3(0.32f), Mass: 2f));
 
         public static readonly StuffRow RubberBall = ThrownRow("rubber-ball", "Rubber Ball", new Rgba(236, 72, 120), damage: 2, coins: 1, force: 16, rate: 0.15f,
-            SoundLibrary.Pop, Effects.Poof, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.26f), Mass: 0.6f, CollisionEffect.damageMode.multiple_time, Bounciness: 0.85f));
+            SoundLibrary.Pop, Effects.Poof, HitMaterial.Rubber, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.26f), Mass: 0.6f, CollisionEffect.damageMode.multiple_time, Bounciness: 0.85f));
 
         public static readonly StuffRow Brick = ThrownRow("brick", "Brick", new Rgba(170, 70, 50), damage: 6, coins: 2, force: 13, rate: 0.3f,
-            SoundLibrary.HitHeavy, Effects.Dust, new ThrownKind(PrimitiveShape.Box, new Vector3(0.22f, 0.11f, 0.34f), Mass: 2.5f)) with
+            SoundLibrary.HitHeavy, Effects.Dust, HitMaterial.Stone, new ThrownKind(PrimitiveShape.Box, new Vector3(0.22f, 0.11f, 0.34f), Mass: 2.5f)) with
         {
             RotationMode = StuffObject.RotationModes.random,
         };
 
         public static readonly StuffRow BowlingBall = ThrownRow("bowling-ball", "Bowling Ball", new Rgba(40, 60, 120), damage: 10, coins: 3, force: 11, rate: 1f,
-            SoundLibrary.HitHeavy, Effects.Sparks, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.3f), Mass: 6f));
+            SoundLibrary.HitHeavy, Effects.Sparks, HitMaterial.Heavy, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.3f), Mass: 6f));
 
         public static readonly StuffRow Watermelon = ThrownRow("watermelon", "Watermelon", new Rgba(60, 150, 60), damage: 8, coins: 2, force: 12, rate: 0.5f,
-            SoundLibrary.HitSquishy, Effects.Juice, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.36f), Mass: 4f, BurstOnImpact: true));
+            SoundLibrary.HitSquishy, Effects.Juice, HitMaterial.Fruit, new ThrownKind(PrimitiveShape.Sphere, new Vector3(0.36f), Mass: 4f, BurstOnImpact: true));
 
         public static readonly StuffRow Dart = new()
         {
             Id = new("dart"),
             DisplayName = "Dart",
+            Material = HitMaterial.Dart,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Colour = new Rgba(255, 138, 31),
             Damage = 3,
             Coins = 1,
@@ -53,14 +57,14 @@ public static class StuffItems
             Kind = new RayGuidedKind(Speed: 22f, RayLength: 0.5f, Push: 40f, Unpin: 5f),
         };
 
-        public static readonly StuffRow Tyre = PositionedRow("tyre", "Tyre", new Rgba(34, 34, 38), damage: 5, coins: 2, place: true,
+        public static readonly StuffRow Tyre = PositionedRow("tyre", "Tyre", new Rgba(34, 34, 38), damage: 5, coins: 2, place: true, HitMaterial.Rubber,
             new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.7f, 0.26f, 0.7f), Mass: 9f)) with
         {
             // Placed and dropped stuff does nothing on a click until its mode is on: say so on selection.
             TutorialPopup = FeedbackTemplates.TyreHint,
         };
 
-        public static readonly StuffRow Barrel = PositionedRow("barrel", "Barrel", new Rgba(200, 60, 40), damage: 12, coins: 3, place: false,
+        public static readonly StuffRow Barrel = PositionedRow("barrel", "Barrel", new Rgba(200, 60, 40), damage: 12, coins: 3, place: false, HitMaterial.Metal,
             new PositionedKind(PrimitiveShape.Cylinder, new Vector3(0.6f, 0.85f, 0.6f), Mass: 30f, Banded: true)) with
         {
             // Placed and dropped stuff does nothing on a click until its mode is on: say so on selection.
@@ -70,10 +74,12 @@ public static class StuffItems
         /// <summary>Every row, in the picker's key order (1 to 8).</summary>
         public static readonly StuffRow[] All = [Cube, RubberBall, Brick, BowlingBall, Watermelon, Dart, Tyre, Barrel];
 
-        private static StuffRow ThrownRow(string id, string name, Rgba colour, float damage, int coins, float force, float rate, string hitSound, Template particles, ThrownKind kind) => new()
+        private static StuffRow ThrownRow(string id, string name, Rgba colour, float damage, int coins, float force, float rate, string hitSound, Template particles, HitMaterial material, ThrownKind kind) => new()
         {
             Id = new(id),
             DisplayName = name,
+            Material = material,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Colour = colour,
             Damage = damage,
             Coins = coins,
@@ -89,10 +95,12 @@ public static class StuffItems
             Kind = kind,
         };
 
-        private static StuffRow PositionedRow(string id, string name, Rgba colour, float damage, int coins, bool place, PositionedKind kind) => new()
+        private static StuffRow PositionedRow(string id, string name, Rgba colour, float damage, int coins, bool place, HitMaterial material, PositionedKind kind) => new()
         {
             Id = new(id),
             DisplayName = name,
+            Material = material,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Colour = colour,
             Damage = damage,
             Coins = coins,

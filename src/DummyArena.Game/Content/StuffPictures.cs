@@ -14,8 +14,8 @@ public static class StuffPictures
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.55f, 0.65f, 0.55f));
     private static readonly Dictionary<ItemId, Sprite> Cache = [];
 
-    /// <summary>The picture of the item of this row, in the row's colour, or null for an item without one.</summary>
-    public static Sprite? For(StuffRow row)
+    /// <summary>The picture of the item of this row, in the row's colour.</summary>
+    public static Sprite For(StuffRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
         if (Cache.TryGetValue(row.Id, out var cached))
@@ -31,7 +31,7 @@ public static class StuffPictures
         }
 
         var c = new Vector3(row.Colour.R, row.Colour.G, row.Colour.B) / 255f;
-        Func<float, float, UiColor?>? paint = row.Id.Value switch
+        Func<float, float, UiColor?> paint = row.Id.Value switch
         {
             "cube" => (u, v) => Crate(u, v, c, 0.34f, 0.34f),
             "brick" => (u, v) => Crate(u, v, c, 0.42f, 0.2f),
@@ -41,12 +41,8 @@ public static class StuffPictures
             "tyre" => Tyre,
             "barrel" => Barrel,
             "dart" => Dart,
-            _ => null,
+            _ => throw new ArgumentException($"no picture is painted for \"{row.Id}\"", nameof(row)),
         };
-        if (paint == null)
-        {
-            return null;
-        }
 
         var sprite = Paint(row.Id.Value, paint);
         Cache[row.Id] = sprite;

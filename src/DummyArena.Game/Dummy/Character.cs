@@ -94,7 +94,7 @@ public sealed class Character : Component
     private bool IsPuppet => puppet != null && puppet.State == PuppetState.Puppet;
 
     public void ApplyDamage(float damage) =>
-        HitRule.Apply(this, new Strike(damage, 0, CharacterModel?.Position ?? Transform.Position, Gate: StrikeGate.Balanced, RefreshLabels: false));
+        HitRule.Apply(this, new Strike(null, damage, 0, CharacterModel?.Position ?? Transform.Position, Gate: StrikeGate.Balanced, RefreshLabels: false));
 
     public void Dead()
     {

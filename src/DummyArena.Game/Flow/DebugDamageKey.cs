@@ -18,7 +18,7 @@ public sealed class DebugDamageKey : Component
         var dummy = Character.instance;
         if (gm != null && gm.testMode && dummy != null && Scene.Input.IsKeyPressed(DamageKey))
         {
-            HitRule.Apply(dummy, new Strike(damage, 0, dummy.Transform.Position, RefreshLabels: false));
+            HitRule.Apply(dummy, new Strike(null, damage, 0, dummy.Transform.Position, RefreshLabels: false));
         }
     }
 }

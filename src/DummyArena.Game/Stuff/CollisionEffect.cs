@@ -144,7 +144,7 @@ public sealed class CollisionEffect : Component, ICollisionHandler
 
         var amount = mStuffObject?.damage ?? default_damage;
         var coins = mStuffObject?.gain_coins ?? default_gain_coins;
-        if (HitRule.Apply(mCharacter, new Strike(amount, coins, point, speed)) && damage == damageMode.single_time)
+        if (HitRule.Apply(mCharacter, new Strike(mStuffObject?.item, amount, coins, point, speed)) && damage == damageMode.single_time)
         {
             oneTimeDamage = true;
         }

@@ -14,22 +14,27 @@ public enum StrikeGate
     Balanced,
 }
 
-/// <summary>One strike on the dummy: what it costs the dummy and what it pays the player.</summary>
+/// <summary>One strike on the dummy: what struck, what it costs the dummy and what it pays the player.</summary>
+/// <param name="Item">The item that struck, whose row gives the coin multiplier and the hit feedback's material; null
+/// for a strike that no item made (a crash of the grabbed dummy, a spell, a bare collision effect, the debug key).</param>
 /// <param name="Damage">Health taken from the dummy.</param>
 /// <param name="Coins">Coins paid before the multiplier.</param>
 /// <param name="Point">Where the strike landed, for the hit feedback.</param>
 /// <param name="Force">How hard it struck (a relative speed or a push), for the hit feedback.</param>
-/// <param name="Multiplier">The coin multiplier: 2 for everything but guns, which pay once.</param>
 /// <param name="Gate">Which moments of the dummy the damage counts in.</param>
 /// <param name="RefreshLabels">Whether the counters show the coins now; a delayed hit shows them when it fires.</param>
 public readonly record struct Strike(
+    StuffRow? Item,
     float Damage,
     int Coins,
     Vector3 Point,
     float Force = 0f,
-    int Multiplier = GameManager.CoinMultiplier,
     StrikeGate Gate = StrikeGate.Always,
-    bool RefreshLabels = true);
+    bool RefreshLabels = true)
+{
+    /// <summary>What the coins are multiplied by: the item's own; a strike of no item pays as stuff does, doubled.</summary>
+    public int Multiplier => Item?.CoinMultiplier ?? GameManager.CoinMultiplier;
+}
 
 /// <summary>
 /// The hit rule: the one place where a strike on the dummy becomes damage and coins. Every weapon, the delayed hit,

@@ -78,7 +78,7 @@ public sealed class ObjectRaycast : Component
             if (mStuffObject != null)
             {
                 // The delayed hit shows the coins when it fires.
-                HitRule.Apply(mCharacter, new Strike(mStuffObject.damage, mStuffObject.gain_coins, hit.Point, force, RefreshLabels: false));
+                HitRule.Apply(mCharacter, new Strike(mStuffObject.item, mStuffObject.damage, mStuffObject.gain_coins, hit.Point, force, RefreshLabels: false));
             }
         }
         else

@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Feedback.Juice;
 
 namespace DummyArena.Game.Stuff;
 
@@ -30,6 +31,12 @@ public sealed record StuffRow
 
     /// <summary>Coins one hit pays, before the coin multiplier.</summary>
     public int Coins { get; init; } = 1;
+
+    /// <summary>What a hit's coins are multiplied by: <c>GameManager.CoinMultiplier</c>, or 1 for guns, which pay once.</summary>
+    public required int CoinMultiplier { get; init; }
+
+    /// <summary>What the dummy sounds and scatters like when this item strikes it.</summary>
+    public required HitMaterial Material { get; init; }
 
     /// <summary>Speed of a thrown copy along the aim, or the strength of the item's own push.</summary>
     public float Force { get; init; } = 1f;

@@ -7,10 +7,12 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
+using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Feedback.Juice;
 using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
+using DummyArena.Game.Weapons.Hand;
 
 namespace DummyArena.Game.Tests.Look;
 
@@ -112,7 +114,7 @@ public class HitFeedbackTests
         using var game = new GameHarness();
         game.Game.StartGame(0);
         game.Host.RunSeconds(0.5f);
-        HitRule.Apply(Character.instance, new Strike(damage, 1, Chest, force));
+        HitRule.Apply(Character.instance, new Strike(null, damage, 1, Chest, force));
         Assert.Equal(stops ? TimeWarp.HitStopScale : 1f, game.Scene.Time.TimeScale, 4);
         game.Host.RunSeconds(0.15f);
         Assert.Equal(1f, game.Scene.Time.TimeScale);
@@ -129,7 +131,7 @@ public class HitFeedbackTests
         float Shake(float damage)
         {
             var rest = camera.Transform.Position;
-            HitRule.Apply(Character.instance, new Strike(damage, 0, Chest, 8f));
+            HitRule.Apply(Character.instance, new Strike(null, damage, 0, Chest, 8f));
             var most = 0f;
             for (var i = 0; i < 40; i++)
             {
@@ -155,12 +157,12 @@ public class HitFeedbackTests
         using var game = new GameHarness();
         game.Game.StartGame(0);
         var label = game.Scene.Find("JuiceUI/Combo", includeInactive: true)!.GetComponent<Text>()!;
-        HitRule.Apply(Character.instance, new Strike(1, 0, Chest, 3f));
+        HitRule.Apply(Character.instance, new Strike(null, 1, 0, Chest, 3f));
         Assert.False(label.SceneObject.ActiveInHierarchy);
         for (var i = 2; i <= 3; i++)
         {
             game.Host.RunSeconds(0.3f);
-            HitRule.Apply(Character.instance, new Strike(1, 0, Chest, 3f));
+            HitRule.Apply(Character.instance, new Strike(null, 1, 0, Chest, 3f));
         }
 
         Assert.True(label.SceneObject.ActiveInHierarchy);
@@ -169,7 +171,7 @@ public class HitFeedbackTests
         // A pause longer than the window ends the chain; the next hit starts a new one and shows nothing.
         game.Host.RunSeconds(ComboCounter.Window + 0.5f);
         Assert.False(label.SceneObject.ActiveInHierarchy);
-        HitRule.Apply(Character.instance, new Strike(1, 0, Chest, 3f));
+        HitRule.Apply(Character.instance, new Strike(null, 1, 0, Chest, 3f));
         Assert.False(label.SceneObject.ActiveInHierarchy);
     }
 
@@ -180,7 +182,7 @@ public class HitFeedbackTests
         game.Game.StartGame(0);
         for (var i = 0; i < 4; i++)
         {
-            HitRule.Apply(Character.instance, new Strike(0.4f, 0, Chest, 1f));
+            HitRule.Apply(Character.instance, new Strike(null, 0.4f, 0, Chest, 1f));
             game.Host.RunFrames(1);
         }
 
@@ -200,7 +202,7 @@ public class HitFeedbackTests
         var surface = skin.SkinBones[chest].SceneObject.GetComponent<PaintableSurface>()!;
         var marks = surface.MarkCount;
         var front = Chest + (game.Scene.Find("Main Camera")!.Transform.Position - Chest) * 0.1f;
-        HitRule.Apply(Character.instance, new Strike(damage, 0, front, 8f));
+        HitRule.Apply(Character.instance, new Strike(null, damage, 0, front, 8f));
         game.Host.RunFrames(1);
 
         Assert.True(skin.Skin!.Flash[chest] > 0f);
@@ -232,14 +234,12 @@ public class HitFeedbackTests
     {
         using var game = new GameHarness();
         game.Game.StartGame(0);
-        var brick = game.Scene.Instantiate(StuffItems.Brick, Chest + new Vector3(0, 0, -0.4f), Quaternion.Identity);
-        brick.GetComponent<Rigidbody>()!.IsKinematic = true;
         var sounds = Juice(game).sounds!;
         var clips = new HashSet<string>();
         var pitches = new List<float>();
         for (var i = 0; i < 8; i++)
         {
-            HitRule.Apply(Character.instance, new Strike(1, 0, brick.Transform.Position, 5f));
+            HitRule.Apply(Character.instance, new Strike(StuffItems.Rows.Brick, 1, 0, Chest, 5f));
             game.Host.RunSeconds(0.2f);
             clips.Add(sounds.Last.Clip!.Name);
             pitches.Add(sounds.Last.Pitch);
@@ -252,6 +252,22 @@ public class HitFeedbackTests
     }
 
     [Fact]
+    public void APistolShotAtTheChestSoundsAsAShotOnTheBodyWithABrickLyingBeside()
+    {
+        using var game = new GameHarness();
+        game.Play();
+        var gun = Weapons.Hand.WeaponArena.Hold<ShotRaycast>(game, HandWeapons.For(HandWeaponTable.Pistol));
+        var brick = game.Scene.Instantiate(StuffItems.Brick, Chest + new Vector3(0.8f, 0, 0), Quaternion.Identity);
+        brick.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var health = Character.instance!.health;
+
+        game.Host.Click(game.ChestOnScreen());
+        Assert.Equal(1, gun.ShotCount);
+        Assert.True(Character.instance.health < health, "the shot missed the dummy");
+        Assert.StartsWith("impact_body_", Juice(game).sounds!.Last.Clip!.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheFaceWincesOnAHitAndLooksDazedWhileTheDummyIsDown()
     {
         using var game = new GameHarness();
@@ -259,7 +275,7 @@ public class HitFeedbackTests
         game.Host.RunSeconds(0.5f);
         var face = game.Scene.FindObjectOfType<DummyFace>()!;
         Assert.Equal(FaceExpression.Calm, face.Expression);
-        HitRule.Apply(Character.instance, new Strike(1, 0, Chest, 2f));
+        HitRule.Apply(Character.instance, new Strike(null, 1, 0, Chest, 2f));
         game.Host.RunFrames(1);
         Assert.Equal(FaceExpression.Wince, face.Expression);
         game.Host.RunSeconds(1f);

@@ -37,7 +37,7 @@ public class PuzzleAtStageEndTests
         {
             case End.Won:
                 var dummy = Character.instance!;
-                HitRule.Apply(dummy, new Strike(dummy.health + 1, 0, dummy.Transform.Position));
+                HitRule.Apply(dummy, new Strike(null, dummy.health + 1, 0, dummy.Transform.Position));
                 break;
             case End.Lost:
                 game.Game.ApplyDamage(1000);

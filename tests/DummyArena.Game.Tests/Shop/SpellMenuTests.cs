@@ -1,8 +1,8 @@
 using System.Globalization;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Content;
 using DummyArena.Game.Content.GrabMagic;
-using DummyArena.Game.Content.Shop;
 using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Shop;
 
@@ -50,7 +50,7 @@ public class SpellMenuTests
         Assert.Same(first.item!.picture, first.SceneObject.Find("ItemPurchased/ItemPic")!.GetComponent<Image>()!.Sprite);
         foreach (var element in shown.Skip(1))
         {
-            var price = ShopPrices.ForSpell(element.item!.itemName);
+            var price = ItemCatalog.Get(new(element.item!.itemName.ToLowerInvariant())).Price;
             var (tag, amount) = price.Coins > 0 ? ("PriceCoins", price.Coins) : ("PriceGems", price.Gems);
             Assert.True(amount > 0, element.item.itemName + " should have a price");
             Assert.True(element.SceneObject.Find("Container/" + tag)!.ActiveSelf, element.item.itemName + " should show " + tag);
@@ -79,7 +79,7 @@ public class SpellMenuTests
     public void AnUnownedSpellOpensTheBuyMenuAndBoughtWithExactlyItsPriceIsOwnedAfterARestart(string spell, string button)
     {
         var prefs = new MemoryPreferenceStore();
-        var price = ShopPrices.ForSpell(spell);
+        var price = ItemCatalog.Get(new(spell.ToLowerInvariant())).Price;
         using (var game = new GameHarness(prefs))
         {
             game.Game.Coins = price.Coins;

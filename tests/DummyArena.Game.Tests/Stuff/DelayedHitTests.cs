@@ -71,14 +71,14 @@ public class DelayedHitTests
     {
         using var game = new GameHarness();
         game.Game.StartGame(0);
-        Assert.False(HitRule.Apply(null, new Strike(5, 1, Vector3.Zero)));
+        Assert.False(HitRule.Apply(null, new Strike(null, 5, 1, Vector3.Zero)));
         var dummy = Character.instance!;
         var chest = dummy.Rig!.GetMuscle("Chest")!;
         chest.Hit(1f, new Vector3(0, 0, 1) * 400f, chest.Transform.Position);
         game.Script.Until("the dummy loses its balance", () => !dummy.TakesDamageNow, 120);
         var health = dummy.health;
-        Assert.False(HitRule.Apply(dummy, new Strike(5, 1, Vector3.Zero, Gate: StrikeGate.Balanced)));
-        Assert.True(HitRule.Apply(dummy, new Strike(5, 1, Vector3.Zero)));
+        Assert.False(HitRule.Apply(dummy, new Strike(null, 5, 1, Vector3.Zero, Gate: StrikeGate.Balanced)));
+        Assert.True(HitRule.Apply(dummy, new Strike(null, 5, 1, Vector3.Zero)));
         Assert.Equal(health - 5, dummy.health);
         Assert.Equal(GameManager.CoinMultiplier, game.Game.Coins);
     }

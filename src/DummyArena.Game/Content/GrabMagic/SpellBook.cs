@@ -43,6 +43,10 @@ public static class SpellBook
         Spell(Kaboom, difficulty: 5, cost: 0.5f),
     ];
 
+    /// <summary>The template of the spell called <paramref name="name"/>.</summary>
+    public static Template Of(string name) =>
+        Array.Find(All, t => t.Name == name) ?? throw new ArgumentException($"\"{name}\" is not a spell", nameof(name));
+
     public static MagicSpellObject Settings(Template spell) => spell.Prototype.GetComponent<MagicSpellObject>()!;
 
     /// <summary>Adds every spell's state to the base layer of the dummy's animator (states it has already are kept).</summary>

@@ -25,18 +25,18 @@ public static class SpellPictures
         SpellBook.Freeze => new(0.45f, 0.8f, 1f),
         SpellBook.Ghost => new(0.42f, 0.86f, 0.7f),
         SpellBook.Kaboom => new(1f, 0.42f, 0.16f),
-        _ => new(0.6f, 0.6f, 0.6f),
+        _ => throw new ArgumentException($"\"{spell}\" is not a spell", nameof(spell)),
     };
 
-    /// <summary>The picture of the spell with this name, or null for a name that is not a spell.</summary>
-    public static Sprite? For(string spell)
+    /// <summary>The picture of the spell with this name.</summary>
+    public static Sprite For(string spell)
     {
         if (Cache.TryGetValue(spell, out var cached))
         {
             return cached;
         }
 
-        Func<Vector2, bool>? symbol = spell switch
+        Func<Vector2, bool> symbol = spell switch
         {
             SpellBook.Levitate => Arrow,
             SpellBook.Tornado => Funnel,
@@ -44,12 +44,8 @@ public static class SpellPictures
             SpellBook.Freeze => Snowflake,
             SpellBook.Ghost => Ghost,
             SpellBook.Kaboom => Burst,
-            _ => null,
+            _ => throw new ArgumentException($"\"{spell}\" is not a spell", nameof(spell)),
         };
-        if (symbol == null)
-        {
-            return null;
-        }
 
         var colour = ColourOf(spell);
         var sprite = new Sprite(spell, Size, Size);

@@ -17,20 +17,20 @@ public static class Garments
     /// <summary>A shape of a garment: the bone it hangs on, its form, size, offset from the bone and colour.</summary>
     private sealed record Piece(string Bone, PrimitiveShape Shape, Vector3 Size, Vector3 Offset, Rgba Colour, Quaternion? Turn = null);
 
-    /// <summary>A garment row: name, price, what it looks like, and whether a picture of it is a hat.</summary>
-    private sealed record Row(string Name, Price Price, Rgba Colour, bool Headwear, Piece[] Pieces);
+    /// <summary>A garment row: name, what it looks like, and whether a picture of it is a hat.</summary>
+    private sealed record Row(string Name, Rgba Colour, bool Headwear, Piece[] Pieces);
 
     private static readonly Row[] Rows =
     [
-        new("Red Shirt", new(Coins: 100), new(200, 50, 50), false, Shirt(new(200, 50, 50), longSleeves: false)),
-        new("Striped Shirt", new(Coins: 200), new(50, 90, 180), false,
+        new("Red Shirt", new(200, 50, 50), false, Shirt(new(200, 50, 50), longSleeves: false)),
+        new("Striped Shirt", new(50, 90, 180), false,
         [
             .. Shirt(new(50, 90, 180), longSleeves: false),
             new("Chest", PrimitiveShape.Box, new(0.385f, 0.04f, 0.245f), new(0, 0.05f, 0), White),
             new("Chest", PrimitiveShape.Box, new(0.385f, 0.04f, 0.245f), new(0, -0.05f, 0), White),
             new("Spine", PrimitiveShape.Box, new(0.315f, 0.04f, 0.205f), Vector3.Zero, White),
         ]),
-        new("Suit", new(Gems: 25), new(40, 42, 56), false,
+        new("Suit", new(40, 42, 56), false,
         [
             .. Shirt(new(40, 42, 56), longSleeves: true),
             new("Hips", PrimitiveShape.Box, new(0.33f, 0.23f, 0.23f), Vector3.Zero, new(40, 42, 56)),
@@ -41,35 +41,35 @@ public static class Garments
             new("Chest", PrimitiveShape.Box, new(0.1f, 0.26f, 0.02f), new(0, 0.01f, 0.122f), White),
             new("Chest", PrimitiveShape.Box, new(0.035f, 0.2f, 0.02f), new(0, 0f, 0.132f), new(180, 30, 40)),
         ]),
-        new("Hoodie", new(Coins: 350), new(120, 124, 132), false,
+        new("Hoodie", new(120, 124, 132), false,
         [
             .. Shirt(new(120, 124, 132), longSleeves: true),
             new("Head", PrimitiveShape.Box, new(0.25f, 0.25f, 0.1f), new(0, 0.01f, -0.08f), new(120, 124, 132)),
             new("Chest", PrimitiveShape.Box, new(0.2f, 0.08f, 0.02f), new(0, -0.08f, 0.122f), new(96, 100, 108)),
         ]),
-        new("Cape", new(Coins: 500), new(150, 30, 60), false,
+        new("Cape", new(150, 30, 60), false,
         [
             new("Chest", PrimitiveShape.Box, new(0.38f, 0.06f, 0.24f), new(0, 0.13f, 0), new(220, 180, 60)),
             new(CapeBone, PrimitiveShape.Box, new(0.42f, 0.8f, 0.02f), new(0, -0.12f, -0.14f), new(150, 30, 60)),
         ]),
-        new("Tutu", new(Coins: 150), new(250, 140, 200), false,
+        new("Tutu", new(250, 140, 200), false,
         [
             new("Hips", PrimitiveShape.Cylinder, new(0.56f, 0.07f, 0.56f), new(0, -0.07f, 0), new(250, 140, 200)),
             new("Hips", PrimitiveShape.Cylinder, new(0.48f, 0.05f, 0.48f), new(0, -0.02f, 0), new(255, 180, 220)),
             new("Chest", PrimitiveShape.Box, new(0.37f, 0.3f, 0.23f), Vector3.Zero, new(250, 140, 200)),
         ]),
-        new("Helmet", new(Gems: 10), new(250, 200, 40), true,
+        new("Helmet", new(250, 200, 40), true,
         [
             new("Head", PrimitiveShape.Cylinder, new(0.25f, 0.1f, 0.25f), new(0, 0.075f, -0.005f), new(250, 200, 40)),
             new("Head", PrimitiveShape.Box, new(0.04f, 0.03f, 0.27f), new(0, 0.13f, -0.005f), new(30, 30, 36)),
         ]),
-        new("Glasses", new(Coins: 80), new(30, 30, 36), true,
+        new("Glasses", new(30, 30, 36), true,
         [
             new("Head", PrimitiveShape.Cylinder, new(0.065f, 0.012f, 0.065f), new(-0.045f, 0.02f, 0.118f), new(30, 30, 36), MathUtil.Euler(90, 0, 0)),
             new("Head", PrimitiveShape.Cylinder, new(0.065f, 0.012f, 0.065f), new(0.045f, 0.02f, 0.118f), new(30, 30, 36), MathUtil.Euler(90, 0, 0)),
             new("Head", PrimitiveShape.Box, new(0.2f, 0.012f, 0.012f), new(0, 0.03f, 0.118f), new(30, 30, 36)),
         ]),
-        new("Crown", new(Gems: 40), new(255, 200, 60), true,
+        new("Crown", new(255, 200, 60), true,
         [
             new("Head", PrimitiveShape.Cylinder, new(0.17f, 0.06f, 0.17f), new(0, 0.12f, 0), new(255, 200, 60)),
             new("Head", PrimitiveShape.Box, new(0.03f, 0.05f, 0.03f), new(0, 0.17f, 0.075f), new(255, 200, 60)),
@@ -83,17 +83,6 @@ public static class Garments
     /// <summary>The garment's own bone that a cape swings from, hung on the dummy's spine.</summary>
     private const string CapeBone = "CapeBone";
 
-    /// <summary>Every garment as a shop item, in the wardrobe's order.</summary>
-    public static Item[] Items() => [.. Rows.Select(r => new Item
-    {
-        itemName = r.Name,
-        price_coins = r.Price.Coins,
-        price_gems = r.Price.Gems,
-        price_videos = r.Price.Videos,
-        picture = Picture(r),
-        obj = Template(r.Name),
-    })];
-
     private static readonly Dictionary<string, Template> Templates = [];
 
     /// <summary>The template of the garment called <paramref name="name"/>.</summary>
@@ -104,7 +93,7 @@ public static class Garments
             return t;
         }
 
-        var row = Rows.First(r => r.Name == name);
+        var row = RowOf(name);
         t = new Template(name, o => Build(o, row));
         Templates[name] = t;
         return t;
@@ -174,6 +163,12 @@ public static class Garments
             root.AddComponent<SkinnedMeshClothing>(x => x.targetSkinnedMesh = mesh);
         }
     }
+
+    /// <summary>The picture of the garment called <paramref name="name"/>.</summary>
+    public static Sprite Picture(string name) => Picture(RowOf(name));
+
+    private static Row RowOf(string name) =>
+        Array.Find(Rows, r => r.Name == name) ?? throw new ArgumentException($"\"{name}\" is not a garment", nameof(name));
 
     private static Sprite Picture(Row row)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
-using DummyArena.Game.Content.GrabMagic;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Shop;
@@ -27,8 +26,8 @@ internal static class ShopInstaller
         });
     });
 
-    /// <summary>Installs everything; <paramref name="stuff"/> and <paramref name="spells"/> are the menus' items in order, <paramref name="pictureOf"/> draws a stuff item.</summary>
-    public static ShopManager Install(Scene scene, SceneObject systems, GameUi ui, IEnumerable<Template> stuff, Func<StuffRow, Sprite?> pictureOf, IEnumerable<Template> spells)
+    /// <summary>Installs everything; the three menus offer the catalog's entries of their shelves, in order.</summary>
+    public static ShopManager Install(Scene scene, SceneObject systems, GameUi ui)
     {
         AdvertOverlay.Build(scene);
         var menus = ui.MenuUI.SceneObject;
@@ -39,14 +38,8 @@ internal static class ShopInstaller
         var (stuffView, stuffContent) = ShopUi.FillMenu(stuffMenu, Center, new Vector2(0, -20), new Vector2(1100, 500));
         ShopUi.FreeCurrencyButtons(stuffMenu);
         MoveClose(stuffMenu, new Vector2(0, -320), new Vector2(420, 90));
-        // The spell menu keeps whatever list it has until spells are handed in here.
-        var spellItems = spells.ToArray();
-        (ScrollSnap? View, Transform? Content) spellPages = (null, null);
-        if (spellItems.Length > 0)
-        {
-            spellPages = ShopUi.FillMenu(spellMenu, Center, new Vector2(0, -20), new Vector2(1100, 500));
-            MoveClose(spellMenu, new Vector2(0, -320), new Vector2(420, 90));
-        }
+        var spellPages = ShopUi.FillMenu(spellMenu, Center, new Vector2(0, -20), new Vector2(1100, 500));
+        MoveClose(spellMenu, new Vector2(0, -320), new Vector2(420, 90));
 
         // The wardrobe leaves the dummy in view: no dimmed backdrop, the garments to its right.
         wardrobeMenu.Find("Backdrop")?.SetActive(false);
@@ -59,21 +52,21 @@ internal static class ShopInstaller
         {
             s.Stuff = new ItemMenu
             {
-                items = [.. stuff.Select(t => StuffItem(t, pictureOf))],
+                items = [.. ItemCatalog.On(ItemShelf.Stuff).Select(ShopItem)],
                 menuViewport = stuffContent,
                 panelTemplate = ShopUi.Page,
                 elementTemplate = ShopUi.Element,
             };
             s.MagicSpell = new ItemMenu
             {
-                items = [.. spellItems.Select(SpellItem)],
+                items = [.. ItemCatalog.On(ItemShelf.Spell).Select(ShopItem)],
                 menuViewport = spellPages.Content,
                 panelTemplate = ShopUi.Page,
                 elementTemplate = ShopUi.Element,
             };
             s.Wardrobe = new ItemMenu
             {
-                items = Garments.Items(),
+                items = [.. ItemCatalog.On(ItemShelf.Garment).Select(ShopItem)],
                 menuViewport = wardrobeContent,
                 panelTemplate = WardrobePage,
                 elementTemplate = ShopUi.Element,
@@ -127,35 +120,18 @@ internal static class ShopInstaller
     /// <summary>Whether the player owns a stuff template (before the shop is up, everything counts as owned).</summary>
     public static bool Owns(Template template) => ShopManager.instance?.IsOwned(template) ?? true;
 
-    /// <summary>A stuff template as a shop item: its row's name and picture, its price from the price table.</summary>
-    public static Item StuffItem(Template template, Func<StuffRow, Sprite?> pictureOf)
+    /// <summary>A catalog entry as a shop item: its name, price, picture and template.</summary>
+    public static Item ShopItem(ItemDef entry)
     {
-        var row = template.Prototype.GetComponent<StuffObject>()?.item;
-        var price = row == null ? default : ShopPrices.For(row.Id);
+        ArgumentNullException.ThrowIfNull(entry);
         return new Item
         {
-            itemName = row?.DisplayName ?? template.Name,
-            price_coins = price.Coins,
-            price_gems = price.Gems,
-            price_videos = price.Videos,
-            picture = row == null ? null : pictureOf(row),
-            obj = template,
-        };
-    }
-
-    /// <summary>A spell template as a shop item: its name, its picture and its price from the price table.</summary>
-    public static Item SpellItem(Template template)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        var price = ShopPrices.ForSpell(template.Name);
-        return new Item
-        {
-            itemName = template.Name,
-            price_coins = price.Coins,
-            price_gems = price.Gems,
-            price_videos = price.Videos,
-            picture = SpellPictures.For(template.Name),
-            obj = template,
+            itemName = entry.DisplayName,
+            price_coins = entry.Price.Coins,
+            price_gems = entry.Price.Gems,
+            price_videos = entry.Price.Videos,
+            picture = entry.Picture,
+            obj = entry.Template,
         };
     }
 

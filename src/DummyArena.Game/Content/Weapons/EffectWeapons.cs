@@ -7,6 +7,8 @@ using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Content.Look;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.Feedback.Juice;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Special;
 using BiohazardBehaviour = DummyArena.Game.Weapons.Special.Biohazard;
@@ -38,6 +40,8 @@ public static class EffectWeapons
             Id = new ItemId("jelly-cannon"),
             DisplayName = "Jelly Cannon",
             Kind = new EffectKind(),
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Damage = 0.5f,
             Coins = 1,
             SelfManaged = true,
@@ -59,6 +63,8 @@ public static class EffectWeapons
             Id = new ItemId("rain-cloud"),
             DisplayName = "Rain Cloud",
             Kind = new EffectKind(),
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Damage = 0,
             Coins = 0,
             SelfManaged = true,
@@ -73,6 +79,8 @@ public static class EffectWeapons
             Id = new ItemId(id),
             DisplayName = name,
             Kind = new EffectKind(),
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Damage = 0,
             Coins = 0,
             SelfManaged = true,

@@ -5,6 +5,8 @@ using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.Feedback.Juice;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Hand;
 
@@ -43,6 +45,8 @@ public static class GadgetWeapons
             Id = new ItemId(id),
             DisplayName = name,
             Kind = new EffectKind(),
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Damage = damage,
             Coins = coins,
             SelfManaged = true,

@@ -17,21 +17,15 @@ public static class HandWeaponPictures
     private static readonly Dictionary<string, Sprite> Cache = [];
     private static readonly Lock Gate = new();
 
-    /// <summary>The picture of the hand weapon with this name or id, or null for anything else.</summary>
-    public static Sprite? For(string itemName)
+    /// <summary>The picture of the hand weapon of this row.</summary>
+    public static Sprite For(HandWeaponRow row)
     {
-        ArgumentNullException.ThrowIfNull(itemName);
-        var row = HandWeaponTable.Find(itemName);
-        if (row == null)
-        {
-            return null;
-        }
-
+        ArgumentNullException.ThrowIfNull(row);
         lock (Gate)
         {
             if (!Cache.TryGetValue(row.Id, out var sprite))
             {
-                sprite = Paint(row.Name, Shapes(row.Look));
+                sprite = Paint(row.Name, Shapes(row));
                 Cache[row.Id] = sprite;
             }
 
@@ -41,12 +35,12 @@ public static class HandWeaponPictures
 
     private readonly record struct Shape(Func<Vector2, float> Distance, Rgba Colour);
 
-    private static Shape[] Shapes(HandWeaponLook look)
+    private static Shape[] Shapes(HandWeaponRow row)
     {
         var metal = HandWeaponModels.GunMetal;
         var dark = HandWeaponModels.DarkMetal;
         var grip = HandWeaponModels.Grip;
-        return look switch
+        return row.Look switch
         {
             HandWeaponLook.Pistol =>
             [
@@ -111,11 +105,12 @@ public static class HandWeaponPictures
                 new(Box(new(0.68f, 0.26f), new(0.16f, 0.1f), -28), HandWeaponModels.Steel),
                 new(Circle(new(0.8f, 0.34f), 0.13f), HandWeaponModels.Steel),
             ],
-            _ =>
+            HandWeaponLook.Hammer =>
             [
                 new(Capsule(new(0.22f, 0.92f), new(0.6f, 0.2f), 0.035f), HandWeaponModels.Wood),
                 new(Box(new(0.62f, 0.22f), new(0.22f, 0.08f), -28), HandWeaponModels.Steel),
             ],
+            _ => throw new ArgumentException($"no picture is painted for \"{row.Id}\"", nameof(row)),
         };
     }
 

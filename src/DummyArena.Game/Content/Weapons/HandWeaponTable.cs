@@ -1,3 +1,6 @@
+using DummyArena.Engine.Scene;
+using DummyArena.Game.Feedback.Juice;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content.Weapons;
@@ -78,12 +81,25 @@ public sealed record HandWeaponRow(string Id, string Name, HandWeaponKind Kind, 
     /// <summary>Played as a melee model swings.</summary>
     public string SwingSound { get; init; } = "";
 
+    /// <summary>Builds the gun's model as held before the camera (guns only).</summary>
+    public Action<SceneObject>? HeldModel { get; init; }
+
+    /// <summary>How far the held model's muzzle lies ahead of its grip, at full size (guns only).</summary>
+    public float Muzzle { get; init; }
+
+    /// <summary>The held model's size: guns are held close to the eye, and at about half size they read as held (guns only).</summary>
+    public float HeldScale { get; init; }
+
     /// <summary>The row as every stuff item has one: the settings the game reads from the item's <see cref="StuffObject"/>.</summary>
     public StuffRow Item => item ??= new StuffRow
     {
         Id = new ItemId(Id),
         DisplayName = Name,
         Kind = new HandWeaponItem(this),
+        // Guns pay their coins once; melee strikes pay them doubled like thrown stuff.
+        CoinMultiplier = Kind == HandWeaponKind.Melee ? GameManager.CoinMultiplier : 1,
+        // A fist, a swung weapon and a bullet all land as a blow on the body.
+        Material = HitMaterial.Body,
         Damage = Damage,
         Coins = Coins,
         Force = Force,
@@ -145,6 +161,9 @@ public static class HandWeaponTable
 
     public static readonly HandWeaponRow Pistol = new("pistol", "Pistol", HandWeaponKind.Hitscan, HandWeaponLook.Pistol, Damage: 3, Coins: 2, Force: 45, Unpin: 1, XForce: 0.3f, ZForce: 0.4f)
     {
+        HeldModel = HandWeaponModels.Pistol,
+        Muzzle = 0.19f,
+        HeldScale = 0.5f,
         FireRate = 0.35f,
         Spread = 0.015f,
         MagSize = 12,
@@ -156,6 +175,9 @@ public static class HandWeaponTable
 
     public static readonly HandWeaponRow MachineGun = new("machine-gun", "Machine Gun", HandWeaponKind.Hitscan, HandWeaponLook.MachineGun, Damage: 1, Coins: 1, Force: 22, Unpin: 0.5f, XForce: 0.15f, ZForce: 0.2f)
     {
+        HeldModel = HandWeaponModels.MachineGun,
+        Muzzle = 0.52f,
+        HeldScale = 0.5f,
         FireRate = 0.08f,
         Spread = 0.05f,
         MagSize = 40,
@@ -167,6 +189,9 @@ public static class HandWeaponTable
 
     public static readonly HandWeaponRow Shotgun = new("shotgun", "Shotgun", HandWeaponKind.Hitscan, HandWeaponLook.Shotgun, Damage: 8, Coins: 4, Force: 280, Unpin: 5, XForce: 1.5f, ZForce: 3f)
     {
+        HeldModel = HandWeaponModels.Shotgun,
+        Muzzle = 0.47f,
+        HeldScale = 0.5f,
         FireRate = 0.9f,
         Spread = 0.03f,
         MagSize = 6,
@@ -179,6 +204,9 @@ public static class HandWeaponTable
 
     public static readonly HandWeaponRow Rifle = new("rifle", "Rifle", HandWeaponKind.Hitscan, HandWeaponLook.Rifle, Damage: 12, Coins: 6, Force: 160, Unpin: 3, XForce: 0.8f, ZForce: 1.5f)
     {
+        HeldModel = HandWeaponModels.Rifle,
+        Muzzle = 0.63f,
+        HeldScale = 0.5f,
         FireRate = 1.2f,
         Spread = 0.002f,
         MagSize = 5,
@@ -191,6 +219,10 @@ public static class HandWeaponTable
 
     public static readonly HandWeaponRow NailGun = new("nail-gun", "Nail Gun", HandWeaponKind.Nails, HandWeaponLook.NailGun, Damage: 2, Coins: 1, Force: 32, Unpin: 1, XForce: 0, ZForce: 0)
     {
+        HeldModel = HandWeaponModels.NailGun,
+        Muzzle = 0.28f,
+        // The bulky nail gun, held nearest, smaller still.
+        HeldScale = 0.3f,
         FireRate = 0.22f,
         Spread = 0.02f,
         PoolSets = 16,

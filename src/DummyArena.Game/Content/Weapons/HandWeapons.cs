@@ -62,7 +62,8 @@ public static class HandWeapons
                 {
                     HandWeaponKind.Melee => Melee(row),
                     HandWeaponKind.Nails => Nails(row),
-                    _ => Hitscan(row),
+                    HandWeaponKind.Hitscan => Hitscan(row),
+                    _ => throw new ArgumentException($"\"{row.Id}\" is of no kind of hand weapon", nameof(row)),
                 };
                 Templates[row.Id] = t;
             }
@@ -244,47 +245,17 @@ public static class HandWeapons
 
     private static void HeldModel(SceneObject root, HandWeaponRow row)
     {
+        var build = row.HeldModel ?? throw new ArgumentException($"the gun \"{row.Id}\" has no held model", nameof(row));
         var model = root.CreateChild("Model");
-        var scale = ModelScale(row.Look);
-        model.Transform.LocalScale = new Vector3(scale);
+        model.Transform.LocalScale = new Vector3(row.HeldScale);
         model.AddComponent<HeldGunModel>(h =>
         {
             h.kickBack = row.Force > 100 ? 0.05f : 0.025f;
             h.reach = row.Kind == HandWeaponKind.Nails ? ShooterRigidbody.LaunchDistance : row.ZOffset;
-            h.muzzle = MuzzleLength(row.Look) * scale;
+            h.muzzle = row.Muzzle * row.HeldScale;
         });
-        switch (row.Look)
-        {
-            case HandWeaponLook.MachineGun:
-                HandWeaponModels.MachineGun(model);
-                break;
-            case HandWeaponLook.Shotgun:
-                HandWeaponModels.Shotgun(model);
-                break;
-            case HandWeaponLook.NailGun:
-                HandWeaponModels.NailGun(model);
-                break;
-            case HandWeaponLook.Rifle:
-                HandWeaponModels.Rifle(model);
-                break;
-            default:
-                HandWeaponModels.Pistol(model);
-                break;
-        }
+        build(model);
     }
-
-    // Guns are held close to the eye: at about half size they read as held, not as props in the arena; the bulky
-    // nail gun, held nearest, smaller still.
-    private static float ModelScale(HandWeaponLook look) => look == HandWeaponLook.NailGun ? 0.3f : 0.5f;
-
-    private static float MuzzleLength(HandWeaponLook look) => look switch
-    {
-        HandWeaponLook.MachineGun => 0.52f,
-        HandWeaponLook.Shotgun => 0.47f,
-        HandWeaponLook.NailGun => 0.28f,
-        HandWeaponLook.Rifle => 0.63f,
-        _ => 0.19f,
-    };
 
     /// <summary>
     /// One melee model: its root is placed at each strike, its graphic swings on a clip whose last event names the
@@ -318,7 +289,8 @@ public static class HandWeapons
             HandWeaponLook.Bat => (HandWeaponModels.Bat(swing), SideSwingOffset(side), SideSwing(name)),
             HandWeaponLook.Pan => (HandWeaponModels.Pan(swing), SideSwingOffset(side), SideSwing(name)),
             HandWeaponLook.Axe => (HandWeaponModels.Axe(swing), OverheadOffset(side, 0.68f), Overhead(name)),
-            _ => (HandWeaponModels.Hammer(swing), OverheadOffset(side, 0.6f), Overhead(name)),
+            HandWeaponLook.Hammer => (HandWeaponModels.Hammer(swing), OverheadOffset(side, 0.6f), Overhead(name)),
+            _ => throw new ArgumentException($"\"{row.Id}\" has no melee look", nameof(row)),
         };
         var anim = obj.AddComponent<ClipAnimation>(a => a.AddClip(clip));
         obj.AddComponent<AnimationMessage>(m => m.targetObject = root);

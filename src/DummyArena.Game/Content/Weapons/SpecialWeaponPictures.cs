@@ -15,8 +15,8 @@ public static class SpecialWeaponPictures
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.55f, 0.65f, 0.55f));
     private static readonly Dictionary<ItemId, Sprite> Cache = [];
 
-    /// <summary>The picture of the special weapon with this name, or null for any other name.</summary>
-    public static Sprite? For(StuffRow row)
+    /// <summary>The picture of the special weapon of this row.</summary>
+    public static Sprite For(StuffRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
         if (Cache.TryGetValue(row.Id, out var cached))
@@ -24,7 +24,7 @@ public static class SpecialWeaponPictures
             return cached;
         }
 
-        Func<float, float, Vector4?>? paint = row.Id.Value switch
+        Func<float, float, Vector4?> paint = row.Id.Value switch
         {
             "c4" => Charge,
             "grenade" => Grenade,
@@ -32,12 +32,8 @@ public static class SpecialWeaponPictures
             "printer" => Printer,
             "falling-rocks" => Rocks,
             "piano" => Piano,
-            _ => null,
+            _ => throw new ArgumentException($"no picture is painted for \"{row.Id}\"", nameof(row)),
         };
-        if (paint == null)
-        {
-            return null;
-        }
 
         var sprite = new Sprite(row.DisplayName, Size, Size);
         for (var y = 0; y < Size; y++)

@@ -7,6 +7,8 @@ using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.Feedback.Juice;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Special;
 using static DummyArena.Game.Content.Weapons.SpecialWeaponModels;
@@ -20,17 +22,20 @@ namespace DummyArena.Game.Content.Weapons;
 /// </summary>
 public static class SpecialWeapons
 {
-    private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
-    private static readonly Vector4 GreySmoke = new(0.32f, 0.3f, 0.29f, 0.75f);
-    private static readonly Vector4 DarkDebris = new(0.2f, 0.16f, 0.12f, 1f);
-
     /// <summary>The weapons' rows, one per weapon.</summary>
+    /// <remarks>The rows stand on their own: the catalog reads them before any template here is built.</remarks>
     public static class Rows
     {
+        private static readonly Vector3 CamOffset = new(0, -0.35f, 0);
+        private static readonly Vector4 GreySmoke = new(0.32f, 0.3f, 0.29f, 0.75f);
+        private static readonly Vector4 DarkDebris = new(0.2f, 0.16f, 0.12f, 1f);
+
         public static readonly StuffRow C4 = new()
         {
             Id = new ItemId("c4"),
             DisplayName = "C4",
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = new SpecialKind(2.2f, 14f, 30f, 340f, 12f, 0f, SoundLibrary.Explosion, GreySmoke, DarkDebris, 0f),
             Damage = 0,
             Coins = 8,
@@ -56,6 +61,8 @@ public static class SpecialWeapons
         {
             Id = new ItemId("falling-rocks"),
             DisplayName = "Falling Rocks",
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = new SpecialKind(0, 0, 0, 0, 6f, 1f, null, new Vector4(0.62f, 0.58f, 0.52f, 0.8f), new Vector4(0.5f, 0.47f, 0.42f, 1f), 4f),
             Damage = 6,
             Coins = 2,
@@ -69,6 +76,8 @@ public static class SpecialWeapons
         {
             Id = new ItemId("piano"),
             DisplayName = "Piano",
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = new SpecialKind(0, 0, 0, 0, 14f, 1.5f, null, new Vector4(0.7f, 0.62f, 0.52f, 0.8f), new Vector4(0.3f, 0.17f, 0.1f, 1f), 5f),
             Damage = 30,
             Coins = 10,
@@ -80,6 +89,8 @@ public static class SpecialWeapons
         {
             Id = new ItemId(id),
             DisplayName = name,
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = kind,
             Damage = damage,
             Coins = coins,
@@ -94,9 +105,6 @@ public static class SpecialWeapons
             Colour = colour,
         };
     }
-
-    /// <summary>The rows by id.</summary>
-    public static readonly IReadOnlyDictionary<ItemId, StuffRow> Table = new[] { Rows.C4, Rows.Grenade, Rows.Bomb, Rows.Printer, Rows.Rocks, Rows.Piano }.ToDictionary(r => r.Id);
 
     public static readonly Template C4 = BuildC4(Rows.C4);
 
@@ -565,6 +573,7 @@ public static class SpecialWeapons
                 b.unpin = KindOf(w).Unpin;
                 b.damage = KindOf(w).BlastDamage;
                 b.gain_coins = w.Coins;
+                b.item = w;
                 b.shakeStrength = 0.25f + (KindOf(w).BlastRadius * 0.12f);
                 b.scorchSize = KindOf(w).BlastRadius * 0.8f;
             });

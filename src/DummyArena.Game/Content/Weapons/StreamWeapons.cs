@@ -6,6 +6,8 @@ using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
+using DummyArena.Game.Feedback.Juice;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Special;
 using static DummyArena.Game.Content.Weapons.SpecialWeaponModels;
@@ -68,6 +70,8 @@ public static class StreamWeapons
         {
             Id = new ItemId("orbital-laser"),
             DisplayName = "Orbital Laser",
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = new StreamKind(new Vector4(1f, 0.35f, 0.3f, 1f), new Vector4(1f, 0.8f, 0.4f, 0f), Additive: true, Speed: 4f, Size: 0.12f, Unpin: 2f, Push: 8f,
                 Mark: new Vector4(0.1f, 0.07f, 0.06f, 0.6f)),
             Damage = 2,
@@ -80,6 +84,8 @@ public static class StreamWeapons
         {
             Id = new ItemId("shock-drone"),
             DisplayName = "Shock Drone",
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = new StreamKind(new Vector4(0.6f, 0.85f, 1f, 1f), new Vector4(0.3f, 0.5f, 1f, 0f), Additive: true, Speed: 7f, Size: 0.14f, Unpin: 10f, Push: 30f, Mark: NoMark),
             Damage = 3,
             Coins = 1,
@@ -94,6 +100,8 @@ public static class StreamWeapons
             Id = new ItemId(id),
             DisplayName = name,
             Kind = kind,
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             SelfManaged = true,
             CamOffset = NozzleOffset,
             Colour = colour,
@@ -103,6 +111,8 @@ public static class StreamWeapons
         {
             Id = new ItemId(id),
             DisplayName = name,
+            Material = HitMaterial.Body,
+            CoinMultiplier = GameManager.CoinMultiplier,
             Kind = new StreamKind(ToFloats(colour), ToFloats(colour) with { W = 0.5f }, Additive: false, Speed: 3.2f, Size: 0.05f, Unpin: 0, Push: 0, Mark: ToFloats(colour)),
             Damage = 0,
             Coins = 0,
@@ -201,6 +211,7 @@ public static class StreamWeapons
             {
                 c.damage = w.Damage;
                 c.gain_coins = w.Coins;
+                c.item = w;
             });
         }
 
@@ -339,6 +350,7 @@ public static class StreamWeapons
             c.particlesPerHP = hitsPerStep;
             c.damage = w.Damage;
             c.gain_coins = w.Coins;
+            c.item = w;
         });
         o.AddComponent<ParticlesUnpin>(u =>
         {

@@ -38,7 +38,6 @@ public sealed class HitJuice : Component
     public HitSounds? sounds;
     public Shards? shards;
 
-    private readonly List<StuffObject> stuff = [];
     private SkinnedRenderer? skin;
     private PuppetBehaviour? puppet;
     private Action<Strike>? onStruck;
@@ -149,7 +148,8 @@ public sealed class HitJuice : Component
         var size = SizeOf(strike);
         Answered++;
         LastSize = size;
-        var material = MaterialAt(strike.Point);
+        // A strike that no item made (a crash, a spell) lands as a plain thud.
+        var material = strike.Item?.Material ?? HitMaterial.Body;
         numbers?.Show(strike.Point, strike.Damage, size);
         combo?.Hit();
         debris?.Burst(material, strike.Point, size);
@@ -307,25 +307,5 @@ public sealed class HitJuice : Component
                 });
             }
         }
-    }
-
-    // The stuff that struck is the stuff nearest the point; a hit with nothing near (a gun, a spell) is a plain thud.
-    private HitMaterial MaterialAt(Vector3 point)
-    {
-        stuff.Clear();
-        stuff.AddRange(Scene.FindObjectsOfType<StuffObject>());
-        StuffObject? nearest = null;
-        var bestD = 1.2f * 1.2f;
-        foreach (var s in stuff)
-        {
-            var d = Vector3.DistanceSquared(s.Transform.Position, point);
-            if (d < bestD)
-            {
-                bestD = d;
-                nearest = s;
-            }
-        }
-
-        return HitMaterials.Of(nearest?.SceneObject.Name);
     }
 }

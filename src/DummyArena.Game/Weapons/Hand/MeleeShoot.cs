@@ -208,7 +208,7 @@ public sealed class MeleeShoot : Component
         var particles = hitParticles.Length > 0 ? hitParticles[Scene.Random.Range(0, hitParticles.Length)] : null;
         var sound = hitSounds.Length > 0 ? hitSounds[Scene.Random.Range(0, hitSounds.Length)] : null;
         delayed.Hit(delay, force, unpin, direction, body, sound, particles, collisionTemplate);
-        HitRule.Apply(mCharacter, new Strike(mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, point, force, RefreshLabels: false));
+        HitRule.Apply(mCharacter, new Strike(mStuffObject?.item, mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, point, force, RefreshLabels: false));
     }
 
     /// <summary>Moves the next model to the struck point, facing along <paramref name="forward"/>, and offsets it in its own axes.</summary>

@@ -180,7 +180,7 @@ public sealed class ShotRaycast : HoldToFire, IGun
             delayed.zForce = zForce;
             delayed.Hit(0.1f, hitForce, unpin, direction, body, null, null, null);
             // Guns pay their coins once; the delayed hit shows them when it lands.
-            HitRule.Apply(mCharacter, new Strike(mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, hit.Point, hitForce, Multiplier: 1, RefreshLabels: false));
+            HitRule.Apply(mCharacter, new Strike(mStuffObject?.item, mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, hit.Point, hitForce, RefreshLabels: false));
         }
 
         hitHandlers.Clear();

@@ -53,7 +53,7 @@ public sealed class StickOnHit : Component, ICollisionHandler
         if (muscle != null)
         {
             muscle.Hit(unpin, direction * hitForce, point);
-            HitRule.Apply(mCharacter, new Strike(mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, point, hitForce, Multiplier: 1));
+            HitRule.Apply(mCharacter, new Strike(mStuffObject?.item, mStuffObject?.damage ?? 0, mStuffObject?.gain_coins ?? 0, point, hitForce));
         }
 
         if (hitSound != null)

@@ -33,6 +33,9 @@ public sealed class Blast : Component
 
     public int gain_coins = 5;
 
+    /// <summary>The explosive that went off, so the strike says what struck.</summary>
+    public StuffRow? item;
+
     /// <summary>The camera shake's strength for a blast at the camera; it falls off with distance.</summary>
     public float shakeStrength = 0.5f;
 
@@ -110,7 +113,7 @@ public sealed class Blast : Component
         if (struck.Count > 0)
         {
             var share = Math.Clamp(1f - (closest / radius), 0.25f, 1f);
-            HitRule.Apply(Scene.FindObjectOfType<Character>(), new Strike(damage * share, gain_coins, centre, force * share));
+            HitRule.Apply(Scene.FindObjectOfType<Character>(), new Strike(item, damage * share, gain_coins, centre, force * share));
         }
     }
 

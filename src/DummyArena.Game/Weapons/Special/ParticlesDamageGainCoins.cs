@@ -2,7 +2,6 @@ using DummyArena.Engine.Particles;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Scene;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Stuff;
 
@@ -21,6 +20,9 @@ public sealed class ParticlesDamageGainCoins : Component, IParticleCollisionHand
     public int gain_coins = 1;
 
     public float damage = 1f;
+
+    /// <summary>The stream's item, so its strikes say what struck.</summary>
+    public StuffRow? item;
 
     public int particlesCoin;
 
@@ -57,7 +59,7 @@ public sealed class ParticlesDamageGainCoins : Component, IParticleCollisionHand
 
         if (coins != 0 || hp != 0)
         {
-            HitRule.Apply(dummy, new Strike(hp, coins, other.Transform.Position, Multiplier: GameManager.CoinMultiplier));
+            HitRule.Apply(dummy, new Strike(item, hp, coins, other.Transform.Position));
         }
     }
 }

@@ -44,7 +44,7 @@ public class HandWeaponItemTests
             if (HandWeaponTable.Find(current.Name) is { } row)
             {
                 Assert.EndsWith(row.Name, game.TextOf("GameUI/PanelBottom/StuffName"));
-                Assert.Same(HandWeaponPictures.For(row.Name), picture.Sprite);
+                Assert.Same(HandWeaponPictures.For(row), picture.Sprite);
             }
         }
 
@@ -66,8 +66,8 @@ public class HandWeaponItemTests
         Assert.Equal(row.Damage, settings.damage);
         Assert.Equal(row.Coins, settings.gain_coins);
 
-        var picture = HandWeaponPictures.For(name)!;
-        Assert.NotSame(picture, HandWeaponPictures.For(HandWeaponTable.All.First(r => r.Name != name).Name));
+        var picture = HandWeaponPictures.For(row);
+        Assert.NotSame(picture, HandWeaponPictures.For(HandWeaponTable.All.First(r => r.Name != name)));
         var opaque = Enumerable.Range(0, picture.Width * picture.Height).Count(i => picture.Pixels[(i * 4) + 3] > 200);
         Assert.InRange(opaque, picture.Width * picture.Height / 25, picture.Width * picture.Height * 8 / 10);
         Assert.Equal(0, picture.GetPixel(0, 0).A);

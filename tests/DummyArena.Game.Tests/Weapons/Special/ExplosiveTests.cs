@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Services;
+using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Stuff;
@@ -199,7 +200,7 @@ public class ExplosiveTests
     {
         using var game = new GameHarness(Shop.Owning.AllStuff());
         Play(game);
-        var row = SpecialWeapons.Table[new ItemId(id)];
+        var row = ItemCatalog.Get(new ItemId(id)).Row!;
         var item = SpecialWeapons.All.Single(t => t.Name == row.DisplayName);
         Pick(game, item);
         var bodies = game.Scene.GetSystem<PhysicsWorld>().Rigidbodies.Count;

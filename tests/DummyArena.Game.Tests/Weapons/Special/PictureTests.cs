@@ -1,7 +1,6 @@
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
-using DummyArena.Game.Stuff;
 using static DummyArena.Game.Tests.Weapons.Special.SpecialArena;
 
 namespace DummyArena.Game.Tests.Weapons.Special;
@@ -11,14 +10,14 @@ public class PictureTests
     [Fact]
     public void EverySpecialWeaponHasItsOwnPictureAndThePickerShowsIt()
     {
-        var pictures = SpecialWeapons.Table.Values.Select(SpecialWeaponPictures.For).ToList();
-        Assert.All(pictures, p => Assert.NotNull(p));
+        var pictures = ItemCatalog.All.Where(e => e.Row?.Kind is SpecialKind).Select(e => e.Picture).ToList();
+        Assert.Equal(SpecialWeapons.All.Length, pictures.Count);
         Assert.Equal(pictures.Count, pictures.Distinct().Count());
-        Assert.All(StuffItems.All, t => Assert.Null(SpecialWeaponPictures.For(t.Prototype.GetComponent<StuffObject>()!.item!)));
+        Assert.All(StuffItems.Rows.All, r => Assert.Throws<ArgumentException>(() => SpecialWeaponPictures.For(r)));
         // A drawing on a clear ground: neither empty nor a filled square.
         Assert.All(pictures, p =>
         {
-            var opaque = Enumerable.Range(0, p!.Width * p.Height).Count(i => p.Pixels[(i * 4) + 3] > 200);
+            var opaque = Enumerable.Range(0, p.Width * p.Height).Count(i => p.Pixels[(i * 4) + 3] > 200);
             Assert.InRange(opaque, p.Width * p.Height / 25, p.Width * p.Height * 8 / 10);
             Assert.Equal(0, p.GetPixel(0, 0).A);
         });
