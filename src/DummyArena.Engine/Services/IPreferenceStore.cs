@@ -36,6 +36,17 @@ public interface IPreferenceStore : IDisposable
     void DeleteAll();
 
     /// <summary>
+    /// Starts a batch: the values set from now until the matching <see cref="EndBatch"/> are saved together in one
+    /// commit, so a crash keeps all of them or none (a price paid and the item it bought). Batches nest; only the
+    /// outermost end lets the values go to the disk. Prefer <see cref="PreferenceStoreExtensions.Batch"/>.
+    /// </summary>
+    /// <remarks>Reads see the batch's values at once. Do not <see cref="Flush"/> inside a batch: it cannot finish.</remarks>
+    void BeginBatch();
+
+    /// <summary>Ends the batch begun last; at the outermost end its values are saved in one commit.</summary>
+    void EndBatch();
+
+    /// <summary>
     /// Waits until every value set before the call has reached the disk, an attempt to save it has
     /// failed, or <paramref name="timeout"/> has passed.
     /// </summary>

@@ -8,6 +8,9 @@ namespace DummyArena.Engine.Services;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> batch = new(StringComparer.Ordinal);
+    private readonly HashSet<string> lastCommit = new(StringComparer.Ordinal);
+    private int openBatches;
 
     /// <summary>A store that reports no problem: what tests use.</summary>
     public MemoryPreferenceStore()
@@ -20,6 +23,12 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     /// <summary>The number of keys stored.</summary>
     public int Count => values.Count;
+
+    /// <summary>
+    /// The keys of the last commit a saving store would have made: the key of a value set outside a batch, or every
+    /// key a batch set. Lets a test see which values would survive a crash together.
+    /// </summary>
+    public IReadOnlySet<string> LastCommit => lastCommit;
 
     /// <summary>Null for a test store; otherwise why nothing is saved. Tests may set it to play a failing disk.</summary>
     public string? SaveProblem { get; set; }
@@ -36,6 +45,29 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
+        if (openBatches > 0)
+        {
+            batch.Add(key);
+        }
+        else
+        {
+            lastCommit.Clear();
+            lastCommit.Add(key);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void BeginBatch() => openBatches++;
+
+    /// <inheritdoc/>
+    public void EndBatch()
+    {
+        if (openBatches > 0 && --openBatches == 0 && batch.Count > 0)
+        {
+            lastCommit.Clear();
+            lastCommit.UnionWith(batch);
+            batch.Clear();
+        }
     }
 
     /// <inheritdoc/>

@@ -62,6 +62,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private Dictionary<string, int> batch = new(StringComparer.Ordinal);
     private bool deletePending;
 
+    // Open batches: the writer leaves the pending values alone until the last one ends, so they share a commit.
+    private int openBatches;
+
     // Changes are numbered; saved is the number of the last change known to be on disk.
     private long changes;
     private long saved;
@@ -238,6 +241,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     }
 
     /// <inheritdoc/>
+    public void BeginBatch()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            openBatches++;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void EndBatch()
+    {
+        lock (gate)
+        {
+            if (openBatches > 0 && --openBatches == 0)
+            {
+                Monitor.Pulse(gate);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
     public bool Flush(TimeSpan timeout)
     {
         var deadline = Environment.TickCount64 + (long)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue);
@@ -310,7 +335,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             long target;
             lock (gate)
             {
-                while (!closing && pending.Count == 0 && !deletePending)
+                while (!closing && (openBatches > 0 || (pending.Count == 0 && !deletePending)))
                 {
                     Monitor.Wait(gate);
                 }

@@ -219,6 +219,8 @@ public sealed class StageFlow : GamePart
         Screens.Hide(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI);
         CloseSpellPuzzle();
         rewards.ShowSuccess(stages, currentStage);
+        // The stage won and its bonus are saved in one commit.
+        using var batch = Scene.Prefs.Batch();
         var finale = RecordWin();
         if (playMode == PlayMode.endless)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using DummyArena.Engine.Animation;
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Feedback;
 using DummyArena.Game.Flow;
@@ -171,8 +172,12 @@ public sealed class ShopManager : Component
             return;
         }
 
-        gm.Coins -= item.price_coins;
-        BuySuccess();
+        // The price and the item are saved in one commit: a crash keeps both or neither.
+        using (Scene.Prefs.Batch())
+        {
+            gm.Coins -= item.price_coins;
+            BuySuccess();
+        }
     }
 
     public void BuyWithGems()
@@ -189,8 +194,11 @@ public sealed class ShopManager : Component
             return;
         }
 
-        gm.Gems -= item.price_gems;
-        BuySuccess();
+        using (Scene.Prefs.Batch())
+        {
+            gm.Gems -= item.price_gems;
+            BuySuccess();
+        }
     }
 
     public void BuyWithVideos()

@@ -17,14 +17,7 @@ public class PreferenceStoreCrashTests
         using var dir = new TempDirectory();
         var log = new EngineLog();
         IPreferenceStore? neighbour = null;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DummyArena.StoreProbe.dll"));
-        start.ArgumentList.Add(dir.Path);
+        var start = Probe(dir.Path);
 
         var errors = new StringBuilder();
         var last = -1;
@@ -91,5 +84,61 @@ public class PreferenceStoreCrashTests
         {
             Assert.Equal(i, store.GetInt($"k{i}", -1));
         }
+    }
+
+    [Fact]
+    public async Task APurchaseKilledAtAnyMomentKeepsItsPaymentAndItsItemTogether()
+    {
+        // Each round kills a probe that buys as fast as it can, at a different moment of its buying.
+        var random = new Random(20);
+        var bought = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            using var dir = new TempDirectory();
+            var start = Probe(dir.Path, "purchases");
+            using (var probe = Process.Start(start)!)
+            {
+                var errors = probe.StandardError.ReadToEndAsync();
+                var ready = probe.StandardOutput.ReadLineAsync();
+                Assert.True(await Task.WhenAny(ready, Task.Delay(Limit)) == ready, "the probe never got ready");
+                Assert.Equal("ready", await ready);
+                await Task.Delay(random.Next(20, 250));
+                probe.Kill();
+                using var exit = new CancellationTokenSource(Limit);
+                await probe.WaitForExitAsync(exit.Token);
+                Assert.True(probe.ExitCode != 0, "the probe ended before its kill: " + await errors);
+            }
+
+            using var store = PreferenceStore.Open(dir.Path, new EngineLog());
+            var owned = 0;
+            while (store.GetInt($"item{owned}") == 1)
+            {
+                owned++;
+            }
+
+            Assert.False(store.HasKey($"item{owned + 1}"), $"round {round}: item {owned} is missing among the items bought");
+            Assert.Equal(StoreProbe.Program.StartCoins - (StoreProbe.Program.Price * owned), store.GetInt("Coins"));
+            bought += owned;
+        }
+
+        Assert.True(bought > 100, $"the probes bought only {bought} items before their kills");
+    }
+
+    private static ProcessStartInfo Probe(string dataDir, string? mode = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DummyArena.StoreProbe.dll"));
+        start.ArgumentList.Add(dataDir);
+        if (mode != null)
+        {
+            start.ArgumentList.Add(mode);
+        }
+
+        return start;
     }
 }
