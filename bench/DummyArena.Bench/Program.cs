@@ -9,6 +9,7 @@ internal static class Program
         ["game"] = ("the real game headless: a stage with a throw every quarter second", GameScenario.Run),
         ["throw-storm"] = ("the real game headless: 10 throws a second for 60 s at the dummy", GameScenario.RunStorm),
         ["gunfire"] = ("the real game headless: the machine gun held on the dummy for 60 s", GunfireScenario.Run),
+        ["streams"] = ("the real game headless: the flamethrower and the water hose held on the dummy for 60 s", StreamsScenario.Run),
         ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
         ["ragdoll"] = ("the active-ragdoll dummy alone, with 200 boxes, with 192 flying spheres and 16 rocks", RagdollScenario.Run),
         ["demolition"] = ("the real game headless: a blast every second and a piano every three seconds for 60 s", DemolitionScenario.Run),
