@@ -42,6 +42,18 @@ public static class ItemCatalog
         ItemDef.Stuff(SpecialWeapons.Rows.Rocks, new(Gems: 30), () => SpecialWeapons.Rocks, SpecialWeaponPictures.For),
         ItemDef.Stuff(SpecialWeapons.Rows.Piano, new(Coins: 2500, Gems: 50), () => SpecialWeapons.Piano, SpecialWeaponPictures.For),
 
+        ItemDef.Stuff(StreamWeapons.Rows.Flamethrower, new(Coins: 2000), () => StreamWeapons.Flamethrower, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.WaterHose, new(Coins: 800), () => StreamWeapons.WaterHose, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.AcidSprayer, new(Gems: 25), () => StreamWeapons.AcidSprayer, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.SonicCannon, new(Coins: 1500, Gems: 10), () => StreamWeapons.SonicCannon, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.RedSpray, new(Coins: 100), () => StreamWeapons.RedSpray, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.BlueSpray, new(Coins: 100), () => StreamWeapons.BlueSpray, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.GreenSpray, new(Coins: 100), () => StreamWeapons.GreenSpray, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.PinkSpray, new(Videos: 1), () => StreamWeapons.PinkSpray, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.BlackSpray, new(Coins: 150), () => StreamWeapons.BlackSpray, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.OrbitalLaser, new(Gems: 60), () => StreamWeapons.OrbitalLaser, StreamWeaponPictures.For),
+        ItemDef.Stuff(StreamWeapons.Rows.ShockDrone, new(Coins: 3000, Gems: 20), () => StreamWeapons.ShockDrone, StreamWeaponPictures.For),
+
         // The first spell is free, so a new player can try magic at once.
         Spell(SpellBook.Levitate, Price.Free),
         Spell(SpellBook.Tornado, new(Coins: 1000)),

@@ -11,9 +11,9 @@ internal static class Owning
     public static MemoryPreferenceStore AllStuff()
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var template in (Engine.Scene.Template[])[.. StuffItems.All, .. Content.Weapons.HandWeapons.All, .. Content.Weapons.SpecialWeapons.All])
+        foreach (var entry in ItemCatalog.On(ItemShelf.Stuff))
         {
-            prefs.SetInt(template.Prototype.GetComponent<StuffObject>()!.item!.DisplayName, 1);
+            prefs.SetInt(entry.DisplayName, 1);
         }
 
         return prefs;

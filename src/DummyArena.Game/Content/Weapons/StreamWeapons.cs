@@ -20,16 +20,18 @@ namespace DummyArena.Game.Content.Weapons;
 /// </summary>
 public static class StreamWeapons
 {
-    /// <summary>The nozzle sits low and to the right of the camera, so the stream comes from the player's hand.</summary>
-    private static readonly Vector3 NozzleOffset = new(0.3f, -0.3f, 0.75f);
-
     /// <summary>Streams are pushed away from the player, into the arena.</summary>
     private static readonly Vector3 Away = Vector3.UnitZ;
 
-    private static readonly Vector4 NoMark = Vector4.Zero;
-
     public static class Rows
     {
+        // The rows stand on their own: the catalog reads them before any template is built.
+
+        /// <summary>The nozzle sits low and to the right of the camera, so the stream comes from the player's hand.</summary>
+        private static readonly Vector3 NozzleOffset = new(0.3f, -0.3f, 0.75f);
+
+        private static readonly Vector4 NoMark = Vector4.Zero;
+
         public static readonly StuffRow Flamethrower = Stream("flamethrower", "Flamethrower", new Rgba(196, 64, 36), new StreamKind(
             new Vector4(1f, 0.62f, 0.2f, 0.42f), new Vector4(0.55f, 0.08f, 0.02f, 0f), Additive: true, Speed: 13f, Size: 0.2f, Unpin: 0.4f, Push: 2f,
             Mark: new Vector4(0.08f, 0.06f, 0.05f, 0.55f)));

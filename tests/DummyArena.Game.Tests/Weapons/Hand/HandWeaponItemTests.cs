@@ -32,7 +32,7 @@ public class HandWeaponItemTests
         using var game = new GameHarness(Shop.Owning.AllStuff());
         game.Play();
         var picker = game.Scene.FindObjectOfType<StuffPicker>()!;
-        Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length, picker.items.Length);
+        Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length + StreamWeapons.All.Length, picker.items.Length);
         var seen = new List<Template>();
         var picture = game.Scene.Find("GameUI/PanelBottom/StuffPicture", includeInactive: true)!.GetComponent<Image>()!;
         for (var i = 0; i < picker.items.Length; i++)
