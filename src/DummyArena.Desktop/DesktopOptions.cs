@@ -140,9 +140,10 @@ internal sealed record DesktopOptions
                 ? $"{option} wants a whole number above 0, not '{value}'"
                 : $"{option} wants a whole number above 0 and at most {max}, not '{value}'");
 
-    // An empty value would silently mean "the default place" or fail deep inside the run.
+    // An empty or blank value would silently mean "the default place" or a folder named by spaces, or
+    // fail deep inside the run.
     private static string NonEmpty(string option, string value, string what) =>
-        value.Length > 0 ? value : throw new FormatException($"{option} wants {what}, not an empty value");
+        !string.IsNullOrWhiteSpace(value) ? value : throw new FormatException($"{option} wants {what}, not an empty value");
 
     private static int AnyInt(string option, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

@@ -46,12 +46,16 @@ public class ProgramTests
         Assert.Contains("Usage: DummyArena", err, StringComparison.Ordinal);
     }
 
+    // A blank folder name would resolve to the working folder plus spaces, or fail deep inside the run.
     [Theory]
-    [InlineData("--screenshot")]
-    [InlineData("--data-dir")]
-    public void EmptyPathIsABadOption(string option)
+    [InlineData("--screenshot", "")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", "  ")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--data-dir", "\t")]
+    public void EmptyPathIsABadOption(string option, string value)
     {
-        var (code, _, err) = Run(string.Empty, option, string.Empty, "--frames", "1");
+        var (code, _, err) = Run(string.Empty, option, value, "--frames", "1");
         Assert.Equal(2, code);
         Assert.Contains($"{option} wants", err, StringComparison.Ordinal);
         Assert.Contains("Usage: DummyArena", err, StringComparison.Ordinal);

@@ -20,26 +20,26 @@ public static class DataDirectory
     /// <param name="commandLineDir">The value given after <c>--data-dir</c>, or null.</param>
     /// <param name="environment">Reads an environment variable (null when unset); tests pass a table.</param>
     /// <remarks>
-    /// Empty values count as unset. A relative <c>XDG_DATA_HOME</c> is ignored, as the XDG base
+    /// Empty and blank values count as unset. A relative <c>XDG_DATA_HOME</c> is ignored, as the XDG base
     /// directory rules require; other relative paths are taken from the current directory. Without
     /// <c>HOME</c> the user profile folder stands in for it. The directory is not created here.
     /// </remarks>
     public static string Resolve(string? commandLineDir, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        if (!string.IsNullOrEmpty(commandLineDir))
+        if (!string.IsNullOrWhiteSpace(commandLineDir))
         {
             return Path.GetFullPath(commandLineDir);
         }
 
         var fromEnvironment = environment(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(fromEnvironment))
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return Path.GetFullPath(fromEnvironment);
         }
 
         var dataHome = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
+        if (!string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome))
         {
             return Path.GetFullPath(Path.Combine(dataHome, ApplicationName));
         }

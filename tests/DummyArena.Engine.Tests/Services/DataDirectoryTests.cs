@@ -10,6 +10,7 @@ public class DataDirectoryTests
     [InlineData("", "/env", "/xdg", "/home/u", "/env")]
     [InlineData(null, null, "/xdg", "/home/u", "/xdg/dummy-arena")]
     [InlineData(null, "", "/xdg", "/home/u", "/xdg/dummy-arena")]
+    [InlineData(null, "   ", "/xdg", "/home/u", "/xdg/dummy-arena")]
     [InlineData(null, null, null, "/home/u", "/home/u/.local/share/dummy-arena")]
     [InlineData(null, null, "relative/xdg", "/home/u", "/home/u/.local/share/dummy-arena")]
     [InlineData("/cli/../data/", null, null, "/home/u", "/data/")]
