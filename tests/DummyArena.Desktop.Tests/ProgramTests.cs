@@ -75,7 +75,7 @@ public class ProgramTests
                 Assert.Equal(Program.AlreadyRunningExitCode, code);
                 Assert.Contains($"already running on the data folder {Path.GetFullPath(data)}", err, StringComparison.Ordinal);
                 Assert.Equal(string.Empty, output);
-                Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
+                Assert.Empty(Directory.GetFiles(data));
             }
 
             // Once that game has gone, the folder is free again (here the run stops at the missing display).

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace DummyArena.Engine.Services;
 
@@ -7,27 +7,28 @@ namespace DummyArena.Engine.Services;
 /// folder would each save their own coins over the other's.
 /// </summary>
 /// <remarks>
-/// The lock is an exclusive lock on the file <see cref="FileName"/> in the folder, held for as long
-/// as this object lives; the operating system drops it when the process ends, however it ends, so
-/// a crashed game never leaves the folder locked. The file itself stays (removing it would let a
-/// third copy lock a new file while the second still holds the old one).
+/// On Linux and macOS the lock is an exclusive lock on the folder itself, which no file deleted from
+/// it can undo (a lock on a file in the folder was lost as soon as that file was deleted). On
+/// Windows it is the file <see cref="FileName"/> held open without sharing, which cannot be deleted
+/// while the game runs. Either way the lock is held for as long as this object lives, and the
+/// operating system drops it when the process ends, however it ends, so a crashed game never leaves
+/// the folder locked.
 /// </remarks>
-public sealed partial class DataFolderLock : IDisposable
+public sealed class DataFolderLock : IDisposable
 {
-    /// <summary>The name of the lock file inside the data folder.</summary>
+    /// <summary>The name of the lock file inside the data folder (Windows only).</summary>
     public const string FileName = "progress.lock";
 
-    // ERROR_SHARING_VIOLATION on Windows; elsewhere .NET reports the errno of its own flock.
+    // ERROR_SHARING_VIOLATION.
     private const int SharingViolation = unchecked((int)0x80070020);
-    private const int LockExclusive = 2;
-    private const int LockNonBlocking = 4;
 
-    private readonly FileStream? file;
+    private readonly object gate = new();
+    private SafeFileHandle? held;
 
-    private DataFolderLock(string directory, FileStream? file)
+    private DataFolderLock(string directory, SafeFileHandle? held)
     {
         Directory = directory;
-        this.file = file;
+        this.held = held;
     }
 
     /// <summary>The data folder.</summary>
@@ -35,9 +36,18 @@ public sealed partial class DataFolderLock : IDisposable
 
     /// <summary>
     /// True when this game holds the folder. False when the folder cannot be locked at all (it
-    /// cannot be created, or is read-only and has no lock file yet): nothing can be saved there either.
+    /// cannot be created or opened, or its file system has no locks): nothing keeps a second game out then.
     /// </summary>
-    public bool IsHeld => file != null;
+    public bool IsHeld
+    {
+        get
+        {
+            lock (gate)
+            {
+                return held != null;
+            }
+        }
+    }
 
     /// <summary>Locks <paramref name="dataDirectory"/>, creating it if needed.</summary>
     /// <param name="dataDirectory">The data folder; see <see cref="DataDirectory.Resolve(string?)"/>.</param>
@@ -47,68 +57,113 @@ public sealed partial class DataFolderLock : IDisposable
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         folderLock = null;
-        string path;
+        switch (Lock(dataDirectory, out var handle))
+        {
+            case Outcome.HeldElsewhere:
+                return false;
+            default:
+                folderLock = new DataFolderLock(dataDirectory, handle);
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// Locks the folder at <see cref="Directory"/> again, for a folder that was deleted and made anew
+    /// while the game ran: the old lock sits on a folder that no longer has a name.
+    /// </summary>
+    /// <returns>False when another game took the new folder first.</returns>
+    public bool Renew()
+    {
+        lock (gate)
+        {
+            // Released first: were the folder still the same, the lock held here would refuse the new one.
+            held?.Dispose();
+            held = null;
+            var outcome = Lock(Directory, out var handle);
+            held = handle;
+            return outcome != Outcome.HeldElsewhere;
+        }
+    }
+
+    /// <summary>Releases the folder.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            held?.Dispose();
+            held = null;
+        }
+    }
+
+    private static Outcome Lock(string dataDirectory, out SafeFileHandle? handle)
+    {
+        handle = null;
+        string full;
         try
         {
-            path = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
-            if (!File.Exists(path))
-            {
-                System.IO.Directory.CreateDirectory(dataDirectory);
-            }
+            full = Path.GetFullPath(dataDirectory);
+            System.IO.Directory.CreateDirectory(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            folderLock = new DataFolderLock(dataDirectory, null);
-            return true;
+            return Outcome.Unlocked;
         }
+
+        return OperatingSystem.IsWindows() ? LockFile(full, out handle) : LockFolder(full, out handle);
+    }
+
+    private static Outcome LockFolder(string folder, out SafeFileHandle? handle)
+    {
+        handle = null;
+        var opened = UnixFiles.OpenFolder(folder);
+        if (opened == null)
+        {
+            return Outcome.Unlocked;
+        }
+
+        var error = UnixFiles.TryLock(opened);
+        if (error != 0)
+        {
+            opened.Dispose();
+
+            // Otherwise a file system without locks: run unlocked rather than not at all.
+            return error == UnixFiles.WouldBlock ? Outcome.HeldElsewhere : Outcome.Unlocked;
+        }
+
+        handle = opened;
+        return Outcome.Held;
+    }
+
+    private static Outcome LockFile(string folder, out SafeFileHandle? handle)
+    {
+        handle = null;
+        var path = Path.Combine(folder, FileName);
 
         // A read-only folder or lock file can still be locked for reading, which keeps a second game out as well.
         foreach (var access in (ReadOnlySpan<FileAccess>)[FileAccess.ReadWrite, FileAccess.Read])
         {
-            FileStream stream;
             try
             {
                 var mode = access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate;
-                stream = new FileStream(path, mode, access, FileShare.None);
+                handle = File.OpenHandle(path, mode, access, FileShare.None);
+                return Outcome.Held;
             }
-            catch (IOException e) when (e.HResult == SharingViolation || e.HResult == WouldBlock)
+            catch (IOException e) when (e.HResult == SharingViolation)
             {
-                return false;
+                return Outcome.HeldElsewhere;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                continue;
             }
-
-            // .NET's own lock for FileShare.None can be switched off (DOTNET_SYSTEM_IO_DISABLEFILELOCKING); this one cannot.
-            if (!OperatingSystem.IsWindows() && flock((int)stream.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNonBlocking) != 0)
-            {
-                var held = Marshal.GetLastPInvokeError() == WouldBlock;
-                stream.Dispose();
-                if (held)
-                {
-                    return false;
-                }
-
-                // A file system without locks: run unlocked rather than not at all.
-                folderLock = new DataFolderLock(dataDirectory, null);
-                return true;
-            }
-
-            folderLock = new DataFolderLock(dataDirectory, stream);
-            return true;
         }
 
-        folderLock = new DataFolderLock(dataDirectory, null);
-        return true;
+        return Outcome.Unlocked;
     }
 
-    private static int WouldBlock => OperatingSystem.IsMacOS() ? 35 : 11;
-
-    /// <summary>Releases the folder.</summary>
-    public void Dispose() => file?.Dispose();
-
-    // An advisory lock on the open file, dropped by the system when the process ends.
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int flock(int fd, int operation);
+    private enum Outcome
+    {
+        Held,
+        HeldElsewhere,
+        Unlocked,
+    }
 }

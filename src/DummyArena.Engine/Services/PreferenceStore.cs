@@ -52,6 +52,7 @@ public static class PreferenceStore
             return InMemory(log, $"cannot create the data directory {dataDirectory} ({e.Message})");
         }
 
+        MovePipedCompanionsAside(path, log);
         try
         {
             return Opened(new SqlitePreferenceStore(path, log), log);
@@ -110,7 +111,27 @@ public static class PreferenceStore
         return new MemoryPreferenceStore(reason);
     }
 
-    private static string MoveAside(string path)
+    // A pipe in place of the write-ahead log or the index holds nothing of the player's; the database
+    // beside it is sound and stays.
+    private static void MovePipedCompanionsAside(string path, EngineLog log)
+    {
+        while (SqlitePreferenceStore.PipeAmong(path) is { } pipe && pipe != path)
+        {
+            try
+            {
+                var aside = AsideName(pipe);
+                File.Move(pipe, aside);
+                log.Warning($"Preference store: {pipe} is a pipe, not a file; moved it to {aside}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The store refuses the pipe in its turn, and the whole set goes aside or to memory.
+                return;
+            }
+        }
+    }
+
+    private static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
@@ -119,8 +140,15 @@ public static class PreferenceStore
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
+        return aside;
+    }
+
+    private static string MoveAside(string path)
+    {
+        var aside = AsideName(path);
+
         // The log and index belong to the damaged file; left behind they would be replayed into the new one.
-        foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
+        foreach (var suffix in SqlitePreferenceStore.CompanionSuffixes)
         {
             if (File.Exists(path + suffix))
             {

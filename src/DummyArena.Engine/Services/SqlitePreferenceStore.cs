@@ -93,6 +93,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         Path = path;
         this.log = log;
 
+        // Reading a pipe (or writing to one) waits for a peer that never comes.
+        if (PipeAmong(path) is { } pipe)
+        {
+            throw new SqliteException($"{pipe} is a pipe, not a file", SqliteNotADatabase);
+        }
+
         // SQLite discards a write-ahead log it cannot match to a readable file, so a file that is
         // plainly not a database is refused before SQLite touches it or its companions.
         if (!HasDatabaseHeader(path))
@@ -559,6 +565,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar()?.ToString();
+    }
+
+    /// <summary>The companions SQLite keeps beside a database file: its write-ahead log and its shared-memory index.</summary>
+    internal static ReadOnlySpan<string> CompanionSuffixes => (string[])["-wal", "-shm"];
+
+    /// <summary>The first of the database file and its companions that is a pipe or socket, or null.</summary>
+    internal static string? PipeAmong(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+
+        if (UnixFiles.IsStream(path))
+        {
+            return path;
+        }
+
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (UnixFiles.IsStream(path + suffix))
+            {
+                return path + suffix;
+            }
+        }
+
+        return null;
     }
 
     // True for a missing or empty file (SQLite starts those afresh) and for one that begins with

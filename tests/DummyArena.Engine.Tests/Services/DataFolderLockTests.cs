@@ -29,6 +29,44 @@ public sealed class DataFolderLockTests : IDisposable
         }
     }
 
+    // Whatever a player deletes in the folder, the running game keeps it.
+    [Fact]
+    public void DeletingTheFilesInTheFolderDoesNotLetASecondCopyIn()
+    {
+        var data = dir.Combine("data");
+        Assert.True(DataFolderLock.TryAcquire(data, out var first));
+        using (first)
+        {
+            foreach (var file in Directory.GetFiles(data))
+            {
+                File.Delete(file);
+            }
+
+            Assert.False(DataFolderLock.TryAcquire(data, out _));
+        }
+    }
+
+    [Fact]
+    public void ALockRenewedOnAFolderMadeAgainKeepsASecondCopyOut()
+    {
+        var data = dir.Combine("data");
+        Assert.True(DataFolderLock.TryAcquire(data, out var first));
+        using (first)
+        {
+            Assert.True(first!.Renew());
+            Assert.False(DataFolderLock.TryAcquire(data, out _));
+
+            Directory.Delete(data, recursive: true);
+            Directory.CreateDirectory(data);
+            Assert.True(first.Renew());
+            Assert.True(first.IsHeld);
+            Assert.False(DataFolderLock.TryAcquire(data, out _));
+        }
+
+        Assert.True(DataFolderLock.TryAcquire(data, out var after));
+        after!.Dispose();
+    }
+
     [Fact]
     public void AFolderThatCannotBeMadeIsNotLockedButNotRefusedEither()
     {

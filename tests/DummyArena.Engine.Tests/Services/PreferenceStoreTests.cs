@@ -149,6 +149,52 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(plain ? 2 : 1, Directory.GetFiles(dir.Path, "*.corrupt-*").Length);
     }
 
+    // Reading a pipe waits for a writer that never comes: the start hung before its first frame.
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    public async Task APipeInPlaceOfTheFileIsMovedAsideInsteadOfHangingTheStart(string suffix)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var path = dir.Combine(PreferenceStore.FileName);
+        if (suffix.Length > 0)
+        {
+            using var first = PreferenceStore.Open(dir.Path, log);
+            first.SetInt("Coins", 5);
+        }
+
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path + suffix))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var opening = Task.Run(() => PreferenceStore.Open(dir.Path, log));
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) != opening)
+        {
+            // Let the stuck reader go, so the failure does not leave a thread behind.
+            await File.WriteAllTextAsync(path + suffix, "x");
+            Assert.Fail("opening the store waited on the pipe");
+        }
+
+        using (var store = await opening)
+        {
+            // A pipe beside the file held no progress: the file's own values are kept.
+            Assert.IsType<SqlitePreferenceStore>(store);
+            Assert.Equal(suffix.Length > 0 ? 5 : 0, store.GetInt("Coins"));
+            store.SetInt("Coins", 6);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
+        }
+
+        Assert.Single(Directory.GetFiles(dir.Path, $"{PreferenceStore.FileName}{suffix}.corrupt-*"));
+        using var reopened = PreferenceStore.Open(dir.Path, log);
+        Assert.Equal(6, reopened.GetInt("Coins"));
+    }
+
     public static TheoryData<string> UnusableDirectories => ["under a regular file", "file name taken by a directory"];
 
     [Theory]
