@@ -65,7 +65,7 @@ internal static class Program
         }
 
         // Progress and platform services come up once the window is there, so a missing display loses nothing.
-        using var prefs = PreferenceStore.Open(dataDir, services.Log);
+        using var prefs = PreferenceStore.Open(dataDir, services.Log, heldFolder);
         services.Prefs = prefs;
         services.Set<IAdvertising>(new SimulatedAdvertising(services.Log));
         services.Set(new RatingPrompt());

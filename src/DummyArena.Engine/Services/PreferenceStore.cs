@@ -19,6 +19,10 @@ public static class PreferenceStore
     /// </summary>
     /// <param name="dataDirectory">Where the game keeps its progress; see <see cref="DataDirectory.Resolve(string?, Func{string, string?})"/>.</param>
     /// <param name="log">Receives a warning for every fall-back.</param>
+    /// <param name="folderLock">
+    /// The game's lock on the folder, renewed should the folder be deleted while the game runs and be made
+    /// again by the store; null in tools and tests that hold none.
+    /// </param>
     /// <returns>The store; never null.</returns>
     /// <remarks>
     /// Never throws for bad files or directories, and never deletes anything:
@@ -36,7 +40,7 @@ public static class PreferenceStore
     /// </list>
     /// The data folder is not locked here: the game takes a <see cref="DataFolderLock"/> first.
     /// </remarks>
-    public static IPreferenceStore Open(string dataDirectory, EngineLog log)
+    public static IPreferenceStore Open(string dataDirectory, EngineLog log, DataFolderLock? folderLock = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -55,7 +59,7 @@ public static class PreferenceStore
         MovePipedCompanionsAside(path, log);
         try
         {
-            return Opened(new SqlitePreferenceStore(path, log), log);
+            return Opened(new SqlitePreferenceStore(path, log), log, folderLock);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -72,7 +76,7 @@ public static class PreferenceStore
             log.Warning($"Preference store: {path} is not a usable database ({e.Message}); moved it to {aside} and starting from defaults.");
             try
             {
-                return Opened(new SqlitePreferenceStore(path, log), log);
+                return Opened(new SqlitePreferenceStore(path, log), log, folderLock);
             }
             catch (SqliteException again)
             {
@@ -99,8 +103,9 @@ public static class PreferenceStore
         }
     }
 
-    private static SqlitePreferenceStore Opened(SqlitePreferenceStore store, EngineLog log)
+    private static SqlitePreferenceStore Opened(SqlitePreferenceStore store, EngineLog log, DataFolderLock? folderLock)
     {
+        store.FolderLock = folderLock;
         log.Info($"Preference store: {store.Path}");
         return store;
     }

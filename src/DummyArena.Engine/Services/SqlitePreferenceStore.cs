@@ -28,7 +28,9 @@ namespace DummyArena.Engine.Services;
 /// opened with <see cref="OpenReadOnly"/> reads the file and keeps later values in memory only. A
 /// commit that fails (a full disk, a lost file system) keeps its values in memory and is retried
 /// after <see cref="RetryDelay"/> until it succeeds; meanwhile <see cref="SaveProblem"/> says why,
-/// and the log gets one error when saving stops and one line when it works again.
+/// and the log gets one error when saving stops and one line when it works again. A file deleted
+/// while the game runs (with its folder or alone) is made again at its place with every value, and
+/// the folder's lock (<see cref="FolderLock"/>) is taken again with it.
 /// </para>
 /// <para>
 /// Sharing: the data folder is meant to be used by one game at a time (see
@@ -47,12 +49,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private readonly EngineLog log;
     private readonly object gate = new();
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand? upsert;
-    private readonly SqliteParameter? upsertKey;
-    private readonly SqliteParameter? upsertValue;
-    private readonly SqliteCommand? deleteAll;
     private readonly Thread? writer;
+    private SqliteConnection connection;
+    private SqliteCommand? upsert;
+    private SqliteParameter? upsertKey;
+    private SqliteParameter? upsertValue;
+    private SqliteCommand? deleteAll;
 
     // What the game sees: the file's values at opening plus every change since.
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
@@ -71,6 +73,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private long failedCommits;
     private volatile string? saveProblem;
     private int pageLimit;
+    private DataFolderLock? folderLock;
     private bool closing;
     private bool disposed;
 
@@ -135,33 +138,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 throw new SqliteException($"{path} is read-only", SQLitePCL.raw.SQLITE_READONLY);
             }
 
-            var journal = Scalar("PRAGMA journal_mode = WAL;");
-            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-            {
-                log.Warning($"Preference store: {path} cannot use a write-ahead log (journal mode '{journal}'); saving more slowly.");
-            }
-
-            // A commit is only acknowledged once it is on the disk, write-ahead log or not.
-            Execute("PRAGMA synchronous = FULL;");
+            PrepareForWriting();
             SynchronousMode = Scalar("PRAGMA synchronous;");
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
             Load();
-
-            upsert = connection.CreateCommand();
-            upsert.CommandText = "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
-            upsert.Prepare();
-
-            deleteAll = connection.CreateCommand();
-            deleteAll.CommandText = "DELETE FROM prefs;";
-            deleteAll.Prepare();
         }
         catch
         {
-            upsert?.Dispose();
-            deleteAll?.Dispose();
-            connection.Dispose();
+            CloseConnection();
             throw;
         }
 
@@ -177,6 +160,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     /// <summary>SQLite's <c>synchronous</c> setting as the connection reports it ("2" is FULL); null when read-only.</summary>
     internal string? SynchronousMode { get; }
+
+    /// <summary>
+    /// The lock on the data folder, renewed when the folder has been deleted and is made again
+    /// (see <see cref="DataFolderLock.Renew"/>); null where nothing holds the folder.
+    /// </summary>
+    public DataFolderLock? FolderLock
+    {
+        get => Volatile.Read(ref folderLock);
+        set => Volatile.Write(ref folderLock, value);
+    }
 
     /// <summary>How long the writer waits before it tries a failed commit again (one second by default).</summary>
     public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(1);
@@ -319,9 +312,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             Monitor.PulseAll(gate);
             if (writer == null || !writer.IsAlive)
             {
-                upsert?.Dispose();
-                deleteAll?.Dispose();
-                connection.Dispose();
+                CloseConnection();
             }
         }
     }
@@ -335,6 +326,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private void WriteLoop()
     {
         var appliedLimit = 0;
+        var remake = false;
         while (true)
         {
             bool delete;
@@ -359,6 +351,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
             try
             {
+                // A deleted file (or folder) would take every later commit with it, each reported as saved.
+                remake |= !File.Exists(Path);
+                if (remake)
+                {
+                    Remake();
+                    delete = true;
+                    appliedLimit = 0;
+                }
+
                 var limit = PageLimit;
                 if (limit != appliedLimit)
                 {
@@ -368,6 +369,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 }
 
                 Commit(delete);
+                if (remake)
+                {
+                    remake = false;
+                    log.Warning($"Preference store: the data folder or {Path} was deleted while the game ran; made it again with all the progress.");
+                }
+                else if (!File.Exists(Path))
+                {
+                    remake = true;
+                    throw new IOException($"{Path} was deleted while saving");
+                }
+
                 lock (gate)
                 {
                     batch.Clear();
@@ -381,7 +393,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                     Monitor.PulseAll(gate);
                 }
             }
-            catch (SqliteException e)
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
                 lock (gate)
                 {
@@ -404,6 +416,62 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 }
             }
         }
+    }
+
+    // Opens the database afresh where it used to be and takes every value into the batch, to be written
+    // whole into the new file.
+    private void Remake()
+    {
+        lock (gate)
+        {
+            foreach (var (key, value) in values)
+            {
+                batch[key] = value;
+            }
+        }
+
+        CloseConnection();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+        if (FolderLock is { } held && !held.Renew())
+        {
+            throw new IOException($"another copy of the game now uses {held.Directory}");
+        }
+
+        connection = OpenConnection(Path, SqliteOpenMode.ReadWriteCreate);
+        Execute($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
+        PrepareForWriting();
+    }
+
+    private void PrepareForWriting()
+    {
+        var journal = Scalar("PRAGMA journal_mode = WAL;");
+        if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            log.Warning($"Preference store: {Path} cannot use a write-ahead log (journal mode '{journal}'); saving more slowly.");
+        }
+
+        // A commit is only acknowledged once it is on the disk, write-ahead log or not.
+        Execute("PRAGMA synchronous = FULL;");
+        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
+        upsert.Prepare();
+
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs;";
+        deleteAll.Prepare();
+    }
+
+    private void CloseConnection()
+    {
+        upsert?.Dispose();
+        upsert = null;
+        deleteAll?.Dispose();
+        deleteAll = null;
+        connection.Dispose();
     }
 
     private void Commit(bool delete)

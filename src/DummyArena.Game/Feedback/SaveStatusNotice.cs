@@ -12,7 +12,7 @@ namespace DummyArena.Game.Feedback;
 /// <remarks>
 /// Watches the store every frame from the first frame on, in menus and while paused alike (it counts
 /// real seconds), shows a banner near the bottom of the screen for <see cref="ShowSeconds"/> seconds, then
-/// fades it out. The banner never takes clicks. The details of the problem go to the log, not the screen.
+/// fades it out, or fades it at once when a retry saves after all. The banner never takes clicks. The details of the problem go to the log, not the screen.
 /// </remarks>
 public sealed class SaveStatusNotice : Component
 {
@@ -77,6 +77,12 @@ public sealed class SaveStatusNotice : Component
         if (shownFor < 0f)
         {
             return;
+        }
+
+        // A retry that saves ends the problem: the banner fades at once instead of telling an untruth.
+        if (shownFor < ShowSeconds && Scene.Prefs.SaveProblem == null)
+        {
+            shownFor = ShowSeconds;
         }
 
         shownFor += Scene.Time.UnscaledDeltaTime;

@@ -85,6 +85,43 @@ public sealed class PreferenceStoreSavingTests : IDisposable
         }
     }
 
+    // The store kept writing into the deleted file and said "saved": everything was lost on exit.
+    [Fact]
+    public void ADataFolderDeletedWhileTheGameRunsIsMadeAgainWithAllTheProgress()
+    {
+        var data = dir.Combine("data");
+        Assert.True(DataFolderLock.TryAcquire(data, out var held));
+        using (held)
+        {
+            var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(data, log, held));
+            store.RetryDelay = TimeSpan.FromMilliseconds(5);
+            store.SetInt("Gems", 7);
+            Assert.True(store.Flush(Patience));
+
+            Directory.Delete(data, recursive: true);
+            store.SetInt("Coins", 40);
+            Assert.True(store.Flush(Patience));
+            Assert.Null(store.SaveProblem);
+            Assert.False(DataFolderLock.TryAcquire(data, out _));
+
+            // Where the folder cannot be made again, saving fails in the open, then resumes.
+            Directory.Delete(data, recursive: true);
+            File.WriteAllText(data, "in the way");
+            store.SetInt("Coins", 41);
+            Assert.False(store.Flush(Patience));
+            Assert.NotNull(store.SaveProblem);
+            File.Delete(data);
+            Assert.True(SpinWait.SpinUntil(() => store.Flush(TimeSpan.FromSeconds(1)), Patience));
+            Assert.Null(store.SaveProblem);
+            store.Dispose();
+        }
+
+        using var reopened = PreferenceStore.Open(data, log);
+        Assert.Equal(7, reopened.GetInt("Gems"));
+        Assert.Equal(41, reopened.GetInt("Coins"));
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains("made it again", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ADeleteAllAfterAFailedSaveDropsTheUnsavedValues()
     {

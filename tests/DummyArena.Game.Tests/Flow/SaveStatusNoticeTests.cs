@@ -30,6 +30,21 @@ public class SaveStatusNoticeTests
         Assert.False(Shown(game));
     }
 
+    // A retry that saves makes "will not be saved" untrue: the banner must not go on saying it.
+    [Fact]
+    public void TheNoticeGoesAsSoonAsARetrySaves()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var game = new GameHarness(prefs);
+        prefs.SaveProblem = "disk full";
+        game.Host.RunFrames(2);
+        Assert.True(Shown(game));
+
+        prefs.SaveProblem = null;
+        game.Host.RunSeconds(1);
+        Assert.False(Shown(game));
+    }
+
     [Fact]
     public void SavesThatStartFailingDuringPlayAreToldThen()
     {
