@@ -8,6 +8,11 @@ internal sealed record DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest window <c>--windowed</c> opens.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 200;
+
     /// <summary>The largest window: an 8K screen, so a typo cannot ask for gigabytes of frame buffer.</summary>
     public const int MaxWidth = 7680;
 
@@ -125,9 +130,9 @@ internal sealed record DesktopOptions
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            || w < 320 || h < 200 || w > MaxWidth || h > MaxHeight)
+            || w < MinWidth || h < MinHeight || w > MaxWidth || h > MaxHeight)
         {
-            throw new FormatException($"--windowed wants WxH with W from 320 to {MaxWidth} and H from 200 to {MaxHeight}, not '{value}'");
+            throw new FormatException($"--windowed wants WxH with W from {MinWidth} to {MaxWidth} and H from {MinHeight} to {MaxHeight}, not '{value}'");
         }
 
         return options with { Width = w, Height = h };

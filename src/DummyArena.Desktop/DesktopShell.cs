@@ -92,7 +92,9 @@ internal sealed class DesktopShell
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(Math.Min(MinWidth, options.Width), Math.Min(MinHeight, options.Height));
+        Raylib.SetWindowMaxSize(DesktopOptions.MaxWidth, DesktopOptions.MaxHeight);
+        x11?.Attach();
         return true;
     }
 
@@ -121,6 +123,7 @@ internal sealed class DesktopShell
                 UpdateScreen();
                 host.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
 
+                KeepWindowInBounds();
                 Raylib.BeginDrawing();
                 var scene = host.Scene;
                 if (scene != null)
@@ -182,6 +185,28 @@ internal sealed class DesktopShell
 
         return OperatingSystem.IsLinux()
             && (!Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0);
+    }
+
+    // Size hints bind only window managers that honour them; anything else can resize the window at
+    // will, and a 32767 by 32767 back buffer crashed the software GL driver. Done right before drawing,
+    // on the server itself where the game has its own X connection: raylib learns of a new size only
+    // after the frame that the driver already drew at that size.
+    private void KeepWindowInBounds()
+    {
+        if (x11 is { HasWindow: true })
+        {
+            x11.KeepWindowWithin(DesktopOptions.MinWidth, DesktopOptions.MinHeight, DesktopOptions.MaxWidth, DesktopOptions.MaxHeight);
+            return;
+        }
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var keptWidth = Math.Clamp(width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth);
+        var keptHeight = Math.Clamp(height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight);
+        if (keptWidth != width || keptHeight != height)
+        {
+            Raylib.SetWindowSize(keptWidth, keptHeight);
+        }
     }
 
     private static void HandleWindowKeys()

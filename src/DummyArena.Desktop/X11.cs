@@ -4,8 +4,9 @@ namespace DummyArena.Desktop;
 
 /// <summary>
 /// The game's own connection to the X server: it checks what raylib's window needs before raylib
-/// tries (raylib crashes the process when its window cannot be made), and it reads the mouse
-/// button presses and releases that raylib would merge when they fall between two frames.
+/// tries (raylib crashes the process when its window cannot be made), it reads the mouse
+/// button presses and releases that raylib would merge when they fall between two frames, it keeps
+/// the window within the sizes the game can draw, and it takes the screenshot key from raylib.
 /// </summary>
 /// <remarks>
 /// The connection stays open while the game runs. That matters on its own: an X server with no
@@ -25,6 +26,17 @@ internal sealed partial class X11 : IDisposable
     private const int XIRawButtonRelease = 16;
     private const int LeftButton = 1;
     private const int EventSize = 24 * 8;
+    private const int KeyPress = 2;
+    private const int ConfigureNotify = 22;
+    private const nint StructureNotifyMask = 1 << 17;
+    private const uint AnyModifier = 1 << 15;
+    private const int GrabModeAsync = 1;
+    private const nuint CardinalAtom = 6;
+    private const nuint F12Keysym = 0xFFC9;
+
+    // Offsets in XEvent on 64-bit Linux: the window a structure event is about, and a key event's key.
+    private const int ConfigureWindow = 40;
+    private const int KeyCodeOffset = 84;
 
     // Offsets in XGenericEventCookie and XIRawEvent on 64-bit Linux.
     private const int CookieExtension = 32;
@@ -35,6 +47,11 @@ internal sealed partial class X11 : IDisposable
     private readonly IntPtr display;
     private readonly int inputOpcode;
     private readonly IntPtr eventBuffer;
+    private readonly Queue<bool> buttonEdges = new(16);
+    private nuint window;
+    private uint screenshotKeyCode;
+    private bool sizeUnknown = true;
+    private int screenshotPresses;
 
     private X11(IntPtr display, int inputOpcode)
     {
@@ -80,38 +97,207 @@ internal sealed partial class X11 : IDisposable
         return new X11(display, SelectRawButtons(display));
     }
 
+    /// <summary>True once <see cref="Attach"/> has found the game's window.</summary>
+    public bool HasWindow => window != 0;
+
+    /// <summary>
+    /// Finds the window raylib opened for this process, follows its size and takes the screenshot key
+    /// (F12) for the game: raylib would otherwise write its own picture into the working folder.
+    /// </summary>
+    /// <returns>False when the window cannot be found (nothing is taken then).</returns>
+    public unsafe bool Attach()
+    {
+        var previous = XSetErrorHandler(&IgnoreError);
+        try
+        {
+            window = FindWindowOf(XDefaultRootWindow(display), Environment.ProcessId, depth: 3);
+            if (window == 0)
+            {
+                return false;
+            }
+
+            _ = XSelectInput(display, window, StructureNotifyMask);
+            screenshotKeyCode = XKeysymToKeycode(display, F12Keysym);
+            if (screenshotKeyCode != 0)
+            {
+                // The key's presses go to this connection instead of raylib's while the window has the focus.
+                _ = XGrabKey(display, (int)screenshotKeyCode, AnyModifier, window, 0, GrabModeAsync, GrabModeAsync);
+            }
+
+            return true;
+        }
+        finally
+        {
+            // Errors of these requests (a window gone while it was searched) arrive before the handler goes back.
+            _ = XSync(display, 0);
+            _ = XSetErrorHandler(previous);
+        }
+    }
+
     /// <summary>
     /// Reads the left-button events that reached the server since the last call, in order:
     /// <paramref name="edge"/> gets true for a press and false for a release.
     /// </summary>
     public void ReadButtons(Action<bool> edge)
     {
+        ReadEvents();
+        while (buttonEdges.TryDequeue(out var press))
+        {
+            edge(press);
+        }
+    }
+
+    /// <summary>True once for each press of the screenshot key since the last call.</summary>
+    public bool TakeScreenshotPress()
+    {
+        ReadEvents();
+        if (screenshotPresses == 0)
+        {
+            return false;
+        }
+
+        screenshotPresses--;
+        return true;
+    }
+
+    /// <summary>
+    /// Brings the window back within the given sizes if anything resized it beyond them; done on the
+    /// server before returning, so nothing is drawn at the size it had.
+    /// </summary>
+    /// <returns>True when the window was resized.</returns>
+    public unsafe bool KeepWindowWithin(int minWidth, int minHeight, int maxWidth, int maxHeight)
+    {
+        ReadEvents();
+        if (window == 0 || !sizeUnknown)
+        {
+            return false;
+        }
+
+        sizeUnknown = false;
+        var previous = XSetErrorHandler(&IgnoreError);
+        try
+        {
+            return Resize(minWidth, minHeight, maxWidth, maxHeight);
+        }
+        finally
+        {
+            _ = XSync(display, 0);
+            _ = XSetErrorHandler(previous);
+        }
+    }
+
+    // Xlib's default handler ends the process on any error.
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
+
+    private bool Resize(int minWidth, int minHeight, int maxWidth, int maxHeight)
+    {
+        if (XGetGeometry(display, window, out _, out _, out _, out var width, out var height, out _, out _) == 0)
+        {
+            return false;
+        }
+
+        var keptWidth = Math.Clamp((int)width, minWidth, maxWidth);
+        var keptHeight = Math.Clamp((int)height, minHeight, maxHeight);
+        if (keptWidth == (int)width && keptHeight == (int)height)
+        {
+            return false;
+        }
+
+        _ = XResizeWindow(display, window, (uint)keptWidth, (uint)keptHeight);
+        return true;
+    }
+
+    private void ReadEvents()
+    {
         while (XPending(display) > 0)
         {
             _ = XNextEvent(display, eventBuffer);
-            if (Marshal.ReadInt32(eventBuffer) != GenericEvent
-                || Marshal.ReadInt32(eventBuffer, CookieExtension) != inputOpcode
-                || XGetEventData(display, eventBuffer) == 0)
+            switch (Marshal.ReadInt32(eventBuffer))
             {
-                continue;
+                case ConfigureNotify when (nuint)Marshal.ReadIntPtr(eventBuffer, ConfigureWindow) == window:
+                    sizeUnknown = true;
+                    break;
+                case KeyPress when (uint)Marshal.ReadInt32(eventBuffer, KeyCodeOffset) == screenshotKeyCode:
+                    screenshotPresses++;
+                    break;
+                case GenericEvent:
+                    ReadRawButton();
+                    break;
             }
-
-            var type = Marshal.ReadInt32(eventBuffer, CookieEventType);
-            var data = Marshal.ReadIntPtr(eventBuffer, CookieData);
-            if (data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == LeftButton)
-            {
-                if (type == XIRawButtonPress)
-                {
-                    edge(true);
-                }
-                else if (type == XIRawButtonRelease)
-                {
-                    edge(false);
-                }
-            }
-
-            XFreeEventData(display, eventBuffer);
         }
+    }
+
+    private void ReadRawButton()
+    {
+        if (Marshal.ReadInt32(eventBuffer, CookieExtension) != inputOpcode || XGetEventData(display, eventBuffer) == 0)
+        {
+            return;
+        }
+
+        var type = Marshal.ReadInt32(eventBuffer, CookieEventType);
+        var data = Marshal.ReadIntPtr(eventBuffer, CookieData);
+        if (data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == LeftButton && type is XIRawButtonPress or XIRawButtonRelease)
+        {
+            buttonEdges.Enqueue(type == XIRawButtonPress);
+        }
+
+        XFreeEventData(display, eventBuffer);
+    }
+
+    // The window that declares this process as its owner (_NET_WM_PID, which GLFW sets), searched
+    // below the root a few levels deep since window managers put frames around their windows.
+    private nuint FindWindowOf(nuint parent, int pid, int depth)
+    {
+        if (XQueryTree(display, parent, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero)
+        {
+            return 0;
+        }
+
+        try
+        {
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+            for (var i = 0; i < count; i++)
+            {
+                var child = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (pidAtom != 0 && OwnerPid(child, pidAtom) == pid)
+                {
+                    return child;
+                }
+            }
+
+            if (depth > 1)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var found = FindWindowOf((nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size), pid, depth - 1);
+                    if (found != 0)
+                    {
+                        return found;
+                    }
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            _ = XFree(children);
+        }
+    }
+
+    private long OwnerPid(nuint candidate, nuint pidAtom)
+    {
+        if (XGetWindowProperty(display, candidate, pidAtom, 0, 1, 0, CardinalAtom, out _, out var format, out var items, out _, out var value) != 0
+            || value == IntPtr.Zero)
+        {
+            return -1;
+        }
+
+        // Format-32 properties come back as C longs.
+        var pid = format == 32 && items == 1 ? Marshal.ReadIntPtr(value).ToInt64() : -1;
+        _ = XFree(value);
+        return pid;
     }
 
     public void Dispose()
@@ -187,7 +373,7 @@ internal sealed partial class X11 : IDisposable
                 fixed (byte* maskBits = bits)
                 {
                     var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = bits.Length, Mask = (IntPtr)maskBits };
-                    if (XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1) != 0)
+                    if (XISelectEvents(display, (IntPtr)XDefaultRootWindow(display), ref mask, 1) != 0)
                     {
                         return 0;
                     }
@@ -234,7 +420,37 @@ internal sealed partial class X11 : IDisposable
     private static partial int XDefaultDepth(IntPtr display, int screen);
 
     [LibraryImport(LibX11)]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr value);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSelectInput(IntPtr display, nuint window, nint mask);
+
+    [LibraryImport(LibX11)]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGrabKey(IntPtr display, int keycode, uint modifiers, nuint window, int ownerEvents, int pointerMode, int keyboardMode);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+
+    [LibraryImport(LibX11)]
+    private static partial int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport(LibX11)]
+    private static unsafe partial delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 
     [LibraryImport(LibX11)]
     private static partial int XFree(IntPtr data);

@@ -36,6 +36,12 @@ internal sealed partial class VirtualDisplay : IDisposable
         {
             connection = XOpenDisplay(Name);
             Assert.NotEqual(IntPtr.Zero, connection);
+
+            // Xlib's own handler ends the process on the first error, such as asking about a window that has just gone.
+            unsafe
+            {
+                _ = XSetErrorHandler(&IgnoreError);
+            }
         }
     }
 
@@ -63,6 +69,46 @@ internal sealed partial class VirtualDisplay : IDisposable
         _ = XFlush(connection);
     }
 
+    /// <summary>The top-level window of the given size (the game's, opened with <c>--windowed</c>), or 0 while there is none.</summary>
+    public nuint FindWindow(int width, int height)
+    {
+        if (XQueryTree(connection, XDefaultRootWindow(connection), out _, out _, out var children, out var count) == 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (WindowSize(window) == (width, height))
+                {
+                    return window;
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            _ = XFree(children);
+        }
+    }
+
+    /// <summary>The window's size, or (0, 0) once it is gone.</summary>
+    public (int Width, int Height) WindowSize(nuint window) =>
+        XGetGeometry(connection, window, out _, out _, out _, out var width, out var height, out _, out _) != 0
+            ? ((int)width, (int)height)
+            : (0, 0);
+
+    /// <summary>Resizes a window as a window manager would, whatever size limits it asked for.</summary>
+    public void ResizeWindow(nuint window, int width, int height)
+    {
+        _ = XResizeWindow(connection, window, (uint)width, (uint)height);
+        _ = XFlush(connection);
+    }
+
     public void Dispose()
     {
         if (connection != IntPtr.Zero)
@@ -87,6 +133,27 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
