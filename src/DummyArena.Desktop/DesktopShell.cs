@@ -19,6 +19,7 @@ namespace DummyArena.Desktop;
 internal sealed class DesktopShell
 {
     private const float MaxFrameTime = 0.1f;
+    private const float NoticeSeconds = 4f;
     private const int MinWidth = 640;
     private const int MinHeight = 360;
 
@@ -27,6 +28,8 @@ internal sealed class DesktopShell
     private readonly RaylibInput input = new();
     private readonly DebugOverlay overlay = new();
     private X11? x11;
+    private string notice = string.Empty;
+    private float noticeLeft;
 
     public DesktopShell(DesktopOptions options, GameHost host)
     {
@@ -36,6 +39,9 @@ internal sealed class DesktopShell
 
     /// <summary>Drawn over the 3D view each frame, in order (the UI canvas, then the immediate GUI).</summary>
     public List<IDrawLayer> Layers { get; } = [];
+
+    /// <summary>The game's data folder: the screenshot key saves there when the player has no pictures folder.</summary>
+    public string DataDirectory { get; init; } = Environment.CurrentDirectory;
 
     /// <summary>Runs once when the game ends, before anything is unloaded.</summary>
     public event Action<GameHost>? Closing;
@@ -135,7 +141,14 @@ internal sealed class DesktopShell
                     }
                 }
 
+                // The picture shows the game as the player sees it, without the overlay or the notice.
+                if (ScreenshotKeyPressed())
+                {
+                    TakeScreenshot();
+                }
+
                 overlay.Draw(renderer.Stats, host.Loader.SceneName ?? sceneName);
+                DrawNotice();
                 var last = limit > 0 && frame >= limit;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
                 {
@@ -215,6 +228,35 @@ internal sealed class DesktopShell
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    private bool ScreenshotKeyPressed() =>
+        x11 is { HasWindow: true } ? x11.TakeScreenshotPress() : Raylib.IsKeyPressed(KeyboardKey.F12);
+
+    private void TakeScreenshot()
+    {
+        var folder = ScreenshotFolder.Resolve(DataDirectory, Environment.GetEnvironmentVariable);
+        var path = ScreenshotFolder.NewFile(folder, DateTime.Now);
+        notice = SaveScreenshot(path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved";
+        noticeLeft = NoticeSeconds;
+    }
+
+    private void DrawNotice()
+    {
+        if (noticeLeft <= 0f)
+        {
+            return;
+        }
+
+        noticeLeft -= Raylib.GetFrameTime();
+        const float Size = 22f;
+        const float Pad = 12f;
+        var font = Layers.OfType<Ui.UiLayer>().FirstOrDefault()?.Fonts.Regular ?? Raylib.GetFontDefault();
+        var alpha = Math.Clamp(noticeLeft / 0.5f, 0f, 1f);
+        var text = Raylib.MeasureTextEx(font, notice, Size, 0f);
+        var y = Raylib.GetScreenHeight() - Size - (3 * Pad);
+        Raylib.DrawRectangleRounded(new Rectangle(Pad, y, text.X + (2 * Pad), Size + (2 * Pad)), 0.4f, 8, new Color(20, 20, 28, (int)(220 * alpha)));
+        Raylib.DrawTextEx(font, notice, new System.Numerics.Vector2(2 * Pad, y + Pad), Size, 0f, new Color(255, 255, 255, (int)(255 * alpha)));
     }
 
     private static bool SaveScreenshot(string path)

@@ -57,7 +57,7 @@ internal static class Program
         services.Set(options);
         GameSceneBuilder.TestMode = options.TestMode;
         using var host = new GameHost(scenes, services, options.Seed);
-        var shell = new DesktopShell(options, host);
+        var shell = new DesktopShell(options, host) { DataDirectory = dataDir };
         if (!shell.Open())
         {
             Console.Error.WriteLine(shell.OpenProblem);

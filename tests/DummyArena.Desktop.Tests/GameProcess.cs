@@ -13,12 +13,13 @@ internal sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
 
-    public GameProcess(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public GameProcess(VirtualDisplay display, string[] args, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "DummyArena"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         foreach (var a in args)
         {

@@ -69,6 +69,18 @@ internal sealed partial class VirtualDisplay : IDisposable
         _ = XFlush(connection);
     }
 
+    /// <summary>Presses and releases the key of <paramref name="keysym"/> (an X keysym, such as 0xFFC9 for F12).</summary>
+    public void PressKey(nuint keysym)
+    {
+        // Held for a moment as a finger would: a press and release in one frame look like no press to raylib.
+        var code = XKeysymToKeycode(connection, keysym);
+        _ = XTestFakeKeyEvent(connection, code, 1, 0);
+        _ = XFlush(connection);
+        Thread.Sleep(80);
+        _ = XTestFakeKeyEvent(connection, code, 0, 0);
+        _ = XFlush(connection);
+    }
+
     /// <summary>The top-level window of the given size (the game's, opened with <c>--windowed</c>), or 0 while there is none.</summary>
     public nuint FindWindow(int width, int height)
     {
@@ -154,6 +166,12 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);

@@ -17,7 +17,7 @@ public sealed class WindowInputTests : IDisposable
     public void ClicksWhosePressAndReleaseArriveTogetherAreEachSeenOnce()
     {
         using var display = new VirtualDisplay();
-        using var game = new GameProcess(display, null, "--scene", PointerProbe.SceneName, "--data-dir", dataDir);
+        using var game = new GameProcess(display, ["--scene", PointerProbe.SceneName, "--data-dir", dataDir]);
         game.WaitForProbe(dataDir);
         display.MovePointer(640, 360);
 

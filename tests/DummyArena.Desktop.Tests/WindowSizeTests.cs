@@ -21,7 +21,7 @@ public sealed class WindowSizeTests : IDisposable
     public void AWindowResizedBeyondTheLimitsIsBroughtBackWithinThem(int width, int height, int keptWidth, int keptHeight)
     {
         using var display = new VirtualDisplay();
-        using var game = new GameProcess(display, null, "--scene", PointerProbe.SceneName, "--windowed", "800x600", "--data-dir", dataDir);
+        using var game = new GameProcess(display, ["--scene", PointerProbe.SceneName, "--windowed", "800x600", "--data-dir", dataDir]);
         game.WaitForProbe(dataDir);
         var window = display.FindWindow(800, 600);
         Assert.NotEqual(0u, window);

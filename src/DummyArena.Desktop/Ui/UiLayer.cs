@@ -40,6 +40,9 @@ internal sealed class UiLayer : IDrawLayer
         this.ownsFonts = ownsFonts;
     }
 
+    /// <summary>The fonts the layer draws with.</summary>
+    public UiFonts Fonts => fonts;
+
     /// <summary>
     /// Loads the shipped font, registers the raylib-backed <see cref="ITextMeasurer"/> in <paramref name="services"/>
     /// and returns the layer. Call once after InitWindow; dispose the layer before CloseWindow.
