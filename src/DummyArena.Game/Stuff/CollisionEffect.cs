@@ -67,7 +67,7 @@ public sealed class CollisionEffect : Component, ICollisionHandler
         if (allowEffect && collision.RelativeVelocity.Length() > impactThresold)
         {
             var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-            PlayHitSound();
+            ImpactSound.Play(audioSource, hitSounds, Scene.Random);
             if (hitParticles.Length > 0)
             {
                 Scene.GetSystem<ObjectPools>().Spawn(hitParticles[Scene.Random.Range(0, hitParticles.Length)], point, Quaternion.Identity);
@@ -117,21 +117,6 @@ public sealed class CollisionEffect : Component, ICollisionHandler
         {
             changeLayerTimer = 999f;
             SceneObject.Layer = newLayer;
-        }
-    }
-
-    private void PlayHitSound()
-    {
-        if (hitSounds.Length == 0 || audioSource == null)
-        {
-            return;
-        }
-
-        // A hit sound that began less than 0.12 s ago is let finish.
-        if (audioSource.Time > 0.12f || audioSource.Time == 0)
-        {
-            audioSource.Clip = hitSounds[Scene.Random.Range(0, hitSounds.Length)];
-            audioSource.Play();
         }
     }
 

@@ -1,5 +1,6 @@
 using DummyArena.Engine.Audio;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Feedback.Juice;
 
@@ -19,18 +20,11 @@ public sealed class HitSounds : Component
     /// <summary>The clip and pitch of the last hit played (what a listener heard last).</summary>
     public (AudioClip? Clip, float Pitch) Last { get; private set; }
 
-    /// <summary>
-    /// The shared source lets a hit sound that began under <see cref="LetFinishSeconds"/> ago finish, and so does this
-    /// layer; a sound the shared source began this very frame is the item's own hit, which the layer joins.
-    /// </summary>
-    public const float LetFinishSeconds = 0.12f;
-
     private AudioSource? shared;
 
+    // The shared source lets a hit sound that began a moment ago finish, and so does this layer; a sound the shared
+    // source began this very frame is the item's own hit, which the layer joins.
     protected override void Start() => shared = Flow.SharedAudio.Find(Scene);
-
-    private bool LettingAHitFinish() =>
-        shared != null && shared.IsPlaying && shared.Time > 0f && shared.Time <= LetFinishSeconds;
 
     public void Build()
     {
@@ -52,7 +46,7 @@ public sealed class HitSounds : Component
     public void Play(HitMaterial material, float size)
     {
         var set = takes[(int)material];
-        if (set == null || LettingAHitFinish())
+        if (set == null || ImpactSound.LettingAHitFinish(shared))
         {
             return;
         }
