@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Particles;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Feedback;
 using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content.GrabMagic;
@@ -14,16 +15,7 @@ internal static class SpellFxTemplates
     /// <summary>The fireball of the exploding spell: an orange ball that swells and fades in half a second.</summary>
     public static readonly Template Flash = new("SpellFlash", root =>
     {
-        var ball = root.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Sphere;
-            r.Size = new Vector3(0.4f);
-            r.Colour = new Rgba(255, 170, 60, 220);
-            r.Transparent = true;
-            r.Unlit = true;
-            r.CastsShadow = false;
-        });
-        root.AddComponent<Swell>(s => s.renderer = ball);
+        Glow.Add(root, null, new Vector3(0.4f), new Vector3(3f), 0.8f, 0f, new Rgba(255, 170, 60, 220), Glow.Growth.Puff);
         root.AddComponent<DelayedDestroy>(d => d.delay = 0.9f);
     });
 
@@ -68,23 +60,6 @@ internal static class SpellFxTemplates
     private static Texture? groundRing;
 
     private static Texture GroundRingTexture => groundRing ??= MagicArt.GroundRing(new Rgba(185, 140, 255, 255));
-
-    private sealed class Swell : Engine.Scene.Component
-    {
-        public MeshRenderer? renderer;
-        private float age;
-
-        protected override void Update()
-        {
-            age += Scene.Time.DeltaTime;
-            if (renderer != null)
-            {
-                var k = Math.Clamp(age / 0.8f, 0f, 1f);
-                renderer.Size = new Vector3(0.4f + (2.6f * MathF.Sqrt(k)));
-                renderer.Colour = renderer.Colour with { A = (byte)(220 * (1f - k)) };
-            }
-        }
-    }
 
     /// <summary>Spins the ground circle and fades it out over its last second.</summary>
     private sealed class GroundCircleFade : Engine.Scene.Component

@@ -2,8 +2,8 @@ using System.Numerics;
 using DummyArena.Engine.Particles;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Feedback;
 using DummyArena.Game.Stuff;
-using DummyArena.Game.Weapons.Hand;
 
 namespace DummyArena.Game.Content.Weapons;
 
@@ -14,22 +14,8 @@ internal static class HandWeaponEffects
 {
     public static readonly Template Flash = new("MuzzleFlash", root =>
     {
-        var flash = root.CreateChild("Flash");
-        var renderer = flash.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Sphere;
-            r.Size = new Vector3(0.06f);
-            r.Colour = new Rgba(255, 214, 110, 230);
-            r.Unlit = true;
-            r.Transparent = true;
-            r.CastsShadow = false;
-        });
-        root.AddComponent<MuzzleFlash>(m =>
-        {
-            m.flash = renderer;
-            m.size = new Vector3(0.045f, 0.045f, 0.08f);
-            m.life = 0.05f;
-        });
+        var size = new Vector3(0.045f, 0.045f, 0.08f);
+        Glow.Add(root.CreateChild("Flash"), null, size, size * 0.05f, 0.05f, 1f, new Rgba(255, 214, 110, 230), Glow.Growth.Even);
         root.AddComponent<ParticleSystem>(p =>
         {
             p.Looping = false;

@@ -611,30 +611,8 @@ public static class SpecialWeapons
     /// One part of a blast's light: an unlit shape (a sphere unless <paramref name="mesh"/> is given) that swells
     /// from <paramref name="from"/> to <paramref name="to"/> and fades from <paramref name="fadeFrom"/> of its time on.
     /// </summary>
-    private static void Glow(SceneObject parent, string name, Mesh? mesh, Vector3 from, Vector3 to, float duration, float fadeFrom, Rgba colour)
-    {
-        var glow = parent.CreateChild(name);
-        glow.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = mesh == null ? PrimitiveShape.Sphere : PrimitiveShape.Custom;
-            if (mesh != null)
-            {
-                r.Mesh = mesh;
-            }
-
-            r.Unlit = true;
-            r.Transparent = true;
-            r.CastsShadow = false;
-        });
-        glow.AddComponent<BlastFlash>(f =>
-        {
-            f.fromSize = from;
-            f.toSize = to;
-            f.duration = duration;
-            f.fadeFrom = fadeFrom;
-            f.colour = colour;
-        });
-    }
+    private static void Glow(SceneObject parent, string name, Mesh? mesh, Vector3 from, Vector3 to, float duration, float fadeFrom, Rgba colour) =>
+        Feedback.Glow.Add(parent.CreateChild(name), mesh, from, to, duration, fadeFrom, colour);
 
     private static void Burst(SceneObject parent, string name, Vector4 colour, int count, float speed, float size, float gravity, float minLife, float maxLife) =>
         parent.CreateChild(name).AddComponent<ParticleSystem>(p => p.OneBurst(
