@@ -48,15 +48,7 @@ internal static class ArenaBuilder
         Stripe(arena, "LineCentre", new Vector3(0, 0.002f, 0), new Vector3(HalfSize * 2, 0.01f, 0.06f));
         Stripe(arena, "LineLeft", new Vector3(-3.55f, 0.002f, 0), new Vector3(0.06f, 0.01f, HalfSize * 2));
         Stripe(arena, "LineRight", new Vector3(3.55f, 0.002f, 0), new Vector3(0.06f, 0.01f, HalfSize * 2));
-        var ring = arena.CreateChild("PlaceRing", new Vector3(0, 0.004f, 0));
-        ring.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(1.6f, 0.01f, 1.6f);
-            r.Colour = Palette.FloorLine.WithAlpha(0.35f);
-            r.Transparent = true;
-            r.CastsShadow = false;
-        });
+        MarkerDisc.Add(arena, "PlaceRing", new Vector3(0, 0.004f, 0), 1.6f, 0.01f, Palette.FloorLine.WithAlpha(0.35f));
 
         const float height = 5f;
         const float thick = 1f;
@@ -92,29 +84,11 @@ internal static class ArenaBuilder
         });
 
         var target = scene.CreateObject("TargetPos", Vector3.Zero);
-        var marker = target.CreateChild("Marker", new Vector3(0, 0.01f, 0));
-        marker.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(0.5f, 0.02f, 0.5f);
-            r.Colour = Palette.Marker;
-            r.Transparent = true;
-            r.CastsShadow = false;
-            r.Enabled = false;
-        });
+        MarkerDisc.Add(target, "Marker", new Vector3(0, 0.01f, 0), 0.5f, 0.02f, Palette.Marker, shown: false);
 
         scene.CreateObject("PlanePoint");
         // The flat marker under a held dummy; no collider, so nothing aimed at the floor stops on it.
-        var dropZone = scene.CreateObject("DropZone", new Vector3(0, 0.02f, 0));
-        dropZone.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(1.2f, 0.01f, 1.2f);
-            r.Colour = Palette.Marker;
-            r.Transparent = true;
-            r.CastsShadow = false;
-            r.Enabled = false;
-        });
+        MarkerDisc.On(scene.CreateObject("DropZone", new Vector3(0, 0.02f, 0)), 1.2f, 0.01f, Palette.Marker, shown: false);
 
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 2.2f, -5.4f));
         cameraObject.Tag = Camera.MainCameraTag;

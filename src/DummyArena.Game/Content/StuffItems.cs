@@ -165,16 +165,7 @@ public static class StuffItems
     internal static SceneObject BuildGroundCircle(Scene scene)
     {
         var circle = scene.CreateObject("GroundCircle");
-        var ring = circle.CreateChild("Ring", new Vector3(0, 0.01f, 0));
-        ring.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(0.9f, 0.02f, 0.9f);
-            r.Colour = new Rgba(255, 200, 60, 150);
-            r.Transparent = true;
-            r.CastsShadow = false;
-            r.Enabled = false;
-        });
+        MarkerDisc.Add(circle, "Ring", new Vector3(0, 0.01f, 0), 0.9f, 0.02f, new Rgba(255, 200, 60, 150), shown: false);
         return circle;
     }
 

@@ -236,16 +236,7 @@ public sealed class SpellEffects : Component
             });
         }
 
-        var ring = SceneObject.CreateChild("Gust", new Vector3(0, 0.05f, 0));
-        ring.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Cylinder;
-            r.Size = new Vector3(1.6f, 0.02f, 1.6f);
-            r.Colour = new Rgba(200, 215, 235, 90);
-            r.Transparent = true;
-            r.CastsShadow = false;
-        });
-        spawned.Add(ring);
+        spawned.Add(MarkerDisc.Add(SceneObject, "Gust", new Vector3(0, 0.05f, 0), 1.6f, 0.02f, new Rgba(200, 215, 235, 90)).SceneObject);
     }
 
     private void Bolt(string bone, Vector4 colour, Vector3 from, float amplitude)
