@@ -128,4 +128,19 @@ public class ModelTests
         Assert.Equal(2, board.Shown);
         Assert.NotEqual(first, face.Pixels);
     }
+
+    [Fact]
+    public void TheScoreboardSaysFreePlayInFreePlay()
+    {
+        using var game = new GameHarness();
+        game.ClickUi("MenuUI/MainMenu/FreePlayButton");
+        game.Host.RunFrames(2);
+        var board = game.Scene.FindObjectOfType<Scoreboard>()!;
+        Assert.Equal(("FREE", 0), (board.Caption, board.Shown));
+
+        game.Game.GoToMenu();
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+        Assert.Equal(("STAGE", 1), (board.Caption, board.Shown));
+    }
 }

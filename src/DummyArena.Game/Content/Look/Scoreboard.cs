@@ -5,12 +5,18 @@ using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Content.Look;
 
-/// <summary>The arena's scoreboard: a dark board on the back wall that shows the stage in amber lamps.</summary>
+/// <summary>
+/// The arena's scoreboard: a dark board on the back wall that shows the run in amber lamps: the stage, the endless
+/// round, or free play.
+/// </summary>
 public sealed class Scoreboard : Component
 {
     private const int Width = 160;
     private const int Height = 64;
     private const int Pitch = 4;
+    private const string StageCaption = "STAGE";
+    private const string RoundCaption = "ROUND";
+    private const string FreeCaption = "FREE";
     private static readonly Vector3 Lit = new(1f, 0.72f, 0.18f);
     private static readonly Vector3 Dim = new(0.16f, 0.1f, 0.06f);
 
@@ -32,12 +38,24 @@ public sealed class Scoreboard : Component
         ['7'] = ["11111", "00001", "00010", "00100", "01000", "01000", "01000"],
         ['8'] = ["01110", "10001", "10001", "01110", "10001", "10001", "01110"],
         ['9'] = ["01110", "10001", "10001", "01111", "00001", "00010", "01100"],
+        ['F'] = ["11111", "10000", "10000", "11110", "10000", "10000", "10000"],
+        ['R'] = ["11110", "10001", "10001", "11110", "10100", "10010", "10001"],
+        ['P'] = ["11110", "10001", "10001", "11110", "10000", "10000", "10000"],
+        ['L'] = ["10000", "10000", "10000", "10000", "10000", "10000", "11111"],
+        ['Y'] = ["10001", "10001", "01010", "00100", "00100", "00100", "00100"],
+        ['O'] = ["01110", "10001", "10001", "10001", "10001", "10001", "01110"],
+        ['U'] = ["10001", "10001", "10001", "10001", "10001", "10001", "01110"],
+        ['N'] = ["10001", "11001", "10101", "10011", "10001", "10001", "10001"],
+        ['D'] = ["11100", "10010", "10001", "10001", "10001", "10010", "11100"],
     };
 
     private Texture? face;
 
-    /// <summary>The stage number the board shows (0 before it first shows one).</summary>
+    /// <summary>The number the board shows: the stage or the endless round (0 in free play and before it first shows one).</summary>
     public int Shown { get; private set; }
+
+    /// <summary>The board's top line: "STAGE", "ROUND" or, in free play, "FREE".</summary>
+    public string Caption { get; private set; } = "";
 
     public void Build()
     {
@@ -58,30 +76,37 @@ public sealed class Scoreboard : Component
             r.Unlit = true;
             r.CastsShadow = false;
         });
-        Show(1);
+        Show(StageCaption, 1);
     }
 
     protected override void LateUpdate()
     {
-        var gm = GameManager.instance;
-        var stage = gm == null ? 1 : gm.currentStage + 1;
-        if (stage != Shown)
+        var flow = GameManager.instance?.Flow;
+        var (caption, number) = flow?.playMode switch
         {
-            Show(stage);
+            null => (StageCaption, 1),
+            PlayMode.free_play => (FreeCaption, 0),
+            PlayMode.endless => (RoundCaption, flow.endlessRound),
+            _ => (StageCaption, flow.currentStage + 1),
+        };
+        if (number != Shown || !ReferenceEquals(caption, Caption))
+        {
+            Show(caption, number);
         }
     }
 
-    private void Show(int stage)
+    private void Show(string caption, int number)
     {
-        Shown = stage;
+        Shown = number;
+        Caption = caption;
         if (face == null)
         {
             return;
         }
 
         Array.Fill(face.Pixels, new Rgba(10, 10, 12));
-        Lamps("STAGE", 4);
-        Lamps(Math.Clamp(stage, 0, 99).ToString(System.Globalization.CultureInfo.InvariantCulture), 34);
+        Lamps(caption, 4);
+        Lamps(caption == FreeCaption ? "PLAY" : Math.Clamp(number, 0, 99).ToString(System.Globalization.CultureInfo.InvariantCulture), 34);
         face.MarkChanged();
     }
 
