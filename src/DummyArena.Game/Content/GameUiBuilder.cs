@@ -331,11 +331,10 @@ internal static class GameUiBuilder
         return menu;
     }
 
+    // A menu the shop fills with its items: a header and a close button, nothing in between until then.
     private static void Shell(SceneObject parent, string name, string header, Action close, Dictionary<string, Button> buttons)
     {
         var menu = Menu(parent, name, header);
-        var body = UiFactory.CreateText(menu, "Body", "Nothing here yet.", 40, Palette.TextMuted);
-        body.RectTransform.Place(Center, new Vector2(0, 40), new Vector2(1000, 200));
         Add(buttons, name + "Close", Big(menu, "CloseButton", "CLOSE", close, Palette.Neutral, new Vector2(0, -250)));
     }
 

@@ -79,7 +79,6 @@ internal static class ShopUi
     /// <summary>Fills a menu shell found by name with a paged scroll view and returns the view and its content.</summary>
     public static (ScrollSnap View, Transform Content) FillMenu(SceneObject shell, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        shell.Find("Body")?.SetActive(false);
         var view = UiFactory.CreateScrollView(shell, "ScrollView", size);
         view.SceneObject.GetComponent<RectTransform>()!.Place(anchor, position, size);
         var empty = UiFactory.CreateElement(view.SceneObject, "PanelEmpty").Stretch();
