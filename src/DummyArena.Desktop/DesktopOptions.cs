@@ -35,6 +35,8 @@ internal sealed record DesktopOptions
           --msaa, --no-msaa      force 4x anti-aliasing on or off (default: on, except with software rendering)
           --no-vsync             turn vsync off
           --overlay              start with the frame-rate overlay shown (F3 toggles it)
+          --finish-phases        wait for the GPU after each drawing phase, so the overlay's and the bench's split
+                                 times include rasterising (slower: for finding where frame time goes)
         """;
 
     public bool Help { get; init; }
@@ -66,6 +68,9 @@ internal sealed record DesktopOptions
     public bool VSync { get; init; } = true;
 
     public bool Overlay { get; init; }
+
+    /// <summary>Waits for the GPU at the end of each timed frame phase (a diagnostic mode).</summary>
+    public bool FinishPhases { get; init; }
 
     /// <summary>Frames after which the run ends by itself, or 0 to run until closed.</summary>
     public int FrameLimit => BenchFrames > 0 ? BenchFrames : Frames;
@@ -105,6 +110,7 @@ internal sealed record DesktopOptions
                     "--no-msaa" => options with { Msaa = false },
                     "--no-vsync" => options with { VSync = false },
                     "--overlay" => options with { Overlay = true },
+                    "--finish-phases" => options with { FinishPhases = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -114,7 +114,8 @@ internal sealed class DesktopShell
         }
 
         overlay.Visible = options.Overlay;
-        var stats = options.BenchFrames > 0 ? new FrameStats(options.BenchFrames) : null;
+        var phases = new FramePhases(options.FinishPhases);
+        var stats = options.BenchFrames > 0 ? new FrameStats(options.BenchFrames, phases) : null;
         var exitCode = 0;
         try
         {
@@ -122,24 +123,29 @@ internal sealed class DesktopShell
             host.Start(sceneName);
             var limit = options.FrameLimit;
             var lifetime = host.Services.TryGet<AppLifetime>();
+            phases.BeginFrame();
             for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
             {
                 HandleWindowKeys();
                 input.Poll(host.Input, x11);
                 UpdateScreen();
+                phases.End(FramePhase.Input);
                 host.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                phases.End(FramePhase.Logic);
 
                 KeepWindowInBounds();
                 Raylib.BeginDrawing();
                 var scene = host.Scene;
                 if (scene != null)
                 {
-                    renderer.Draw(scene);
+                    renderer.Draw(scene, phases);
                     foreach (var layer in Layers)
                     {
                         layer.Draw(scene);
                     }
                 }
+
+                phases.End(FramePhase.Ui);
 
                 // The picture shows the game as the player sees it, without the overlay or the notice.
                 if (ScreenshotKeyPressed())
@@ -147,7 +153,7 @@ internal sealed class DesktopShell
                     TakeScreenshot();
                 }
 
-                overlay.Draw(renderer.Stats, host.Loader.SceneName ?? sceneName);
+                overlay.Draw(renderer.Stats, phases, host.Loader.SceneName ?? sceneName);
                 DrawNotice();
                 var last = limit > 0 && frame >= limit;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
@@ -155,8 +161,9 @@ internal sealed class DesktopShell
                     exitCode = 1;
                 }
 
-                stats?.Presenting();
+                phases.End(FramePhase.Overlay);
                 Raylib.EndDrawing();
+                phases.End(FramePhase.Present);
                 stats?.Presented();
                 if (last)
                 {

@@ -1,27 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using DummyArena.Desktop.Rendering;
 
 namespace DummyArena.Desktop;
 
-/// <summary>Frame times between successive presents, for <c>--bench-frames</c>.</summary>
+/// <summary>Frame times between successive presents, the split per phase and the allocation, for <c>--bench-frames</c>.</summary>
 internal sealed class FrameStats
 {
     private readonly double[] times;
-    private readonly double[] swaps;
+    private readonly FramePhases phases;
     private long last;
-    private long swapStart;
     private long allocatedAtStart;
 
-    public FrameStats(int frames)
+    public FrameStats(int frames, FramePhases phases)
     {
         times = new double[frames];
-        swaps = new double[frames];
+        this.phases = phases;
     }
 
     public int Count { get; private set; }
-
-    /// <summary>Marks the start of the present (EndDrawing), where the rasterizer threads are waited for.</summary>
-    public void Presenting() => swapStart = Stopwatch.GetTimestamp();
 
     /// <summary>Records the time since the previous present (the first call only starts the clock).</summary>
     public void Presented()
@@ -30,11 +28,11 @@ internal sealed class FrameStats
         if (last == 0)
         {
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            phases.StartRun();
         }
 
         if (last != 0 && Count < times.Length)
         {
-            swaps[Count] = Stopwatch.GetElapsedTime(swapStart, now).TotalMilliseconds;
             times[Count++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
         }
 
@@ -48,14 +46,20 @@ internal sealed class FrameStats
             return "bench: no frames measured";
         }
 
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Count;
         var sorted = times.AsSpan(0, Count).ToArray();
         Array.Sort(sorted);
         var total = sorted.Sum();
-        var swapSorted = swaps.AsSpan(0, Count).ToArray();
-        Array.Sort(swapSorted);
-        return string.Create(
-            CultureInfo.InvariantCulture,
-            $"bench: {Count} frames at {width}x{height}: p50 {Percentile(sorted, 0.50):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, {Count * 1000.0 / total:F1} FPS (median {1000.0 / Percentile(sorted, 0.50):F1}); present p50 {Percentile(swapSorted, 0.50):F2} ms; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / Count} B allocated per frame");
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"bench: {Count} frames at {width}x{height}: p50 {Percentile(sorted, 0.50):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, {Count * 1000.0 / total:F1} FPS (median {1000.0 / Percentile(sorted, 0.50):F1}); {allocated} B allocated per frame");
+        text.AppendLine();
+        text.Append(phases.Finish ? "phases (mean ms, GPU finished per phase):" : "phases (mean ms):");
+        for (var p = FramePhase.Input; p <= FramePhase.Present; p++)
+        {
+            text.Append(CultureInfo.InvariantCulture, $" {FramePhases.Label(p)} {phases.RunMean(p):F2}");
+        }
+
+        return text.ToString();
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -20,11 +20,16 @@ internal sealed class RaylibInput
     private readonly Dictionary<Key, int> pressesThisFrame = [];
     private readonly HashSet<Key> down = [];
     private readonly Action<bool> buttonEdge;
+    private readonly Action<Key, bool> keyChange;
     private Vector2 pointer;
     private bool pointerDown;
     private InputState? target;
 
-    public RaylibInput() => buttonEdge = OnButtonEdge;
+    public RaylibInput()
+    {
+        buttonEdge = OnButtonEdge;
+        keyChange = OnKeyChange;
+    }
 
     public void Poll(InputState input, X11? x11)
     {
@@ -41,16 +46,20 @@ internal sealed class RaylibInput
             input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 
-        PollKeys(input);
+        PollKeys();
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             input.AddWheel(wheel);
         }
 
+        Span<char> units = stackalloc char[2];
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            typed.Append(char.ConvertFromUtf32(c));
+            if (Rune.TryCreate(c, out var rune))
+            {
+                typed.Append(units[..rune.EncodeToUtf16(units)]);
+            }
         }
 
         if (typed.Length > 0)
@@ -61,23 +70,24 @@ internal sealed class RaylibInput
     }
 
     /// <summary>The changes that lead from <paramref name="wasDown"/> to <paramref name="isDown"/> with <paramref name="presses"/> presses on the way, in order.</summary>
-    internal static void Replay(bool wasDown, int presses, bool isDown, Action<bool> change)
+    /// <remarks>The key rides along to a cached <paramref name="change"/>: a lambda per key per frame was the window's only garbage.</remarks>
+    internal static void Replay<TKey>(bool wasDown, int presses, bool isDown, TKey key, Action<TKey, bool> change)
     {
         var state = wasDown;
         for (var i = 0; i < presses; i++)
         {
             if (state)
             {
-                change(false);
+                change(key, false);
             }
 
-            change(true);
+            change(key, true);
             state = true;
         }
 
         if (state != isDown)
         {
-            change(isDown);
+            change(key, isDown);
         }
     }
 
@@ -93,7 +103,9 @@ internal sealed class RaylibInput
         target!.SetPointer(pointer, press);
     }
 
-    private void PollKeys(InputState input)
+    private void OnKeyChange(Key key, bool down) => target!.SetKey(key, down);
+
+    private void PollKeys()
     {
         pressesThisFrame.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -112,7 +124,7 @@ internal sealed class RaylibInput
                 continue;
             }
 
-            Replay(wasDown, presses, isDown, d => input.SetKey(key, d));
+            Replay(wasDown, presses, isDown, key, keyChange);
             if (isDown)
             {
                 down.Add(key);

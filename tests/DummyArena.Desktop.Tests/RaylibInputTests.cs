@@ -15,7 +15,7 @@ public class RaylibInputTests
     public void KeyPressesBetweenTwoPollsAreReplayedInOrder(bool wasDown, int presses, bool isDown, string expected)
     {
         var changes = string.Empty;
-        RaylibInput.Replay(wasDown, presses, isDown, down => changes += down ? "d" : "u");
+        RaylibInput.Replay(wasDown, presses, isDown, 0, (_, down) => changes += down ? "d" : "u");
         Assert.Equal(expected, changes);
     }
 }

@@ -1,23 +1,33 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
 namespace DummyArena.Desktop.Rendering;
 
-/// <summary>A small corner readout of frame rate and draw counts, toggled with F3.</summary>
+/// <summary>A small corner readout of frame rate, frame time per phase and draw counts, toggled with F3.</summary>
+/// <remarks>
+/// Every figure is a mean over the same few frames, so the milliseconds and the FPS beside them agree (one frame's
+/// time would flicker and say nothing about the rate).
+/// </remarks>
 internal sealed class DebugOverlay
 {
     private const int RefreshFrames = 15;
     private const int FontSize = 18;
+    private const int LineHeight = 24;
     private static readonly Color Panel = new(10, 12, 18, 190);
     private static readonly Color Text = new(230, 236, 245, 255);
 
+    private readonly double[] means = new double[FramePhases.Count];
     private string fpsLine = string.Empty;
     private string drawLine = string.Empty;
+    private string phaseLine = string.Empty;
+    private string rasterLine = string.Empty;
     private int frames;
+    private long windowStart;
 
     public bool Visible { get; set; }
 
-    public void Draw(in RenderStats stats, string sceneName)
+    public void Draw(in RenderStats stats, FramePhases phases, string sceneName)
     {
         if (!Visible)
         {
@@ -27,14 +37,29 @@ internal sealed class DebugOverlay
         // Rebuild the strings a few times a second only: the overlay must not turn into the frame's garbage.
         if (frames++ % RefreshFrames == 0)
         {
-            var ms = Raylib.GetFrameTime() * 1000f;
-            fpsLine = string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} FPS  {ms:F1} ms  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}  {sceneName}");
+            var now = Stopwatch.GetTimestamp();
+            var ms = windowStart == 0 ? 0 : Stopwatch.GetElapsedTime(windowStart, now).TotalMilliseconds / RefreshFrames;
+            windowStart = now;
+            phases.TakeWindow(means);
+            var fps = ms > 0 ? 1000 / ms : 0;
+            fpsLine = string.Create(CultureInfo.InvariantCulture, $"{fps:F0} FPS  {ms:F2} ms  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}  {sceneName}");
             drawLine = string.Create(CultureInfo.InvariantCulture, $"{stats.DrawCalls} draws  {stats.Instances} shapes  {stats.Triangles / 1000f:F1}k tris  {stats.Shadows} shadows  {stats.Billboards} sprites  {stats.LineSegments} segments");
+            phaseLine = string.Create(CultureInfo.InvariantCulture, $"input {P(FramePhase.Input):F2}  logic {P(FramePhase.Logic):F2}  collect {P(FramePhase.Collect):F2}  ui {P(FramePhase.Ui):F2}  overlay {P(FramePhase.Overlay):F2}");
+            rasterLine = string.Create(CultureInfo.InvariantCulture, $"opaque {P(FramePhase.Opaque):F2}  shadows {P(FramePhase.Shadows):F2}  blended {P(FramePhase.Blended):F2}  vignette {P(FramePhase.Vignette):F2}  present {P(FramePhase.Present):F2}{(phases.Finish ? "  (GPU finished per phase)" : string.Empty)}");
         }
 
-        var width = Math.Max(Raylib.MeasureText(fpsLine, FontSize), Raylib.MeasureText(drawLine, FontSize)) + 20;
-        Raylib.DrawRectangle(8, 8, width, 56, Panel);
+        var width = 0;
+        foreach (var line in (ReadOnlySpan<string>)[fpsLine, drawLine, phaseLine, rasterLine])
+        {
+            width = Math.Max(width, Raylib.MeasureText(line, FontSize));
+        }
+
+        Raylib.DrawRectangle(8, 8, width + 20, (LineHeight * 4) + 8, Panel);
         Raylib.DrawText(fpsLine, 18, 14, FontSize, Text);
-        Raylib.DrawText(drawLine, 18, 38, FontSize, Text);
+        Raylib.DrawText(drawLine, 18, 14 + LineHeight, FontSize, Text);
+        Raylib.DrawText(phaseLine, 18, 14 + (LineHeight * 2), FontSize, Text);
+        Raylib.DrawText(rasterLine, 18, 14 + (LineHeight * 3), FontSize, Text);
     }
+
+    private double P(FramePhase phase) => means[(int)phase];
 }

@@ -44,7 +44,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShaderValid => lit.IsValid;
 
-    public void Draw(EngineScene scene)
+    public void Draw(EngineScene scene, FramePhases phases)
     {
         var stats = default(RenderStats);
         textures.NextFrame();
@@ -62,10 +62,12 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         Collect(registry, eye, forward);
+        phases.End(FramePhase.Collect);
 
         BeginView(camera, scene.Screen.Aspect);
         lit.SetFrame(Lighting(light, camera, eye));
         DrawOpaque(ref stats);
+        phases.End(FramePhase.Opaque);
 
         // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
         EffectsPass.DrawSky(camera.Background.Scaled(SkyTopShade), camera.Background);
@@ -74,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
             light?.ShadowStrength ?? 0.5f,
             light?.Direction ?? DefaultLightDirection,
             ref stats);
+        phases.End(FramePhase.Shadows);
         DrawTransparent(ref stats);
         var effectsBuffer = scene.FindSystem<EffectsBuffer>();
         if (effectsBuffer != null)
@@ -82,7 +85,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        phases.End(FramePhase.Blended);
         EffectsPass.DrawVignette(scene.Screen.Width, scene.Screen.Height);
+        phases.End(FramePhase.Vignette);
         Stats = stats;
     }
 
