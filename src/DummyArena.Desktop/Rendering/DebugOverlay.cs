@@ -43,9 +43,9 @@ internal sealed class DebugOverlay
             phases.TakeWindow(means);
             var fps = ms > 0 ? 1000 / ms : 0;
             fpsLine = string.Create(CultureInfo.InvariantCulture, $"{fps:F0} FPS  {ms:F2} ms  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}  {sceneName}");
-            drawLine = string.Create(CultureInfo.InvariantCulture, $"{stats.DrawCalls} draws  {stats.Instances} shapes  {stats.Triangles / 1000f:F1}k tris  {stats.Shadows} shadows  {stats.Billboards} sprites  {stats.LineSegments} segments");
+            drawLine = string.Create(CultureInfo.InvariantCulture, $"{stats.DrawCalls} draws  {stats.Instances} shapes ({stats.CornerLit} corner-lit)  {stats.Triangles / 1000f:F1}k tris  {stats.Shadows} shadows  {stats.Billboards} sprites  {stats.LineSegments} segments");
             phaseLine = string.Create(CultureInfo.InvariantCulture, $"input {P(FramePhase.Input):F2}  logic {P(FramePhase.Logic):F2}  collect {P(FramePhase.Collect):F2}  ui {P(FramePhase.Ui):F2}  overlay {P(FramePhase.Overlay):F2}");
-            rasterLine = string.Create(CultureInfo.InvariantCulture, $"opaque {P(FramePhase.Opaque):F2}  shadows {P(FramePhase.Shadows):F2}  blended {P(FramePhase.Blended):F2}  vignette {P(FramePhase.Vignette):F2}  present {P(FramePhase.Present):F2}{(phases.Finish ? "  (GPU finished per phase)" : string.Empty)}");
+            rasterLine = string.Create(CultureInfo.InvariantCulture, $"opaque {P(FramePhase.Opaque):F2}  shadows {P(FramePhase.Shadows):F2}  blended {P(FramePhase.Blended):F2}  present {P(FramePhase.Present):F2}{(phases.Finish ? "  (GPU finished per phase)" : string.Empty)}");
         }
 
         var width = 0;

@@ -6,7 +6,8 @@ namespace DummyArena.Desktop.Rendering;
 
 /// <summary>
 /// The blended passes drawn through raylib's batch: blob shadows on the floor, then the billboards and
-/// ribbons of the effects buffer. Each is one batch of camera-facing or floor-flat quads.
+/// ribbons of the effects buffer. Each is one batch of camera-facing or floor-flat quads, shaded by the
+/// <see cref="ScreenShader"/> so it takes the vignette like the lit shapes beneath it.
 /// </summary>
 internal sealed class EffectsPass : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed class EffectsPass : IDisposable
     private readonly Texture2D blob;
     private readonly Texture2D spark;
     private readonly List<ShadowCaster> casters = [];
+    private readonly ScreenShader screen = new();
 
     public EffectsPass()
     {
@@ -35,6 +37,9 @@ internal sealed class EffectsPass : IDisposable
     }
 
     public void ClearCasters() => casters.Clear();
+
+    /// <summary>The framebuffer's size, for the vignette.</summary>
+    public void SetScreen(Vector2 size) => screen.SetScreen(size);
 
     public void AddCaster(in ShadowCaster caster) => casters.Add(caster);
 
@@ -75,14 +80,16 @@ internal sealed class EffectsPass : IDisposable
     /// A vertical gradient over the pixels no shape covered: drawn after the opaque shapes at the far end of
     /// the depth range, so the depth test skips everything already drawn instead of shading the whole screen.
     /// </summary>
-    public static void DrawSky(Rgba top, Rgba bottom)
+    /// <param name="view">The view matrix in use, put back afterwards.</param>
+    public unsafe void DrawSky(Rgba top, Rgba bottom, Matrix4x4 view)
     {
         BeginBlended();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        // The batch draws with the model-view matrix itself, not with a pushed copy, so that is what must be the
+        // identity for the quad to cover the screen.
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
@@ -97,60 +104,11 @@ internal sealed class EffectsPass : IDisposable
 
         // The batch is drawn with the matrices current at the flush, so flush before restoring them.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        Rlgl.MultMatrixf((float*)&view);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         EndBlended();
-    }
-
-    /// <summary>
-    /// Darkens the screen's edges: a ring of triangles from a clear ellipse around the middle out to the screen's
-    /// border, so only the darkened band is blended (a full-screen textured quad would shade every pixel).
-    /// </summary>
-    public static void DrawVignette(int width, int height)
-    {
-        const int segments = 32;
-        const float inner = 0.62f;
-        const byte edgeAlpha = 120;
-        BeginBlended();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(Triangles);
-        var centre = new Vector2(width * 0.5f, height * 0.5f);
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = Ring(i, segments);
-            var a1 = Ring(i + 1, segments);
-            var in0 = centre + (a0 * centre * inner);
-            var in1 = centre + (a1 * centre * inner);
-            var out0 = centre + (ToEdge(a0) * centre);
-            var out1 = centre + (ToEdge(a1) * centre);
-            VignetteVertex(in0, 0);
-            VignetteVertex(out0, edgeAlpha);
-            VignetteVertex(out1, edgeAlpha);
-            VignetteVertex(in0, 0);
-            VignetteVertex(out1, edgeAlpha);
-            VignetteVertex(in1, 0);
-        }
-
-        Rlgl.End();
-        EndBlended();
-
-        static Vector2 Ring(int i, int n)
-        {
-            var (sin, cos) = MathF.SinCos(i * MathF.Tau / n);
-            return new Vector2(cos, sin);
-        }
-
-        // The point where a ray from the middle meets the screen's border, in half-sizes.
-        static Vector2 ToEdge(Vector2 d) => d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-
-        static void VignetteVertex(Vector2 p, byte alpha)
-        {
-            Rlgl.Color4ub(8, 10, 20, alpha);
-            Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex2f(p.X, p.Y);
-        }
     }
 
     /// <summary>The effects buffer's billboards (soft round sprites) and polylines (camera-facing ribbons).</summary>
@@ -240,6 +198,7 @@ internal sealed class EffectsPass : IDisposable
     {
         Raylib.UnloadTexture(blob);
         Raylib.UnloadTexture(spark);
+        screen.Dispose();
     }
 
     private static void FlatQuad(Vector2 centre, float r, float y)
@@ -257,9 +216,10 @@ internal sealed class EffectsPass : IDisposable
     }
 
     // Blended quads face either way and must not hide what is drawn after them.
-    private static void BeginBlended()
+    private void BeginBlended()
     {
         Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(screen.Shader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
     }
@@ -267,6 +227,7 @@ internal sealed class EffectsPass : IDisposable
     private static void EndBlended()
     {
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

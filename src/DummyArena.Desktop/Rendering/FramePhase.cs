@@ -21,9 +21,6 @@ internal enum FramePhase
     /// <summary>Transparent meshes and the effects buffer's sprites and ribbons.</summary>
     Blended,
 
-    /// <summary>The screen-edge darkening.</summary>
-    Vignette,
-
     /// <summary>The draw layers: the UI canvas and the immediate GUI.</summary>
     Ui,
 

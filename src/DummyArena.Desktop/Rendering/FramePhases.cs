@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace DummyArena.Desktop.Rendering;
@@ -14,11 +13,11 @@ namespace DummyArena.Desktop.Rendering;
 /// Present. With it, every phase ends by waiting for the GPU (glFinish), so each phase owns its rasterising too: the
 /// frame is slower, but the split says where the pixels' time goes.
 /// </remarks>
-internal sealed partial class FramePhases
+internal sealed class FramePhases
 {
     public const int Count = (int)FramePhase.Present + 1;
 
-    private static readonly string[] Labels = ["input", "logic", "collect", "opaque", "shadows", "blended", "vignette", "ui", "overlay", "present"];
+    private static readonly string[] Labels = ["input", "logic", "collect", "opaque", "shadows", "blended", "ui", "overlay", "present"];
 
     private readonly Func<long> clock;
     private readonly double[] window = new double[Count];
@@ -56,7 +55,7 @@ internal sealed partial class FramePhases
         if (Finish)
         {
             Rlgl.DrawRenderBatchActive();
-            glFinish();
+            Gl.Finish();
         }
 
         var now = clock();
@@ -102,7 +101,4 @@ internal sealed partial class FramePhases
     public double RunMean(FramePhase phase) => RunFrames == 0 ? 0 : run[(int)phase] / RunFrames;
 
     public static string Label(FramePhase phase) => Labels[(int)phase];
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFinish();
 }

@@ -4,13 +4,51 @@ using Raylib_cs;
 namespace DummyArena.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader: a directional light, hemisphere ambient, a soft specular and rim, distance fog and the
-/// colour grade. Every lit shape is drawn instanced with it; the colour of each instance rides in its matrix and
-/// is multiplied by the mesh's vertex colours (painted detail and baked occlusion; white where a mesh has none).
+/// The lit shader: a directional light, hemisphere ambient, a soft specular and rim, distance fog, the colour grade
+/// and the screen-edge vignette. Every lit shape is drawn instanced with it; the colour of each instance rides in its
+/// matrix and is multiplied by the mesh's vertex colours (painted detail and baked occlusion; white where a mesh has
+/// none).
 /// </summary>
+/// <remarks>
+/// On a software rasteriser the fragment shader is most of a frame, so the shader comes in two forms with the same
+/// light. <see cref="LitShading.PerPixel"/> lights every pixel. <see cref="LitShading.PerVertex"/> is for flat-shaded
+/// meshes cut into small triangles (the arena's floor and walls): the light of a flat face is the same at every pixel,
+/// and the specular, rim and fog change little over a triangle, so they are worked out at the corners and only the
+/// texture, the grade and the vignette are left per pixel.
+/// </remarks>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // The specular power of 40 and the rim's cube as products: llvmpipe's pow is an exp2 of a log2 per pixel.
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColour;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        // The light of a surface of normal n at p: rgb multiplies the surface's colour, add is the highlight on top.
+        void light(vec3 n, vec3 p, out vec3 rgb, out vec3 add, out float fog)
+        {
+            vec3 toLight = -lightDir;
+            vec3 toEye = normalize(viewPos - p);
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float h2 = h * h;
+            float h8 = h2 * h2;
+            h8 *= h8;
+            float h32 = h8 * h8;
+            h32 *= h32;
+            float specular = diffuse > 0.0 ? h32 * h8 * 0.22 : 0.0;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.22;
+            rgb = ambient + lightColour * diffuse;
+            add = lightColour * specular + skyAmbient * rim;
+            fog = fogRange.y > fogRange.x ? clamp((length(viewPos - p) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+        }
+        """;
+
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -19,12 +57,12 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvTiling;
-        out vec3 fragPosition;
+        uniform float unlit;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColour;
-        void main()
-        {
+        """;
+
+    private const string VertexInstance = """
             mat4 m = instanceTransform;
             fragColour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]) * vertexColor;
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
@@ -32,45 +70,52 @@ internal sealed class LitShader : IDisposable
             mat3 basis = mat3(m);
             // Inverse-transpose of a rotation and scale, without a matrix inverse per vertex.
             vec3 invScale2 = vec3(1.0 / dot(basis[0], basis[0]), 1.0 / dot(basis[1], basis[1]), 1.0 / dot(basis[2], basis[2]));
-            fragNormal = basis * (vertexNormal * invScale2);
-            fragPosition = world.xyz;
+            vec3 normal = basis * (vertexNormal * invScale2);
             fragTexCoord = vertexTexCoord * uvTiling;
             gl_Position = mvp * world;
+        """;
+
+    private const string PixelVertexSource = VertexHead + """
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+        """ + VertexInstance + """
+            fragNormal = normal;
+            fragPosition = world.xyz;
         }
         """;
 
-    private const string FragmentSource = """
+    private const string VertexLitVertexSource = VertexHead + Lighting + """
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+        """ + VertexInstance + """
+            light(normalize(normal), world.xyz, fragLight, fragAdd, fragFog);
+            fragLight = mix(fragLight, vec3(1.0), unlit);
+            fragAdd *= 1.0 - unlit;
+        }
+        """;
+
+    private const string FragmentHead = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColour;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColour;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
         uniform vec3 fogColour;
-        uniform vec2 fogRange;
         uniform float unlit;
         out vec4 finalColor;
-        void main()
+        """;
+
+    /// <summary>The grade and the vignette, shared with the <see cref="ScreenShader"/>'s vignette.</summary>
+    private const string Finish = ScreenShader.Vignette + """
+        vec4 finish(vec3 lit, vec4 base, float fog)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColour;
-            vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDir;
-            vec3 toEye = normalize(viewPos - fragPosition);
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.22 : 0.0;
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.22;
-            vec3 lit = base.rgb * (ambient + lightColour * diffuse) + lightColour * specular + skyAmbient * rim;
             // A gentle shoulder so lit faces of bright colours keep their hue instead of clipping to white.
             lit = lit / (1.0 + max(lit - 0.8, 0.0) * 0.6);
-            lit = mix(lit, base.rgb, unlit);
-            float fog = fogRange.y > fogRange.x ? clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
             vec3 c = mix(lit, fogColour, fog * fog);
             // The grade: a little more colour, a soft S-curve, warm lights and cool shadows.
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
@@ -78,7 +123,32 @@ internal sealed class LitShader : IDisposable
             c = clamp(c, 0.0, 1.0);
             c = mix(c, c * c * (3.0 - 2.0 * c), 0.22);
             c *= mix(vec3(0.95, 0.98, 1.06), vec3(1.04, 1.0, 0.95), smoothstep(0.15, 0.75, luma));
-            finalColor = vec4(c, base.a);
+            return vec4(vignette(c), base.a);
+        }
+        """;
+
+    private const string PixelFragmentSource = FragmentHead + Lighting + Finish + """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColour;
+            vec3 rgb;
+            vec3 add;
+            float fog;
+            light(normalize(fragNormal), fragPosition, rgb, add, fog);
+            finalColor = finish(mix(base.rgb * rgb + add, base.rgb, unlit), base, fog);
+        }
+        """;
+
+    private const string VertexLitFragmentSource = FragmentHead + Finish + """
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        in float fragFog;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColour;
+            finalColor = finish(base.rgb * fragLight + fragAdd, base, fragFog);
         }
         """;
 
@@ -91,10 +161,13 @@ internal sealed class LitShader : IDisposable
     private readonly int fogRange;
     private readonly int unlit;
     private readonly int uvTiling;
+    private readonly int screenHalf;
 
-    public unsafe LitShader()
+    public unsafe LitShader(LitShading shading)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = shading == LitShading.PerVertex
+            ? Raylib.LoadShaderFromMemory(VertexLitVertexSource, VertexLitFragmentSource)
+            : Raylib.LoadShaderFromMemory(PixelVertexSource, PixelFragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
@@ -105,6 +178,7 @@ internal sealed class LitShader : IDisposable
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         uvTiling = Raylib.GetShaderLocation(Shader, "uvTiling");
+        screenHalf = Raylib.GetShaderLocation(Shader, "screenHalf");
     }
 
     public Shader Shader { get; }
@@ -121,6 +195,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPos, l.ViewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColour, l.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRange, l.FogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, screenHalf, l.ScreenSize * 0.5f, ShaderUniformDataType.Vec2);
     }
 
     public void SetDraw(bool isUnlit, Vector2 tiling)
@@ -132,6 +207,13 @@ internal sealed class LitShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
+/// <summary>Where the <see cref="LitShader"/> works out the light.</summary>
+internal enum LitShading
+{
+    PerPixel,
+    PerVertex,
+}
+
 /// <summary>The per-frame inputs of the lit shader.</summary>
 internal readonly record struct FrameLighting(
     Vector3 Direction,
@@ -140,4 +222,5 @@ internal readonly record struct FrameLighting(
     Vector3 GroundAmbient,
     Vector3 ViewPosition,
     Vector3 FogColour,
-    Vector2 FogRange);
+    Vector2 FogRange,
+    Vector2 ScreenSize);

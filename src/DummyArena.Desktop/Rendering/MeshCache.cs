@@ -83,7 +83,56 @@ internal sealed class MeshCache : IDisposable
         source.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
         source.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
-        return new GpuMesh(m, source.Version, source.TriangleCount) { DeformVersion = source.DeformVersion };
+        var gpu = new GpuMesh(m, source.Version, source.TriangleCount) { DeformVersion = source.DeformVersion, FlatEdge = FlatEdge(source) };
+        SetBounds(gpu, source.Positions);
+        return gpu;
+    }
+
+    private static void SetBounds(GpuMesh gpu, Vector3[] positions)
+    {
+        if (positions.Length == 0)
+        {
+            return;
+        }
+
+        var min = positions[0];
+        var max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var centre = (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var p in positions)
+        {
+            radius = MathF.Max(radius, Vector3.DistanceSquared(p, centre));
+        }
+
+        gpu.BoundsCentre = centre;
+        gpu.BoundsRadius = MathF.Sqrt(radius);
+    }
+
+    private static float FlatEdge(EngineMesh mesh)
+    {
+        const float sameNormal = 0.9999f;
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var index = mesh.Indices;
+        var longest = 0f;
+        for (var t = 0; t + 2 < index.Length; t += 3)
+        {
+            int a = index[t], b = index[t + 1], c = index[t + 2];
+            if (Vector3.Dot(n[a], n[b]) < sameNormal || Vector3.Dot(n[a], n[c]) < sameNormal)
+            {
+                return float.PositiveInfinity;
+            }
+
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(p[a], p[b]), MathF.Max(Vector3.DistanceSquared(p[b], p[c]), Vector3.DistanceSquared(p[c], p[a]))));
+        }
+
+        return MathF.Sqrt(longest);
     }
 
     // Capsules do not scale: the ends must stay round, so each height-to-width ratio gets its own mesh.
@@ -174,6 +223,9 @@ internal sealed class MeshCache : IDisposable
                 m.Version = fresh.Version;
                 m.Triangles = fresh.Triangles;
                 m.DeformVersion = fresh.DeformVersion;
+                m.FlatEdge = fresh.FlatEdge;
+                m.BoundsCentre = fresh.BoundsCentre;
+                m.BoundsRadius = fresh.BoundsRadius;
             }
             else if (m.DeformVersion != mesh.DeformVersion)
             {

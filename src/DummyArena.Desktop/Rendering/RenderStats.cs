@@ -6,6 +6,7 @@ internal struct RenderStats
     public int DrawCalls;
     public int Instances;
     public int Triangles;
+    public int CornerLit;
     public int Shadows;
     public int Billboards;
     public int LineSegments;

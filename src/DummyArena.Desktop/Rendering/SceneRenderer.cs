@@ -17,7 +17,14 @@ internal sealed class SceneRenderer : IDisposable
     private const float SkyTopShade = 0.45f;
     private static readonly Rgba NoCameraColour = new(16, 18, 24);
 
-    private readonly LitShader lit = new();
+    /// <summary>The longest triangle edge, in metres, of a flat-shaded shape that is lit at its corners.</summary>
+    private const float VertexLitEdge = 1.5f;
+
+    /// <summary>How far the skin reaches from its hips, for ordering it among the batches.</summary>
+    private const float SkinReach = 1f;
+
+    private readonly LitShader lit = new(LitShading.PerPixel);
+    private readonly LitShader vertexLit = new(LitShading.PerVertex);
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly EffectsPass effects = new();
@@ -42,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> submitted.</summary>
     public RenderStats Stats { get; private set; }
 
-    public bool ShaderValid => lit.IsValid;
+    public bool ShaderValid => lit.IsValid && vertexLit.IsValid;
 
     public void Draw(EngineScene scene, FramePhases phases)
     {
@@ -56,21 +63,29 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Raylib.ClearBackground(camera.Background.ToColor());
+        // The sky covers every pixel no shape does, so only the depth needs clearing.
+        // The sky covers every pixel no shape does, so only the depth needs clearing.
+        Gl.ClearDepth();
         var registry = scene.GetSystem<RenderRegistry>();
         var light = registry.MainLight;
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        Collect(registry, eye, forward);
+        var projection = camera.ProjectionMatrix(scene.Screen.Aspect);
+        var view = Matrix4x4.CreateTranslation(-camera.ShakeOffset) * camera.ViewMatrix;
+        Collect(registry, eye, forward, new ViewFrustum(view * projection));
         phases.End(FramePhase.Collect);
 
-        BeginView(camera, scene.Screen.Aspect);
-        lit.SetFrame(Lighting(light, camera, eye));
+        BeginView(view, projection);
+        var screen = new Vector2(scene.Screen.Width, scene.Screen.Height);
+        var lighting = Lighting(light, camera, eye, screen);
+        lit.SetFrame(lighting);
+        vertexLit.SetFrame(lighting);
+        effects.SetScreen(screen);
         DrawOpaque(ref stats);
         phases.End(FramePhase.Opaque);
 
         // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
-        EffectsPass.DrawSky(camera.Background.Scaled(SkyTopShade), camera.Background);
+        effects.DrawSky(camera.Background.Scaled(SkyTopShade), camera.Background, view);
         effects.DrawShadows(
             light?.ShadowPlaneHeight ?? 0f,
             light?.ShadowStrength ?? 0.5f,
@@ -86,8 +101,6 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         phases.End(FramePhase.Blended);
-        EffectsPass.DrawVignette(scene.Screen.Width, scene.Screen.Height);
-        phases.End(FramePhase.Vignette);
         Stats = stats;
     }
 
@@ -103,14 +116,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         lit.Dispose();
+        vertexLit.Dispose();
     }
 
-    private static FrameLighting Lighting(Light? light, EngineCamera camera, Vector3 eye)
+    private static FrameLighting Lighting(Light? light, EngineCamera camera, Vector3 eye, Vector2 screen)
     {
         var background = camera.Background.ToVector3();
         if (light == null)
         {
-            return new FrameLighting(DefaultLightDirection, Vector3.One, new Vector3(0.45f), new Vector3(0.3f), eye, background, Vector2.Zero);
+            return new FrameLighting(DefaultLightDirection, Vector3.One, new Vector3(0.45f), new Vector3(0.3f), eye, background, Vector2.Zero, screen);
         }
 
         return new FrameLighting(
@@ -120,17 +134,16 @@ internal sealed class SceneRenderer : IDisposable
             light.GroundAmbient.ToVector3(),
             eye,
             background,
-            light.FogStart > 0f ? new Vector2(light.FogStart, light.FogEnd) : Vector2.Zero);
+            light.FogStart > 0f ? new Vector2(light.FogStart, light.FogEnd) : Vector2.Zero,
+            screen);
     }
 
     // The engine camera's own matrices replace raylib's camera, so the picture matches the engine's
     // screen-to-world maths exactly.
     // rlgl takes column-major floats, which is exactly the memory of a System.Numerics row-vector matrix;
     // the pointer overload also spares the float array the Matrix4x4 overload allocates.
-    private static unsafe void BeginView(EngineCamera camera, float aspect)
+    private static unsafe void BeginView(Matrix4x4 view, Matrix4x4 projection)
     {
-        var projection = camera.ProjectionMatrix(aspect);
-        var view = Matrix4x4.CreateTranslation(-camera.ShakeOffset) * camera.ViewMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -146,7 +159,10 @@ internal sealed class SceneRenderer : IDisposable
         ? new Vector3(0.5f, 0.5f * MathF.Max(1f, size.Y / size.X), 0.5f)
         : new Vector3(0.5f);
 
-    private void Collect(RenderRegistry registry, Vector3 eye, Vector3 forward)
+    // Opaque batches go nearest first (by the far side of their nearest shape), so the small things in front are drawn
+    // before the room around them and the depth test spares the room's pixels they cover; shapes wholly outside the
+    // view are skipped (their blob shadows stay, as those may lie in view).
+    private void Collect(RenderRegistry registry, Vector3 eye, Vector3 forward, in ViewFrustum frustum)
     {
         for (var i = 0; i < usedBatches; i++)
         {
@@ -174,19 +190,27 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var world = r.WorldMatrix;
-            var key = new BatchKey(gpu, r.Texture, r.Unlit, r.Texture == null ? Vector2.One : r.TextureTiling);
+            if (r.CastsShadow && r.Shape != PrimitiveShape.Plane)
+            {
+                effects.AddCaster(ShadowCaster.From(world, LocalHalfExtents(r.Shape, r.Size)));
+            }
+
+            var scale = MaxScale(world);
+            var centre = Vector3.Transform(gpu.BoundsCentre, world);
+            var radius = gpu.BoundsRadius * scale;
+            if (!frustum.Sees(centre, radius))
+            {
+                continue;
+            }
+
+            var key = new BatchKey(gpu, r.Texture, r.Unlit, r.Texture == null ? Vector2.One : r.TextureTiling, LitAtCorners(gpu, scale));
             if (r.Transparent)
             {
                 transparent.Add(new TransparentItem(key, world.ToInstance(r.Colour), Vector3.Dot(world.Translation - eye, forward)));
             }
             else
             {
-                AddInstance(key, world.ToInstance(r.Colour with { A = 255 }));
-            }
-
-            if (r.CastsShadow && r.Shape != PrimitiveShape.Plane)
-            {
-                effects.AddCaster(ShadowCaster.From(world, LocalHalfExtents(r.Shape, r.Size)));
+                AddInstance(key, world.ToInstance(r.Colour with { A = 255 }), Vector3.Distance(eye, centre) + radius);
             }
         }
 
@@ -201,7 +225,9 @@ internal sealed class SceneRenderer : IDisposable
 
             if (s.Skin != null && meshes.Get(PrimitiveShape.Custom, Vector3.One, s.Skin.Posed) is { } skinMesh)
             {
-                AddInstance(new BatchKey(skinMesh, null, false, Vector2.One), Matrix4x4.Identity.ToInstance(s.SkinColour with { A = 255 }));
+                // The posed skin is in world space and always near the middle of the view: it is never skipped.
+                var hips = s.SkinBones.Length > 0 ? Vector3.Distance(eye, s.SkinBones[0].Position) : 0f;
+                AddInstance(new BatchKey(skinMesh, null, false, Vector2.One, false), Matrix4x4.Identity.ToInstance(s.SkinColour with { A = 255 }), hips + SkinReach);
                 if (s.CastsShadow)
                 {
                     foreach (var shadow in s.Skin.Shadows)
@@ -225,16 +251,46 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 var world = SkinnedRenderer.PartMatrix(part);
-                AddInstance(new BatchKey(gpu, null, false, Vector2.One), world.ToInstance(part.Colour with { A = 255 }));
                 if (s.CastsShadow && part.CastsShadow)
                 {
                     effects.AddCaster(ShadowCaster.From(world, LocalHalfExtents(part.Shape, part.Size)));
+                }
+
+                var scale = MaxScale(world);
+                var centre = Vector3.Transform(gpu.BoundsCentre, world);
+                var radius = gpu.BoundsRadius * scale;
+                if (frustum.Sees(centre, radius))
+                {
+                    AddInstance(new BatchKey(gpu, null, false, Vector2.One, LitAtCorners(gpu, scale)), world.ToInstance(part.Colour with { A = 255 }), Vector3.Distance(eye, centre) + radius);
                 }
             }
         }
 
         SortFarthestFirst(transparent);
+        SortNearestFirst(batches, usedBatches);
     }
+
+    private static void SortNearestFirst(List<Batch> items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Nearest > item.Nearest)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    private static bool LitAtCorners(GpuMesh mesh, float scale) => mesh.FlatEdge * scale <= VertexLitEdge;
+
+    private static float MaxScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
     // An insertion sort: transparent shapes are few, and List.Sort with a comparer allocates a delegate
     // on every call.
@@ -254,7 +310,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void AddInstance(in BatchKey key, in Matrix4x4 instance)
+    private void AddInstance(in BatchKey key, in Matrix4x4 instance, float depth)
     {
         if (!batchIndex.TryGetValue(key, out var index))
         {
@@ -265,10 +321,13 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             batches[index].Key = key;
+            batches[index].Nearest = float.MaxValue;
             batchIndex[key] = index;
         }
 
-        batches[index].Add(instance);
+        var batch = batches[index];
+        batch.Nearest = MathF.Min(batch.Nearest, depth);
+        batch.Add(instance);
     }
 
     private void DrawOpaque(ref RenderStats stats)
@@ -301,14 +360,17 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void Submit(in BatchKey key, Matrix4x4[] instances, int count, ref RenderStats stats)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : textures.Get(key.Texture);
-        lit.SetDraw(key.Unlit, key.Tiling);
+        var shader = key.VertexLit ? vertexLit : lit;
+        material.Shader = shader.Shader;
+        shader.SetDraw(key.Unlit, key.Tiling);
         Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, instances, count);
         stats.DrawCalls++;
         stats.Instances += count;
+        stats.CornerLit += key.VertexLit ? count : 0;
         stats.Triangles += key.Mesh.Triangles * count;
     }
 
-    private readonly record struct BatchKey(GpuMesh Mesh, Texture? Texture, bool Unlit, Vector2 Tiling);
+    private readonly record struct BatchKey(GpuMesh Mesh, Texture? Texture, bool Unlit, Vector2 Tiling, bool VertexLit);
 
     private readonly record struct TransparentItem(BatchKey Key, Matrix4x4 Instance, float Depth);
 
@@ -319,6 +381,9 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4[] Instances { get; private set; } = new Matrix4x4[16];
 
         public int Count { get; set; }
+
+        /// <summary>The far side of the nearest shape's bounding sphere, from the eye.</summary>
+        public float Nearest { get; set; }
 
         public void Add(in Matrix4x4 instance)
         {

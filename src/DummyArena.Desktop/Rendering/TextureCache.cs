@@ -49,7 +49,7 @@ internal sealed class TextureCache : IDisposable
             {
                 Raylib.UpdateTexture(e.Gpu, texture.Pixels);
                 var gpu = e.Gpu;
-                if (texture.Smooth)
+                if (texture.Smooth && texture.Mipmaps)
                 {
                     Raylib.GenTextureMipmaps(ref gpu);
                 }
@@ -96,7 +96,11 @@ internal sealed class TextureCache : IDisposable
 
         if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
+            if (texture.Mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+            }
+
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else

@@ -29,6 +29,13 @@ public sealed class Texture
     /// <summary>Smooth (bilinear, mipmapped) sampling; false for crisp pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Samples a chain of halved copies where the picture is drawn smaller than it is (with <see cref="Smooth"/>).
+    /// Off for big surfaces seen at about a texel per pixel or closer (the arena's floor and walls): there the chain
+    /// changes nothing to the eye but costs a software rasteriser a level choice at every pixel.
+    /// </summary>
+    public bool Mipmaps { get; set; } = true;
+
     /// <summary>Repeat the picture outside 0..1 texture coordinates (tiling floors); otherwise clamp.</summary>
     public bool Repeat { get; set; } = true;
 

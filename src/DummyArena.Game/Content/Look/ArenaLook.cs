@@ -22,10 +22,10 @@ internal static class ArenaLook
     private static readonly Lazy<Mesh> PadMesh = new(BuildPad);
     private static readonly Lazy<Mesh> BenchMesh = new(BuildBench);
     private static readonly Lazy<Mesh> ConeMesh = new(BuildCone);
-    private static readonly Lazy<Texture> FloorTexture = new(PaintFloor);
-    private static readonly Lazy<Texture> WallTexture = new(PaintWall);
-    private static readonly Lazy<Texture> CeilingTexture = new(PaintCeiling);
-    private static readonly Lazy<Texture> PadTexture = new(PaintPad);
+    private static readonly Lazy<Texture> FloorTexture = new(() => Surface(PaintFloor()));
+    private static readonly Lazy<Texture> WallTexture = new(() => Surface(PaintWall()));
+    private static readonly Lazy<Texture> CeilingTexture = new(() => Surface(PaintCeiling()));
+    private static readonly Lazy<Texture> PadTexture = new(() => Surface(PaintPad()));
     private static readonly Lazy<Texture> WoodTexture = new(() => Items.Planks);
     private static readonly Lazy<Texture> ConeTexture = new(PaintCone);
 
@@ -94,6 +94,13 @@ internal static class ArenaLook
 
         var board = arena.CreateChild("Scoreboard", new Vector3(-2.7f, 2.85f, Half - 0.06f));
         board.AddComponent<Scoreboard>().Build();
+    }
+
+    // The room's surfaces are seen at about a texel per pixel or closer from every camera the game uses.
+    private static Texture Surface(Texture t)
+    {
+        t.Mipmaps = false;
+        return t;
     }
 
     private static SceneObject Prop(SceneObject parent, string name, Vector3 position, Quaternion rotation, Mesh? mesh, Texture? texture)
