@@ -38,6 +38,26 @@ public sealed partial class RagdollRig
         }
     }
 
+    /// <summary>
+    /// Gives the whole body a velocity change (m/s), as when the model is sent sliding and the body is to go along
+    /// with it rather than trail behind and trip. Nothing happens while the rig is kinematic or not yet wired.
+    /// </summary>
+    public void Carry(Vector3 velocityChange)
+    {
+        if (physics == null || mode != RagdollMode.Active || !MathUtilFinite(velocityChange))
+        {
+            return;
+        }
+
+        foreach (var b in physics.Bodies)
+        {
+            b.Velocity += velocityChange;
+            b.SetActivationState(true);
+        }
+
+        physics.ClampVelocities();
+    }
+
     /// <summary>Rates a muscle's first contact with another body and tells the behaviours.</summary>
     internal void Collided(Muscle muscle, Collision collision)
     {

@@ -29,6 +29,12 @@ public sealed class CharacterReaction : Component
 
     private static readonly float[] DodgeSpeeds = [-5f, 5f, -6f, 6f];
 
+    /// <summary>The model's speed (m/s) under which the dummy stands firm enough to wind up a throw.</summary>
+    public const float SettledSpeed = 0.5f;
+
+    /// <summary>The longest an attack waits for the dummy to come to a stop before it winds up anyway (s).</summary>
+    public const float MaxSettleTime = 2f;
+
     private Action<MuscleHit>? onPuppetHit;
     private Action<MuscleCollision>? onPuppetCollision;
     private PuppetBehaviour? subscribedPuppet;
@@ -64,13 +70,18 @@ public sealed class CharacterReaction : Component
     /// <summary>The step of the reaction started last; kept after the reaction ends.</summary>
     public ActionTask? actionTask;
 
+    /// <summary>How many throws (an attack's or a rage's) have begun winding up; the call-out follows it.</summary>
+    public int WindUps { get; private set; }
+
     private Transform? Model => character?.CharacterModel;
 
     public void Dodge(ActionTask at)
     {
         actionTask = at;
-        var v = DodgeSpeeds[Scene.Random.Range(0, DodgeSpeeds.Length)];
-        character?.rb?.AddForce(new Vector3(v, 0, 0), ForceMode.VelocityChange);
+        var v = new Vector3(DodgeSpeeds[Scene.Random.Range(0, DodgeSpeeds.Length)], 0, 0);
+        character?.rb?.AddForce(v, ForceMode.VelocityChange);
+        // A sidestep takes the body along with the model: left behind, it would be dragged off its feet.
+        character?.Rig?.Carry(v);
         at.OnTaskCompleted(true);
     }
 
@@ -115,8 +126,7 @@ public sealed class CharacterReaction : Component
             character.canWalk = false;
         }
 
-        TurnToCamera();
-        character?.animator?.Play("Attack", 0);
+        StartSequence(WindUp());
     }
 
     public void Rage(ActionTask at)
@@ -131,6 +141,7 @@ public sealed class CharacterReaction : Component
         SetRigMode(RagdollMode.Kinematic);
         TurnToCamera();
         character?.animator?.Play("RageBegin", 4);
+        WindUps++;
     }
 
     /// <summary>Interrupts the running reaction (or the last one) and reports failure on its step.</summary>
@@ -235,6 +246,29 @@ public sealed class CharacterReaction : Component
     }
 
     protected override void OnDestroy() => Unsubscribe();
+
+    /// <summary>
+    /// The throw winds up once the dummy has its feet: still sliding from a dodge or a push, it first comes to a
+    /// stop (for at most <see cref="MaxSettleTime"/>), so the wind-up the player sees is the throw that follows.
+    /// </summary>
+    private IEnumerator WindUp()
+    {
+        for (var t = 0f; t < MaxSettleTime && !Settled(); t += Scene.Time.DeltaTime)
+        {
+            yield return null;
+        }
+
+        TurnToCamera();
+        character?.animator?.Play("Attack", 0);
+        WindUps++;
+    }
+
+    private bool Settled()
+    {
+        var rb = character?.rb;
+        var v = rb == null ? Vector3.Zero : rb.Velocity;
+        return new Vector2(v.X, v.Z).Length() < SettledSpeed && character?.puppet is not { State: not PuppetState.Puppet };
+    }
 
     private IEnumerator TeleportRoutine(ActionTask at)
     {

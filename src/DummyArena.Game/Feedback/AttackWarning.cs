@@ -18,29 +18,28 @@ public sealed class AttackWarning : Component
     /// <summary>Metres above the dummy's head where the call-out appears.</summary>
     public float heightAboveHead = 0.45f;
 
-    private ActionTask? warnedStep;
-    private int warnedIndex = -1;
+    private CharacterReaction? reaction;
+    private int warned;
 
     protected override void Update()
     {
         var dummy = Character.instance;
-        var manager = dummy?.actionManager;
-        var step = manager != null && manager.inExecution && manager.task_idx < manager.taskList.Length ? manager.taskList[manager.task_idx] : null;
-        // A double throw runs the same step twice: each run is its own attack.
-        var index = step != null ? manager!.task_idx : -1;
-        if (step == warnedStep && index == warnedIndex)
+        reaction ??= dummy?.SceneObject.GetComponent<CharacterReaction>() ?? Scene.FindObjectOfType<CharacterReaction>();
+        // Called out when a throw truly winds up, not when its step starts: a dummy still sliding from a dodge
+        // settles first, and one knocked down meanwhile never throws.
+        var windUps = reaction?.WindUps ?? 0;
+        if (windUps == warned)
         {
             return;
         }
 
-        warnedStep = step;
-        warnedIndex = index;
-        if (step == null || GameManager.instance?.state != GameState.play || !IsAttack(step.SceneObject.Name))
+        warned = windUps;
+        if (dummy == null || GameManager.instance?.state != GameState.play)
         {
             return;
         }
 
-        var head = dummy!.Rig?.GetMuscle("Head")?.Transform.Position ?? dummy.Transform.Position + new Vector3(0, 1.7f, 0);
+        var head = dummy.Rig?.GetMuscle("Head")?.Transform.Position ?? dummy.Transform.Position + new Vector3(0, 1.7f, 0);
         var cam = Camera.Main(Scene);
         var popups = POPUPMessagesManager.instance;
         if (cam == null || popups == null)
@@ -51,6 +50,4 @@ public sealed class AttackWarning : Component
         var screen = cam.WorldToScreenPoint(head + new Vector3(0, heightAboveHead, 0));
         popups.ShowPopupMessage(PopupName, panel_type.overlay_all, new Vector3(screen.X, screen.Y, 0));
     }
-
-    private static bool IsAttack(string stepName) => stepName is "Attack" or "Rage";
 }

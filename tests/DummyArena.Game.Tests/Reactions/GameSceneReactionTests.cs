@@ -64,6 +64,52 @@ public sealed class GameSceneReactionTests
         game.Script.Until("the new stage's first counter-attack", () => started > 0, 60 * 8);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ADodgeBeforeAThrowKeepsTheDummyStandingAndTheThrowIsCalledOutOnlyAsItWindsUp(int seedDraws)
+    {
+        using var game = new GameHarness();
+        var character = Character.instance!;
+        var reaction = game.Scene.FindObjectOfType<CharacterReaction>()!;
+        var steps = new[] { Step(character, CharacterReaction.DodgeStep), Step(character, CharacterReaction.AttackStep) };
+        foreach (var stage in game.Game.stages)
+        {
+            stage.reactions = [new TaskList { name = "Dodge and throw", taskList = steps }];
+        }
+
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunSeconds(1f);
+        // Each draw moves the random source on, so the dodge goes another way or at another speed.
+        for (var i = 0; i < seedDraws; i++)
+        {
+            game.Scene.Random.Range(0, 4);
+        }
+
+        var falls = character.puppet!.Falls;
+        character.reactionTimer!.StartTimer(0.1f);
+        const string warningPath = "PopupUI/MessagesPanelOverlay/AttackWarning(Clone)";
+        var warned = false;
+        for (var i = 0; i < 60 * 4 && game.Game.PlayerHealth == 100f; i++)
+        {
+            game.Host.RunFrames(1);
+            if (!warned && game.Scene.Find(warningPath) != null)
+            {
+                warned = true;
+                // Called out for a throw that is truly on its way: the dummy stands still, winding up.
+                Assert.Equal("Attack", character.animator!.GetCurrentStateName(0));
+                Assert.True(character.rb!.Velocity.Length() < 1f, $"the dummy still slides at {character.rb.Velocity.Length():F1} m/s");
+            }
+        }
+
+        Assert.Equal(falls, character.puppet.Falls);
+        Assert.True(warned, "the throw was never called out");
+        Assert.True(game.Game.PlayerHealth < 100f, "the throw never came");
+        Assert.Null(reaction.throwObj.Exists() ? reaction.throwObj : null);
+    }
+
     [Fact]
     public void DuringPlayTheTimerFiresAndTheDummysThrowHurtsThePlayer()
     {
