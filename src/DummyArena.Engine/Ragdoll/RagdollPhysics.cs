@@ -87,7 +87,8 @@ internal sealed class RagdollPhysics
                 b.EnableCcd = true;
             }
 
-            pushedTarget[i] = new Quaternion(2, 2, 2, 2);
+            // Not a rotation: no target's dot with it comes near 1, so the first target always goes through.
+            pushedTarget[i] = default;
             pushedTorque[i] = -1;
         }
 
