@@ -32,6 +32,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     private const float MinLieTime = 0.6f;
     private const float MaxLieTime = 5f;
     private const float RetrySettleTime = 0.3f;
+    private const float CarryTime = 1.2f;
 
     private PuppetState state = PuppetState.Puppet;
     private float blow;
@@ -39,6 +40,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     private float stillTime;
     private int failedGetUps;
     private bool canGetUp = true;
+    private float carried;
 
     /// <summary>The balance state.</summary>
     public PuppetState State => state;
@@ -120,18 +122,30 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     internal override void OnHit(in MuscleHit hit)
     {
         blow = MathF.Max(blow, hit.Force.Length());
+        Flinch(hit.Muscle.Index, hit.Force);
         OnPostHit.Invoke(hit);
     }
 
     internal override void OnCollision(in MuscleCollision collision)
     {
         blow = MathF.Max(blow, collision.Impulse);
+        if (collision.Impulse > 0 && collision.Collision.ContactCount > 0)
+        {
+            // The blow pushes from where it landed through the part's middle.
+            var into = collision.Muscle.Transform.Position - collision.Collision.GetContact(0).Point;
+            if (into.LengthSquared() > 1e-8f)
+            {
+                Flinch(collision.Muscle.Index, Vector3.Normalize(into) * collision.Impulse);
+            }
+        }
+
         OnPostCollision.Invoke(collision);
     }
 
     // A teleport stands the whole body on the target: whatever it was doing, a living dummy is standing now.
     internal override void OnTeleport()
     {
+        ClearFlinch();
         if (Rig?.State != RagdollState.Dead)
         {
             EnterPuppet();
@@ -144,6 +158,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         var hit = blow;
         blow = 0;
         stateTime += dt;
+        carried -= dt;
         if (rig.State == RagdollState.Dead)
         {
             if (state != PuppetState.Unpinned)
@@ -162,7 +177,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         switch (state)
         {
             case PuppetState.Puppet:
-                if (hit > KnockOutImpulse || LostBalance(rig, drive))
+                if (KnocksOut(hit) || LostBalance(rig, drive))
                 {
                     EnterUnpinned();
                 }
@@ -180,7 +195,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
 
                 break;
             case PuppetState.GetUp:
-                if (hit > KnockOutImpulse)
+                if (KnocksOut(hit))
                 {
                     EnterUnpinned();
                 }
@@ -223,10 +238,23 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
         {
             DriveGetUp(drive, stateTime + rig.FeedForward);
         }
+        else
+        {
+            DriveFlinch(rig, drive, dt);
+        }
     }
 
+    // A blow must be over the knock-out impulse, not at it give or take the rounding of its direction: a weapon
+    // tuned to hit as hard as a standing dummy takes (the Punch) would floor it now and then.
+    private bool KnocksOut(float blow) => blow > KnockOutImpulse + 0.01f;
+
+    // A body carried along with its sliding model catches up with it: trailing it a while is no fall.
+    internal override void OnCarry(Vector3 velocityChange) => carried = CarryTime;
+
+    // Measured against the hit pose: the flinch is meant, only what goes beyond it costs balance.
     private bool LostBalance(RagdollRig rig, RagdollDrive drive) =>
-        PelvisOffset(rig, drive).Length() > KnockOutDistance || ChestTilt(rig, drive) > KnockOutAngle;
+        (carried <= 0 && (PelvisOffset(rig, drive) - stagger).Length() > KnockOutDistance) ||
+        PoseMath.TiltDegrees(rig.Physics.Bodies[HumanoidLayout.Chest].Orientation, FlinchedChest(drive)) > KnockOutAngle;
 
     /// <summary>Where the pelvis is, from where the animation has it.</summary>
     private static Vector3 PelvisOffset(RagdollRig rig, RagdollDrive drive) =>
@@ -254,6 +282,7 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
 
     private void EnterUnpinned()
     {
+        ClearFlinch();
         var wasStanding = state == PuppetState.Puppet;
         state = PuppetState.Unpinned;
         stateTime = 0;

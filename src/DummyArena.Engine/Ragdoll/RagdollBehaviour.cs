@@ -1,3 +1,4 @@
+using System.Numerics;
 using DummyArena.Engine.Scene;
 
 namespace DummyArena.Engine.Ragdoll;
@@ -22,6 +23,10 @@ public abstract class RagdollBehaviour : Component
     }
 
     internal virtual void OnCollision(in MuscleCollision collision)
+    {
+    }
+
+    internal virtual void OnCarry(Vector3 velocityChange)
     {
     }
 

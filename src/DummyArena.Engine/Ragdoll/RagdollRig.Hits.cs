@@ -56,6 +56,10 @@ public sealed partial class RagdollRig
         }
 
         physics.ClampVelocities();
+        foreach (var b in behaviours)
+        {
+            b.OnCarry(velocityChange);
+        }
     }
 
     /// <summary>Rates a muscle's first contact with another body and tells the behaviours.</summary>

@@ -80,6 +80,37 @@ public class PuppetBehaviourTests(ITestOutputHelper output)
         Assert.Equal(0, arena.Puppet.Falls);
     }
 
+    /// <summary>The chest's largest tilt (degrees) over the second after a blow of <paramref name="impulse"/> N·s on it, and whether it stood.</summary>
+    private static (float Tilt, bool Stood) Blow(float impulse)
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        var chest = arena.Rig.GetMuscle("Chest")!;
+        var up = Vector3.Transform(Vector3.UnitY, chest.Transform.Rotation);
+        chest.Hit(0f, new Vector3(0, 0, impulse), chest.Transform.Position);
+        var most = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            arena.Frame();
+            var now = Vector3.Transform(Vector3.UnitY, chest.Transform.Rotation);
+            most = MathF.Max(most, MathF.Acos(Math.Clamp(Vector3.Dot(up, now), -1f, 1f)) * (180f / MathF.PI));
+        }
+
+        return (most, arena.Puppet.Falls == 0);
+    }
+
+    [Fact]
+    public void Every_blow_bends_the_standing_dummy_and_a_harder_one_bends_it_further()
+    {
+        var light = Blow(3f);
+        var medium = Blow(20f);
+        var hard = Blow(50f);
+        Assert.True(light.Tilt > 8f, $"a light blow tilted the chest {light.Tilt:F1}°");
+        Assert.True(medium.Tilt > light.Tilt + 4f, $"{medium.Tilt:F1}° after a medium blow, {light.Tilt:F1}° after a light one");
+        Assert.True(hard.Tilt > medium.Tilt + 4f, $"{hard.Tilt:F1}° after a hard blow, {medium.Tilt:F1}° after a medium one");
+        Assert.True(light.Stood && medium.Stood && hard.Stood, "a blow under the knock-out floored it");
+    }
+
     [Theory]
     [InlineData(2f, 10f, false)]
     [InlineData(10f, 14f, true)]

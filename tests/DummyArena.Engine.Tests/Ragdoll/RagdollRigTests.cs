@@ -104,6 +104,20 @@ public class RagdollRigTests
     }
 
     [Fact]
+    public void The_muscles_follow_the_animated_pose_from_the_first_change()
+    {
+        var arena = new RagdollArena();
+        arena.Run(0.5f);
+        var bone = arena.Rig.GetTargetBone("UpperArmL")!;
+        var raised = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f) * bone.LocalRotation;
+        bone.LocalRotation = raised;
+        arena.Run(0.5f);
+        var arm = arena.Rig.GetMuscle("UpperArmL")!.Transform.Rotation;
+        var off = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(arm), Quaternion.Normalize(bone.Rotation))), 0f, 1f));
+        Assert.True(off < 0.05f, $"the arm is {off * 57.3f:F0}° off the raised animation");
+    }
+
+    [Fact]
     public void Dead_goes_limp_and_never_gets_up()
     {
         var arena = new RagdollArena();

@@ -65,16 +65,20 @@ public sealed class GameSceneReactionTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void ADodgeBeforeAThrowKeepsTheDummyStandingAndTheThrowIsCalledOutOnlyAsItWindsUp(int seedDraws)
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    public void ADodgeBeforeAThrowKeepsTheDummyStandingAndTheThrowIsCalledOutOnlyAsItWindsUp(int dodges, int seedDraws)
     {
         using var game = new GameHarness();
         var character = Character.instance!;
         var reaction = game.Scene.FindObjectOfType<CharacterReaction>()!;
-        var steps = new[] { Step(character, CharacterReaction.DodgeStep), Step(character, CharacterReaction.AttackStep) };
+        var steps = Enumerable.Repeat(Step(character, CharacterReaction.DodgeStep), dodges).Append(Step(character, CharacterReaction.AttackStep)).ToArray();
         foreach (var stage in game.Game.stages)
         {
             stage.reactions = [new TaskList { name = "Dodge and throw", taskList = steps }];

@@ -43,6 +43,8 @@ public sealed class InterruptTests
         var reaction = game.Scene.FindObjectOfType<CharacterReaction>()!;
         character.reactionTimer!.StartTimer(0.1f);
         game.Script.Until("the dummy takes an object in its hand", () => reaction.throwObj.Exists(), 120);
+        // The quick start was for this attack only: an interrupted one must not start the next at once.
+        character.reactionTimer.time = 1000f;
         return (game, manager, finishes);
     }
 
