@@ -14,11 +14,14 @@ namespace DummyArena.Bench;
 /// </summary>
 internal static class DemolitionSoakScenario
 {
-    /// <summary>The arena's inner half-width (and its back wall), plus a margin for a limb pressed into a wall.</summary>
-    private const float ArenaHalf = 5.2f;
+    /// <summary>
+    /// The arena's inner half-width (and its back wall) plus the depth a fast part's centre may sink into a wall for
+    /// a step, as the ragdoll soak reckons it; deeper is out.
+    /// </summary>
+    private const float ArenaHalf = 5.35f;
 
     /// <summary>The wall behind the camera, with the same margin.</summary>
-    private const float FrontWall = -9.7f;
+    private const float FrontWall = -9.35f;
 
     /// <summary>The lowest a part may be (its centre) before it counts as through the floor.</summary>
     private const float Floor = -0.3f;
