@@ -68,8 +68,8 @@ public sealed class UICollectCurrency : Component
 
     public IEnumerator SpawnCurrency()
     {
-        var gm = GameManager.instance;
-        var shown = (gm?.Coins ?? 0) - coinsToCollect;
+        var counters = GameManager.instance?.Counters;
+        var shown = (counters?.Coins.Balance.Value ?? 0) - coinsToCollect;
         var step = Math.Max(coinsToCollect / 10, 0);
         for (var i = 0; i < 10; i++)
         {
@@ -95,7 +95,7 @@ public sealed class UICollectCurrency : Component
         yield return Wait.Seconds(0.3f);
         // The true totals, the remainder of the division included, and whatever a coin left in the air carried.
         SettleStream();
-        gm?.UpdateCurrencyLabels();
+        counters?.Refresh();
         streaming = false;
         SetIconParticles(coinsIcon, false);
     }

@@ -57,6 +57,8 @@ public sealed class GameManager : Component, IImmediateGuiHandler
 
     public PlayerVitals Vitals => parts.Vitals;
 
+    public PrivacyConsent Privacy => parts.Privacy;
+
     // --- The stage flow.
     public GameState state { get => Flow.state; set => Flow.state = value; }
 

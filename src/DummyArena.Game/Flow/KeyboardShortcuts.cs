@@ -18,19 +18,19 @@ public sealed class KeyboardShortcuts : Component
         var screens = Scene.GetSystem<UiScreens>();
         if (screens.IsVisible(ScreenNames.PrivacyPolicyText, ScreenNames.MenuUI))
         {
-            gm.ClosePrivacyPolicy();
+            gm.Privacy.ClosePrivacyPolicy();
         }
         else if (screens.IsVisible(ScreenNames.StageSelectMenu, ScreenNames.MenuUI))
         {
-            gm.ShowStageSelect(false);
+            gm.Menus.ShowStageSelect(false);
         }
         else if (screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI))
         {
-            gm.ShowStuffMenu(false);
+            gm.Menus.ShowStuffMenu(false);
         }
         else if (screens.IsVisible(ScreenNames.MagicSpellsMenu, ScreenNames.MenuUI))
         {
-            gm.ShowSpellMenu(false);
+            gm.Menus.ShowSpellMenu(false);
         }
         else if (screens.IsVisible(ScreenNames.WardrobeMenu, ScreenNames.MenuUI))
         {
@@ -38,11 +38,11 @@ public sealed class KeyboardShortcuts : Component
         }
         else if (screens.IsVisible(ScreenNames.PauseMenu, ScreenNames.MenuUI))
         {
-            gm.ShowPauseMenu(false);
+            gm.Menus.ShowPauseMenu(false);
         }
-        else if (gm.state == GameState.play)
+        else if (gm.Flow.state == GameState.play)
         {
-            gm.ShowPauseMenu(true);
+            gm.Menus.ShowPauseMenu(true);
         }
     }
 }

@@ -160,13 +160,13 @@ public sealed class ShopManager : Component
 
     public void BuyWithCoins()
     {
-        var gm = GameManager.instance;
-        if (CurrentItem is not { } item || gm == null)
+        var wallet = GameManager.instance?.Wallet;
+        if (CurrentItem is not { } item || wallet == null)
         {
             return;
         }
 
-        if (gm.Coins < item.price_coins)
+        if (wallet.Coins < item.price_coins)
         {
             NotEnough("Not enough coins!");
             return;
@@ -175,20 +175,20 @@ public sealed class ShopManager : Component
         // The price and the item are saved in one commit: a crash keeps both or neither.
         using (Scene.Prefs.Batch())
         {
-            gm.Coins -= item.price_coins;
+            wallet.Coins -= item.price_coins;
             BuySuccess();
         }
     }
 
     public void BuyWithGems()
     {
-        var gm = GameManager.instance;
-        if (CurrentItem is not { } item || gm == null)
+        var wallet = GameManager.instance?.Wallet;
+        if (CurrentItem is not { } item || wallet == null)
         {
             return;
         }
 
-        if (gm.Gems < item.price_gems)
+        if (wallet.Gems < item.price_gems)
         {
             NotEnough("Not enough gems!");
             return;
@@ -196,7 +196,7 @@ public sealed class ShopManager : Component
 
         using (Scene.Prefs.Batch())
         {
-            gm.Gems -= item.price_gems;
+            wallet.Gems -= item.price_gems;
             BuySuccess();
         }
     }
@@ -243,7 +243,7 @@ public sealed class ShopManager : Component
         Scene.Prefs.SetInt(item.itemName, 1);
         currentItemElement!.UpdateElement();
         Screens.Hide(ScreenNames.BuyMenu, ScreenNames.MenuUI);
-        GameManager.instance?.UpdateCurrencyLabels();
+        GameManager.instance?.Counters.Refresh();
         if (buySuccess != null)
         {
             audioSource?.PlayOneShot(buySuccess);

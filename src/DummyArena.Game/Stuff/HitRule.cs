@@ -65,12 +65,12 @@ public static class HitRule
         dummy.health -= strike.Damage;
         if (strike.Coins != 0)
         {
-            gm.AddCoins(strike.Coins, strike.Multiplier);
+            gm.Wallet.AddCoins(strike.Coins, strike.Multiplier);
         }
 
         if (strike.RefreshLabels)
         {
-            gm.UpdateCurrencyLabels();
+            gm.Counters.Refresh();
         }
 
         dummy.OnStruck.Invoke(strike);

@@ -72,7 +72,7 @@ public sealed class RigidbodyHit : Component
         }
 
         isHit = false;
-        GameManager.instance?.UpdateCurrencyLabels();
+        GameManager.instance?.Counters.Refresh();
         if (hitRigidbody.Exists())
         {
             var muscle = hitRigidbody!.SceneObject.GetComponent<MuscleCollider>();
