@@ -7,8 +7,8 @@ using DummyArena.Game.Dummy;
 namespace DummyArena.Game.Weapons.Special;
 
 /// <summary>
-/// Where its particles strike one of the dummy's bones, hangs the next effect of its pool there: on the struck
-/// bone, kept on that bone's surface. The oldest effect is taken off its bone when the pool comes round again.
+/// Where its particles strike one of the dummy's bones, hangs the next effect lent by the scene's pool there: on the
+/// struck bone, kept on that bone's surface. The oldest effect is taken off its bone when the pool comes round again.
 /// </summary>
 public sealed class ParticlesAtBone : Component, IParticleCollisionHandler
 {
@@ -38,25 +38,17 @@ public sealed class ParticlesAtBone : Component, IParticleCollisionHandler
             return;
         }
 
-        var effect = particlesPool[poolIndex];
         poolIndex = (poolIndex + 1) % particlesPool.Length;
-        if (!effect.IsAlive)
-        {
-            return;
-        }
 
         // The struck object is the bone the player sees: the skin is bound to the puppet's bodies, not to the
-        // animated model, so an effect hung there falls, slides and gets up with the body.
-        effect.SetActive(false);
-        effect.Transform.Position = collisionEvents[0].Intersection;
-        effect.SetParent(other, worldPositionStays: true);
+        // animated model, so an effect hung there falls, slides and gets up with the body. Once all are hung,
+        // the pool takes the one hung longest off its bone.
+        var effect = Scene.GetSystem<ObjectPools>().For(particleTemplate!).Take(collisionEvents[0].Intersection, Quaternion.Identity, other.Transform);
         if (effect.GetComponent<ClosestColliderPoint>() is { } snap)
         {
             snap.closestCollider = other.GetComponent<Collider>();
             snap.Enabled = true;
         }
-
-        effect.SetActive(true);
     }
 
     protected override void Initialize()
@@ -65,10 +57,22 @@ public sealed class ParticlesAtBone : Component, IParticleCollisionHandler
         particlesLauncher ??= SceneObject.GetComponent<ParticleSystem>();
         collisionEvents = new List<ParticleCollisionEvent>(16);
         particlesPool = new SceneObject[particleTemplate == null ? 0 : Math.Max(0, maxParticlesAttach)];
+        if (particleTemplate == null)
+        {
+            return;
+        }
+
+        // Made now, lent once and given back in order, so the scene's pool lends them in turn.
+        var pool = Scene.GetSystem<ObjectPools>().For(particleTemplate);
+        pool.Capacity = particlesPool.Length;
         for (var i = 0; i < particlesPool.Length; i++)
         {
-            particlesPool[i] = Scene.Instantiate(particleTemplate!, Transform.Position, Quaternion.Identity, Transform);
-            particlesPool[i].SetActive(false);
+            particlesPool[i] = pool.Take(Transform.Position, Quaternion.Identity, Transform);
+        }
+
+        foreach (var effect in particlesPool)
+        {
+            pool.Return(effect);
         }
     }
 }

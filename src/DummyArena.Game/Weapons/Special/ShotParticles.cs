@@ -37,7 +37,12 @@ public sealed class ShotParticles : Component
 
     public ProgressBar? particlesBar;
 
-    public float currLoadTime;
+    private readonly Cooldown reload = new();
+
+#pragma warning disable IDE1006 // The game's own name for the reload progress.
+    /// <summary>Seconds of the running reload.</summary>
+    public float currLoadTime => reload.Elapsed;
+#pragma warning restore IDE1006
 
     public float amount = 1f;
 
@@ -117,20 +122,15 @@ public sealed class ShotParticles : Component
             return;
         }
 
-        currLoadTime += Scene.Time.DeltaTime;
-        if (loadBar != null)
+        if (!reload.Running)
         {
-            loadBar.FillAmount = currLoadTime / loadTime;
+            reload.Bar = loadBar;
+            reload.Length = loadTime;
+            reload.Start();
         }
 
-        if (currLoadTime >= loadTime)
+        if (reload.Tick(Scene.Time.DeltaTime))
         {
-            if (loadBar != null)
-            {
-                loadBar.FillAmount = 0;
-            }
-
-            currLoadTime = 0;
             amount = 1;
             particlesBar?.SetValue(1);
         }

@@ -39,7 +39,12 @@ public sealed class SprayPaint : Component
 
     public float sprayAmount = 1f;
 
-    public float currLoadTime;
+    private readonly Cooldown reload = new();
+
+#pragma warning disable IDE1006 // The game's own name for the refill progress.
+    /// <summary>Seconds of the running refill.</summary>
+    public float currLoadTime => reload.Elapsed;
+#pragma warning restore IDE1006
 
     public Image? loadBar;
 
@@ -109,21 +114,17 @@ public sealed class SprayPaint : Component
             return;
         }
 
-        currLoadTime += Scene.Time.FixedDeltaTime;
-        if (loadBar != null)
+        if (!reload.Running)
         {
-            loadBar.FillAmount = currLoadTime / sprayLoadTime;
+            reload.Bar = loadBar;
+            reload.Length = sprayLoadTime;
+            reload.Start();
         }
 
-        if (currLoadTime >= sprayLoadTime)
+        // The refill counts physics steps.
+        if (reload.Tick(Scene.Time.FixedDeltaTime))
         {
-            if (loadBar != null)
-            {
-                loadBar.FillAmount = 0;
-            }
-
             sprayAmount = 1;
-            currLoadTime = 0;
             sprayBar?.SetValue(1);
         }
     }
