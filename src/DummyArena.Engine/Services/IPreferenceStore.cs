@@ -35,6 +35,9 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Removes every key, so that every read returns its default again.</summary>
     void DeleteAll();
 
+    /// <summary>Removes <paramref name="key"/>, so that it reads as its default again; inside a batch, with the batch.</summary>
+    void DeleteKey(string key);
+
     /// <summary>
     /// Starts a batch: the values set from now until the matching <see cref="EndBatch"/> are saved together in one
     /// commit, so a crash keeps all of them or none (a price paid and the item it bought). Batches nest; only the

@@ -25,8 +25,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public int Count => values.Count;
 
     /// <summary>
-    /// The keys of the last commit a saving store would have made: the key of a value set outside a batch, or every
-    /// key a batch set. Lets a test see which values would survive a crash together.
+    /// The keys of the last commit a saving store would have made: the key of a value set or removed outside a batch,
+    /// or every key a batch set or removed. Lets a test see which values would survive a crash together.
     /// </summary>
     public IReadOnlySet<string> LastCommit => lastCommit;
 
@@ -45,15 +45,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
-        if (openBatches > 0)
-        {
-            batch.Add(key);
-        }
-        else
-        {
-            lastCommit.Clear();
-            lastCommit.Add(key);
-        }
+        Committed(key);
     }
 
     /// <inheritdoc/>
@@ -70,6 +62,20 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         }
     }
 
+    // A change outside a batch is a commit of its own; inside one, it joins the batch's.
+    private void Committed(string key)
+    {
+        if (openBatches > 0)
+        {
+            batch.Add(key);
+        }
+        else
+        {
+            lastCommit.Clear();
+            lastCommit.Add(key);
+        }
+    }
+
     /// <inheritdoc/>
     public bool HasKey(string key)
     {
@@ -79,6 +85,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     /// <inheritdoc/>
     public void DeleteAll() => values.Clear();
+
+    /// <inheritdoc/>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values.Remove(key);
+        Committed(key);
+    }
 
     /// <summary>True when there is no <see cref="SaveProblem"/>: nothing needs to reach a disk.</summary>
     public bool Flush(TimeSpan timeout) => SaveProblem == null;

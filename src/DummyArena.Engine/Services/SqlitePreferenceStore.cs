@@ -55,6 +55,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private SqliteParameter? upsertKey;
     private SqliteParameter? upsertValue;
     private SqliteCommand? deleteAll;
+    private SqliteCommand? deleteOne;
+    private SqliteParameter? deleteOneKey;
 
     // What the game sees: the file's values at opening plus every change since.
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
@@ -62,6 +64,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     // Changes the writer has not taken yet; swapped with the writer's batch, so neither allocates.
     private Dictionary<string, int> pending = new(StringComparer.Ordinal);
     private Dictionary<string, int> batch = new(StringComparer.Ordinal);
+
+    // Keys removed since the writer's last take; a key is never in both these and pending.
+    private HashSet<string> removals = new(StringComparer.Ordinal);
+    private HashSet<string> batchRemovals = new(StringComparer.Ordinal);
     private bool deletePending;
 
     // Open batches: the writer leaves the pending values alone until the last one ends, so they share a commit.
@@ -222,6 +228,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             ObjectDisposedException.ThrowIf(disposed, this);
             values[key] = value;
             pending[key] = value;
+            removals.Remove(key);
+            Changed();
+        }
+    }
+
+    /// <inheritdoc/>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            values.Remove(key);
+            pending.Remove(key);
+            removals.Add(key);
             Changed();
         }
     }
@@ -234,6 +255,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             ObjectDisposedException.ThrowIf(disposed, this);
             values.Clear();
             pending.Clear();
+            removals.Clear();
             deletePending = true;
             Changed();
         }
@@ -333,17 +355,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             long target;
             lock (gate)
             {
-                while (!closing && (openBatches > 0 || (pending.Count == 0 && !deletePending)))
+                while (!closing && (openBatches > 0 || (pending.Count == 0 && removals.Count == 0 && !deletePending)))
                 {
                     Monitor.Wait(gate);
                 }
 
-                if (pending.Count == 0 && !deletePending)
+                if (pending.Count == 0 && removals.Count == 0 && !deletePending)
                 {
                     return;
                 }
 
                 (pending, batch) = (batch, pending);
+                (removals, batchRemovals) = (batchRemovals, removals);
                 delete = deletePending;
                 deletePending = false;
                 target = changes;
@@ -383,6 +406,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 lock (gate)
                 {
                     batch.Clear();
+                    batchRemovals.Clear();
                     saved = target;
                     if (saveProblem != null)
                     {
@@ -463,6 +487,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs;";
         deleteAll.Prepare();
+
+        deleteOne = connection.CreateCommand();
+        deleteOne.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        deleteOneKey = deleteOne.Parameters.Add("$key", SqliteType.Text);
+        deleteOne.Prepare();
     }
 
     private void CloseConnection()
@@ -471,6 +500,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         upsert = null;
         deleteAll?.Dispose();
         deleteAll = null;
+        deleteOne?.Dispose();
+        deleteOne = null;
         connection.Dispose();
     }
 
@@ -482,6 +513,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (delete)
         {
             deleteAll.ExecuteNonQuery();
+        }
+
+        deleteOne!.Transaction = transaction;
+        foreach (var key in batchRemovals)
+        {
+            deleteOneKey!.Value = key;
+            deleteOne.ExecuteNonQuery();
         }
 
         foreach (var (key, value) in batch)
@@ -502,13 +540,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             foreach (var (key, value) in batch)
             {
-                pending.TryAdd(key, value);
+                if (!removals.Contains(key))
+                {
+                    pending.TryAdd(key, value);
+                }
+            }
+
+            foreach (var key in batchRemovals)
+            {
+                if (!pending.ContainsKey(key))
+                {
+                    removals.Add(key);
+                }
             }
 
             deletePending = delete;
         }
 
         batch.Clear();
+        batchRemovals.Clear();
     }
 
     private void Load()

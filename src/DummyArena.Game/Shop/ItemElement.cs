@@ -43,7 +43,7 @@ public sealed class ItemElement : Component
             return;
         }
 
-        if (ShopManager.IsOwnedKey(Scene, item.itemName))
+        if (ShopManager.IsOwnedKey(Scene, item))
         {
             RemoveChild("Container");
             RemoveChild("Pivot");

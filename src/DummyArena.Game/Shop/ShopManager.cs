@@ -12,9 +12,6 @@ namespace DummyArena.Game.Shop;
 /// <summary>The shop: builds the item menus, opens the buy menu, takes the price and records what the player owns.</summary>
 public sealed class ShopManager : Component
 {
-    /// <summary>Owned on every start, whatever the store says: the first weapons and the first spell.</summary>
-    public static readonly string[] FreeItems = ["Punch", "Cube", "Baseball Bat", "Levitate"];
-
     public const string BuyButtonPrice = "UIButton - Buy/TextPrice";
     public const string BuyButtonLabel = "UIButton - Buy/Label";
     public const string GetLabel = "GET";
@@ -59,7 +56,7 @@ public sealed class ShopManager : Component
     private UiScreens Screens => Scene.GetSystem<UiScreens>();
 
     /// <summary>Whether the item counts as owned: bought, one of the free items, or every item in test mode.</summary>
-    public bool IsOwned(Item item) => (GameManager.instance?.testMode ?? false) || IsOwnedKey(Scene, item.itemName);
+    public bool IsOwned(Item item) => (GameManager.instance?.testMode ?? false) || IsOwnedKey(Scene, item);
 
     /// <summary>Whether the stuff template is owned: true for stuff the shop does not sell.</summary>
     public bool IsOwned(Template template)
@@ -76,8 +73,15 @@ public sealed class ShopManager : Component
     }
 
     /// <summary>Owned by its key; the free items stay owned even after the store was wiped in this run.</summary>
-    public static bool IsOwnedKey(Scene scene, string itemName) =>
-        scene.Prefs.GetInt(itemName, 0) == 1 || Array.IndexOf(FreeItems, itemName) >= 0;
+    public static bool IsOwnedKey(Scene scene, Item item)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(item);
+        return scene.Prefs.GetInt(item.OwnedKey, 0) == 1 || item.IsFree;
+    }
+
+    /// <summary>Every item of the three menus.</summary>
+    public IEnumerable<Item> AllItems => Stuff.items.Concat(MagicSpell.items).Concat(Wardrobe.items);
 
     public void PopulateShopMenu(ItemMenu itemMenu)
     {
@@ -240,7 +244,7 @@ public sealed class ShopManager : Component
             return;
         }
 
-        Scene.Prefs.SetInt(item.itemName, 1);
+        Scene.Prefs.SetInt(item.OwnedKey, 1);
         currentItemElement!.UpdateElement();
         Screens.Hide(ScreenNames.BuyMenu, ScreenNames.MenuUI);
         GameManager.instance?.Counters.Refresh();
@@ -280,9 +284,13 @@ public sealed class ShopManager : Component
     {
         instance ??= this;
         audioSource = SharedAudio.Find(Scene);
-        foreach (var name in FreeItems)
+        OwnershipKeys.MoveToIds(Scene.Prefs, AllItems);
+        foreach (var item in AllItems)
         {
-            Scene.Prefs.SetInt(name, 1);
+            if (item.IsFree)
+            {
+                Scene.Prefs.SetInt(item.OwnedKey, 1);
+            }
         }
 
         PopulateShopMenu(Stuff);

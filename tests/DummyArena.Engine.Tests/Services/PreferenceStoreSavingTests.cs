@@ -245,6 +245,65 @@ public sealed class PreferenceStoreSavingTests : IDisposable
         Assert.False(store.Flush(TimeSpan.Zero));
     }
 
+    [Fact]
+    public void ABatchOfSetsAndRemovalsReachesTheFileWhollyOrNotAtAll()
+    {
+        var store = Assert.IsType<SqlitePreferenceStore>(PreferenceStore.Open(dir.Path, log));
+        store.RetryDelay = TimeSpan.FromMilliseconds(5);
+        store.SetInt("Punch", 1);
+        store.SetInt("Brick_videos", 2);
+        store.SetInt("Dart", 1);
+        Assert.True(store.Flush(Patience));
+
+        // The long new keys need new pages, which the file may not take: the removals wait with them.
+        store.PageLimit = (int)(new FileInfo(store.Path).Length / 4096) + 2;
+        var set = new Dictionary<string, int> { ["item.punch"] = 1, ["item.brick.videos"] = 2, ["Brick_videos"] = 3 };
+        var key = new string('k', 500);
+        for (var i = 0; i < 40; i++)
+        {
+            set[$"{key}{i}"] = i;
+        }
+
+        using (store.Batch())
+        {
+            foreach (var removed in (ReadOnlySpan<string>)["Punch", "Brick_videos", "Dart", "Never set"])
+            {
+                store.DeleteKey(removed);
+            }
+
+            foreach (var (k, v) in set)
+            {
+                store.SetInt(k, v);
+            }
+        }
+
+        Assert.False(store.Flush(Patience));
+        Assert.False(store.HasKey("Punch"));
+        Assert.Equal(3, store.GetInt("Brick_videos"));
+        using (var other = new SqliteConnection($"Data Source={dir.Combine(PreferenceStore.FileName)};Pooling=False"))
+        {
+            other.Open();
+            Assert.Equal("1", Execute(other, "SELECT value FROM prefs WHERE key = 'Punch';"));
+            Assert.Equal("1", Execute(other, "SELECT value FROM prefs WHERE key = 'Dart';"));
+            Assert.Equal("0", Execute(other, "SELECT count(*) FROM prefs WHERE key LIKE 'item.%';"));
+        }
+
+        // Changed again before the retry: the later change wins over the waiting rewrite.
+        store.SetInt("Punch", 5);
+        store.PageLimit = 0;
+        Assert.True(store.Flush(Patience));
+        store.Dispose();
+
+        using var reopened = PreferenceStore.Open(dir.Path, log);
+        Assert.Equal(5, reopened.GetInt("Punch"));
+        Assert.Equal(1, reopened.GetInt("item.punch"));
+        Assert.Equal(2, reopened.GetInt("item.brick.videos"));
+        Assert.Equal(3, reopened.GetInt("Brick_videos"));
+        Assert.Equal(39, reopened.GetInt($"{key}39"));
+        Assert.False(reopened.HasKey("Dart"));
+        Assert.False(reopened.HasKey("Never set"));
+    }
+
     private static string? Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();

@@ -146,6 +146,6 @@ public class CatalogTests
             Assert.Equal(entries.Where(e => e.Price.IsFree).Select(e => e.DisplayName), menu.items.Where(shop.IsOwned).Select(i => i.itemName));
         }
 
-        Assert.Equal(string.Join(",", ShopManager.FreeItems.Order()), string.Join(",", ItemCatalog.All.Where(e => e.Price.IsFree).Select(e => e.DisplayName).Order()));
+        Assert.Equal(string.Join(",", ShopTests.FreeItems.Order()), string.Join(",", ItemCatalog.All.Where(e => e.Price.IsFree).Select(e => e.DisplayName).Order()));
     }
 }

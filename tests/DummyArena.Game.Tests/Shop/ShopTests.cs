@@ -46,6 +46,9 @@ public class ShopTests
 
     internal static void Press(GameHarness game, string buyButton) => game.ClickUi($"{BuyMenu}/{buyButton}/UIButton - Buy");
 
+    /// <summary>Owned on every start: the first weapons and the first spell.</summary>
+    internal static readonly string[] FreeItems = ["Punch", "Cube", "Baseball Bat", "Levitate"];
+
     private static Item ItemNamed(string name) => ShopManager.instance!.Stuff.items.Single(i => i.itemName == name);
 
     [Fact]
@@ -148,7 +151,7 @@ public class ShopTests
             Press(game, "BuyWithCoins");
             Assert.Equal(0, game.Game.Coins);
             Assert.Equal("0", game.Game.guiCoins!.Value);
-            Assert.Equal(1, prefs.GetInt("Rubber Ball"));
+            Assert.Equal(1, prefs.GetInt(Owning.Key("Rubber Ball")));
             Assert.False(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
             Assert.True(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
             Assert.Equal("Rubber Ball", game.TextOf("MenuUI/BuyCongratulations/Card/ItemName"));
@@ -186,7 +189,7 @@ public class ShopTests
 
         Assert.Equal(Math.Max(0, it.price_coins - 1), game.Game.Coins);
         Assert.Equal(Math.Max(0, it.price_gems - 1), game.Game.Gems);
-        Assert.Equal(0, prefs.GetInt(item));
+        Assert.Equal(0, prefs.GetInt(Owning.Key(item)));
         Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
         Assert.False(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
         Assert.Equal(notice, game.TextOf($"{BuyMenu}/Notice"));
@@ -209,8 +212,8 @@ public class ShopTests
             Assert.True(game.Scene.Find("AdvertUI/RewardedVideo", includeInactive: true)!.ActiveSelf);
             game.Host.RunSeconds(Content.Shop.AdvertOverlay.VideoLength + 0.2f);
             Assert.False(game.Scene.Find("AdvertUI/RewardedVideo", includeInactive: true)!.ActiveSelf);
-            Assert.Equal(watched, prefs.GetInt("Watermelon_videos"));
-            Assert.Equal(0, prefs.GetInt("Watermelon"));
+            Assert.Equal(watched, prefs.GetInt(Owning.VideosKey("Watermelon")));
+            Assert.Equal(0, prefs.GetInt(Owning.Key("Watermelon")));
             Assert.Equal(watched < 3 ? watched + "/3" : "", game.TextOf($"{BuyMenu}/BuyWithVideos/UIButton - Buy/TextPrice"));
         }
 
@@ -218,7 +221,7 @@ public class ShopTests
         Assert.True(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
         Press(game, "BuyWithVideos");
         Assert.False(game.Scene.Find("AdvertUI/RewardedVideo", includeInactive: true)!.ActiveSelf);
-        Assert.Equal(1, prefs.GetInt("Watermelon"));
+        Assert.Equal(1, prefs.GetInt(Owning.Key("Watermelon")));
         Assert.True(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
     }
 
@@ -226,27 +229,27 @@ public class ShopTests
     public void TheFreeItemsAreOwnedOnAFreshStoreAndAgainAfterDeleteAllPrefs()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Rubber Ball", 1);
+        prefs.SetInt(Owning.Key("Rubber Ball"), 1);
         using (var game = new GameHarness(prefs, testMode: true))
         {
-            foreach (var name in ShopManager.FreeItems)
+            foreach (var name in FreeItems)
             {
-                Assert.Equal(1, prefs.GetInt(name));
+                Assert.Equal(1, prefs.GetInt(Owning.Key(name)));
             }
 
             // The test button wipes the store; the free items still count as owned in this run.
             game.Host.RunFrames(1);
             game.Host.Click(new Vector2(250, 25));
             game.Host.RunFrames(1);
-            Assert.False(prefs.HasKey("Cube"));
-            Assert.False(prefs.HasKey("Rubber Ball"));
-            Assert.True(ShopManager.IsOwnedKey(game.Scene, "Cube"));
+            Assert.False(prefs.HasKey(Owning.Key("Cube")));
+            Assert.False(prefs.HasKey(Owning.Key("Rubber Ball")));
+            Assert.True(ShopManager.IsOwnedKey(game.Scene, ItemNamed("Cube")));
         }
 
         using var again = new GameHarness(prefs);
-        foreach (var name in ShopManager.FreeItems)
+        foreach (var name in FreeItems)
         {
-            Assert.Equal(1, prefs.GetInt(name));
+            Assert.Equal(1, prefs.GetInt(Owning.Key(name)));
         }
 
         OpenStuffMenu(again);
@@ -272,7 +275,7 @@ public class ShopTests
     public void NumberKeysAndTheWheelPickAmongTheOwnedStuffOnly()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Brick", 1);
+        prefs.SetInt(Owning.Key("Brick"), 1);
         using var game = new GameHarness(prefs, showAdverts: true);
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunFrames(2);

@@ -95,7 +95,7 @@ public class SpellMenuTests
             ShopTests.Press(game, button);
             Assert.Equal(0, game.Game.Coins);
             Assert.Equal(0, game.Game.Gems);
-            Assert.Equal(1, prefs.GetInt(spell));
+            Assert.Equal(1, prefs.GetInt(Owning.Key(spell)));
             Assert.True(game.Screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI));
             Assert.True(Element(game, spell).SceneObject.Find("ItemPurchased")!.ActiveSelf);
             // Bought is not cast: the puzzle waits for a tap.
@@ -129,6 +129,6 @@ public class SpellMenuTests
         Assert.False(game.Screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI));
         Assert.True(PuzzleOpen(game));
         Assert.Same(Settings(spell), SpellHandler.instance!.spellObject);
-        Assert.Equal(0, prefs.GetInt(spell));
+        Assert.Equal(0, prefs.GetInt(Owning.Key(spell)));
     }
 }

@@ -126,6 +126,7 @@ internal static class ShopInstaller
         ArgumentNullException.ThrowIfNull(entry);
         return new Item
         {
+            id = entry.Id,
             itemName = entry.DisplayName,
             price_coins = entry.Price.Coins,
             price_gems = entry.Price.Gems,
