@@ -29,6 +29,7 @@ internal sealed class DesktopShell
     private readonly DebugOverlay overlay = new();
     private X11? x11;
     private string notice = string.Empty;
+    private int displayVersion;
     private float noticeLeft;
 
     public DesktopShell(DesktopOptions options, GameHost host)
@@ -133,6 +134,7 @@ internal sealed class DesktopShell
                 host.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 phases.End(FramePhase.Logic);
 
+                ApplyDisplaySettings();
                 KeepWindowInBounds();
                 Raylib.BeginDrawing();
                 var scene = host.Scene;
@@ -234,6 +236,61 @@ internal sealed class DesktopShell
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    // The player's window choices from the settings, applied when they change. Timed runs (screenshots,
+    // benchmarks) keep the window the command line asked for, and so does a session started with --windowed.
+    private void ApplyDisplaySettings()
+    {
+        if (options.FrameLimit > 0 || host.Services.TryGet<Engine.Services.DisplaySettings>() is not { } wanted || wanted.Version == displayVersion)
+        {
+            return;
+        }
+
+        var first = displayVersion == 0;
+        displayVersion = wanted.Version;
+        var keepSize = first && (options.Width, options.Height) != (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        if (!(first && !options.VSync))
+        {
+            if (wanted.VSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        Raylib.SetTargetFPS(wanted.FrameCap);
+        var fullscreen = Raylib.IsWindowFullscreen();
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen && wanted.Mode != Engine.Services.WindowMode.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (borderless && wanted.Mode != Engine.Services.WindowMode.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        switch (wanted.Mode)
+        {
+            case Engine.Services.WindowMode.Windowed when !keepSize:
+                Raylib.SetWindowSize(
+                    Math.Clamp(wanted.Width, DesktopOptions.MinWidth, DesktopOptions.MaxWidth),
+                    Math.Clamp(wanted.Height, DesktopOptions.MinHeight, DesktopOptions.MaxHeight));
+                break;
+            case Engine.Services.WindowMode.Fullscreen when !Raylib.IsWindowFullscreen():
+                var monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+                break;
+            case Engine.Services.WindowMode.Borderless when !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode):
+                Raylib.ToggleBorderlessWindowed();
+                break;
         }
     }
 

@@ -71,6 +71,7 @@ internal static class Program
         services.Set(new RatingPrompt());
         services.Set<IBrowser>(new SystemBrowser(services.Log));
         services.Set(new AppLifetime());
+        services.Set(new DisplaySettings());
         using var audio = new RaylibAudioOutput(services.Log);
         services.Set<IAudioOutput>(audio);
         shell.Layers.Add(UiLayer.Create(services));

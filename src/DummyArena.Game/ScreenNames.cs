@@ -32,6 +32,7 @@ public static class ScreenNames
     public const string SpellInterface = "SpellInterface";
     public const string BuyMenu = "BuyMenu";
     public const string BuyCongratulations = "BuyCongratulations";
+    public const string SettingsMenu = "SettingsMenu";
 
     // GameUI
     public const string PanelBottom = "PanelBottom";

@@ -62,12 +62,15 @@ public sealed class AudioSource : Component
             pitch = Math.Max(0.01f, value);
             if (voice != 0)
             {
-                Output?.SetPitch(voice, pitch);
+                Output?.SetPitch(voice, EffectivePitch);
             }
         }
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>Music follows the music volume and keeps its pitch in slow motion; everything else is an effect.</summary>
+    public bool IsMusic { get; set; }
 
     /// <summary>Silences the source while set (positions still advance).</summary>
     public bool Mute
@@ -111,7 +114,7 @@ public sealed class AudioSource : Component
         }
 
         EnsureSystem();
-        voice = Output!.Play(clip, EffectiveVolume(1f), pitch, Loop);
+        voice = Output!.Play(clip, EffectiveVolume(1f), EffectivePitch, Loop);
         IsPlaying = true;
         IsPaused = false;
         time = 0;
@@ -161,7 +164,7 @@ public sealed class AudioSource : Component
         }
 
         EnsureSystem();
-        var id = Output!.Play(oneShot, EffectiveVolume(Math.Max(0f, volumeScale)), 1f, false);
+        var id = Output!.Play(oneShot, EffectiveVolume(Math.Max(0f, volumeScale)), system?.PitchOf(this) ?? 1f, false);
         var slot = 0;
         for (var i = 0; i < MaxOneShots; i++)
         {
@@ -215,7 +218,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        time += (double)dt * pitch;
+        time += (double)dt * EffectivePitch;
         var length = (double)clip.Length;
         if (time < length)
         {
@@ -255,7 +258,19 @@ public sealed class AudioSource : Component
         time = 0;
     }
 
-    private float EffectiveVolume(float scale) => mute ? 0f : volume * scale;
+    private float EffectivePitch => pitch * (system?.PitchOf(this) ?? 1f);
+
+    /// <summary>Takes a new channel volume or pitch of the audio system into the playing clip.</summary>
+    internal void ApplyChannel()
+    {
+        ApplyVolume();
+        if (voice != 0)
+        {
+            Output?.SetPitch(voice, EffectivePitch);
+        }
+    }
+
+    private float EffectiveVolume(float scale) => mute ? 0f : volume * scale * (system?.VolumeOf(this) ?? 1f);
 
     private void ApplyVolume()
     {

@@ -15,9 +15,52 @@ public sealed class AudioSystem : SceneSystem
 {
     private readonly List<AudioSource> sources = [];
     private IAudioOutput? output;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+    private float effectsPitch = 1f;
 
     /// <summary>The output sounds go to.</summary>
     public IAudioOutput Output => output ??= Scene.Services.TryGet<IAudioOutput>() ?? new SilentAudioOutput();
+
+    /// <summary>Volume 0..1 over every music source (<see cref="AudioSource.IsMusic"/>), playing ones included.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            Refresh();
+        }
+    }
+
+    /// <summary>Volume 0..1 over every other source, playing ones included.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Math.Clamp(value, 0f, 1f);
+            Refresh();
+        }
+    }
+
+    /// <summary>
+    /// Pitch (and speed) factor over every effects source: below 1 in slow motion, so the sounds slow with the
+    /// picture. Music keeps its own.
+    /// </summary>
+    public float EffectsPitch
+    {
+        get => effectsPitch;
+        set
+        {
+            effectsPitch = Math.Clamp(value, 0.05f, 4f);
+            Refresh();
+        }
+    }
+
+    internal float VolumeOf(AudioSource source) => source.IsMusic ? musicVolume : effectsVolume;
+
+    internal float PitchOf(AudioSource source) => source.IsMusic ? 1f : effectsPitch;
 
     internal void Register(AudioSource source)
     {
@@ -43,6 +86,14 @@ public sealed class AudioSystem : SceneSystem
     }
 
     protected internal override void EndFrame() => Output.Update();
+
+    private void Refresh()
+    {
+        for (var i = 0; i < sources.Count; i++)
+        {
+            sources[i].ApplyChannel();
+        }
+    }
 
     protected internal override void Shutdown()
     {

@@ -3,6 +3,7 @@ namespace DummyArena.Engine.Audio;
 /// <summary>An audio output that plays nothing: used headless, in tests, and when no sound device exists.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    private readonly Dictionary<AudioClip, (int Count, float Volume, float Pitch)> plays = [];
     private int nextVoice;
 
     public bool IsAvailable => false;
@@ -15,10 +16,14 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>The clip of the most recent play, or null.</summary>
     public AudioClip? LastClip { get; private set; }
 
+    /// <summary>How often <paramref name="clip"/> was played, and at what volume and pitch the last time.</summary>
+    public (int Count, float Volume, float Pitch) PlaysOf(AudioClip clip) => plays.GetValueOrDefault(clip);
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         PlayCount++;
         LastClip = clip;
+        plays[clip] = (plays.GetValueOrDefault(clip).Count + 1, volume, pitch);
         return ++nextVoice;
     }
 

@@ -79,7 +79,7 @@ public sealed class Canvas : Component
     internal void ApplyScreen()
     {
         var screen = Scene.Screen;
-        var s = ComputeScaleFactor(screen.Width, screen.Height);
+        var s = ComputeScaleFactor(screen.Width, screen.Height) * (Scene.FindSystem<UiSystem>()?.Scale ?? 1f);
         var size = new Vector2(screen.Width / s, screen.Height / s);
         ScaleFactor = s;
         Size = size;

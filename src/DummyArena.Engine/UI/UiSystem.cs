@@ -33,6 +33,8 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
     private Vector2 pressStart;
     private long lastRebuildFrame = -1;
 
+    private float scale = 1f;
+
     public UiSystem() => collectGuiHandlers = CollectGuiHandlers;
 
     /// <summary>The graphics to draw this frame, back to front.</summary>
@@ -49,6 +51,16 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
 
     /// <summary>The active canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => sorted;
+
+    /// <summary>
+    /// The player's UI scale over every canvas's fit to the window (1 = as laid out); a canvas is laid out
+    /// larger or smaller around its anchors, from the next frame on.
+    /// </summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = Math.Clamp(value, 0.5f, 2f);
+    }
 
     /// <inheritdoc/>
     public bool BlocksPointer(Vector2 screenPosition)

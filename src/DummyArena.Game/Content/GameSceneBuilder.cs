@@ -59,6 +59,7 @@ public static class GameSceneBuilder
             p.picture = ui.StuffPicture;
         });
         Shop.ShopInstaller.Install(scene, systems, ui);
+        SettingsMenuBuilder.Install(scene, systems, ui.MenuUI);
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();
@@ -70,6 +71,7 @@ public static class GameSceneBuilder
             s.Clip = SoundLibrary.Get(SoundLibrary.MenuMusic);
             s.Loop = true;
             s.Volume = 0.35f;
+            s.IsMusic = true;
         }));
         systems.CreateChild("Splats").AddComponent<UISplatEffect>(s =>
         {

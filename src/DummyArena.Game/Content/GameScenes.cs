@@ -29,6 +29,7 @@ public static class GameScenes
         DevScene.Once(ReactionsDevScene.Rage, "the dummy at the rage's fists-up moment", GameDirector.HeldStill, ReactionsDevScene.BuildRage),
         DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", GameDirector.HeldStill, ReactionsDevScene.BuildSplat),
         .. ScreenScenes.All,
+        .. SettingsScenes.All,
         .. Weapons.HandWeaponScenes.DevScenes,
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,

@@ -316,7 +316,7 @@ internal static class GameUiBuilder
         back.RectTransform.Stretch();
     }
 
-    private static SceneObject Menu(SceneObject parent, string name, string header, bool visible = false)
+    internal static SceneObject Menu(SceneObject parent, string name, string header, bool visible = false)
     {
         var menu = Screen(parent, name, ScreenNames.MenuUI, visible);
         menu.RectTransform().Stretch();

@@ -35,6 +35,11 @@ public sealed class UISplatEffect : Component
             return;
         }
 
+        if (Settings.GameSettings.Of(Scene) is { } settings && !settings.IsOn(Settings.SettingDefs.ScreenSplats))
+        {
+            return;
+        }
+
         var cam = Camera.Main(Scene);
         if (cam != null && splatImage != null)
         {

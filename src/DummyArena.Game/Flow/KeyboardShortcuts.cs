@@ -16,7 +16,12 @@ public sealed class KeyboardShortcuts : Component
         }
 
         var screens = Scene.GetSystem<UiScreens>();
-        if (screens.IsVisible(ScreenNames.PrivacyPolicyText, ScreenNames.MenuUI))
+        if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
+        {
+            // Over the pause menu or the main menu: Esc gives back to whichever it covered.
+            Scene.FindObjectOfType<Settings.SettingsMenu>()?.Close();
+        }
+        else if (screens.IsVisible(ScreenNames.PrivacyPolicyText, ScreenNames.MenuUI))
         {
             gm.Privacy.ClosePrivacyPolicy();
         }

@@ -51,6 +51,11 @@ public sealed class DamageNumbers : Component
             return;
         }
 
+        if (Settings.GameSettings.Of(Scene) is { } settings && !settings.IsOn(Settings.SettingDefs.DamageNumbers))
+        {
+            return;
+        }
+
         Entry? target = null;
         foreach (var e in entries)
         {

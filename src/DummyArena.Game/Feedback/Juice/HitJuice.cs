@@ -173,7 +173,12 @@ public sealed class HitJuice : Component
     // A shake of the drawn view, not of the camera: aims and screen points stay true while the picture trembles.
     private void Shake(float size)
     {
-        var strength = 0.015f + (0.11f * size);
+        var strength = (0.015f + (0.11f * size)) * (Settings.GameSettings.Of(Scene)?.ShakeScale ?? 1f);
+        if (strength <= 0f)
+        {
+            return;
+        }
+
         if (shakeLeft > 0f && strength <= shakeStrength * (shakeLeft / shakeLength))
         {
             return;

@@ -126,7 +126,12 @@ public sealed class Blast : Component
         }
 
         var distance = Vector3.Distance(cam.Transform.Position, Transform.Position);
-        lastShake = shakeStrength * shakeHalfDistance / (shakeHalfDistance + distance);
+        lastShake = shakeStrength * shakeHalfDistance / (shakeHalfDistance + distance) * (Settings.GameSettings.Of(Scene)?.ShakeScale ?? 1f);
+        if (lastShake <= 0f)
+        {
+            return;
+        }
+
         Tween.ShakePosition(cam.Transform, shakeDuration, lastShake, 14, 60, snapping: false, fadeOut: true);
         Tween.ShakeRotation(cam.Transform, shakeDuration, lastShake * 4f, 14, 60, fadeOut: true);
     }

@@ -1,0 +1,137 @@
+using System.Numerics;
+using DummyArena.Engine.Audio;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Settings;
+
+namespace DummyArena.Game.Content;
+
+/// <summary>
+/// Builds the settings menu and its ways in: a SETTINGS button on the main menu's bottom row and in the pause
+/// menu, and the applier that puts the settings into effect from the first frame.
+/// </summary>
+internal static class SettingsMenuBuilder
+{
+    private const float RowStep = 80f;
+    private const float FirstRow = 165f;
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static SettingsMenu Install(Scene scene, SceneObject systems, Canvas menuUi)
+    {
+        systems.CreateChild("SettingsApplier").AddComponent<SettingsApplier>();
+        var menu = Build(menuUi.SceneObject);
+        var root = menuUi.SceneObject;
+        if (root.Find(ScreenNames.MainMenu) is { } mainMenu)
+        {
+            // The bottom row: wardrobe, settings, quit.
+            var open = Button(mainMenu, "SettingsButton", "SETTINGS", menu.Open, Palette.Neutral, Vector2.Zero, new Vector2(320, 96));
+            var y = mainMenu.Find("QuitButton")?.GetComponent<RectTransform>()?.AnchoredPosition.Y ?? -335f;
+            open.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, y);
+            open.SceneObject.Find("Label")!.GetComponent<Text>()!.FontSize = 40;
+            foreach (var (name, x) in (ReadOnlySpan<(string, float)>)[("WardrobeButton", -370f), ("QuitButton", 370f)])
+            {
+                if (mainMenu.Find(name)?.GetComponent<RectTransform>() is { } rt)
+                {
+                    rt.Place(Center, new Vector2(x, y), new Vector2(320, 96));
+                }
+            }
+        }
+
+        if (root.Find(ScreenNames.PauseMenu) is { } pause)
+        {
+            // Four buttons where there were three: the card's rows move apart a little.
+            foreach (var (name, y) in (ReadOnlySpan<(string, float)>)[("ResumeButton", 120f), ("RetryButton", 0f), ("MenuButton", -240f)])
+            {
+                if (pause.Find(name)?.GetComponent<RectTransform>() is { } rt)
+                {
+                    rt.AnchoredPosition = new Vector2(0, y);
+                    rt.SizeDelta = new Vector2(520, 100);
+                }
+            }
+
+            pause.Find("Header")?.GetComponent<RectTransform>()?.Place(Center, new Vector2(0, 270), new Vector2(1200, 110));
+            Button(pause, "SettingsButton", "SETTINGS", menu.Open, Palette.Magic, new Vector2(0, -120), new Vector2(520, 100));
+        }
+
+        return menu;
+    }
+
+    private static SettingsMenu Build(SceneObject parent)
+    {
+        var screen = GameUiBuilder.Menu(parent, ScreenNames.SettingsMenu, "SETTINGS");
+        var card = screen.Find("Card")!;
+        card.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1400, 900);
+        // Opaque: it opens over the main menu's and the pause menu's buttons.
+        card.GetComponent<Image>()!.Color = new UiColor(22, 27, 42, 250);
+        screen.Find("Header")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 370);
+
+        var menu = screen.AddComponent<SettingsMenu>();
+        var sections = SettingDefs.Sections;
+        var pages = new SceneObject[sections.Length];
+        var tabs = new Image[sections.Length];
+        var values = new Text[SettingDefs.All.Length];
+        for (var s = 0; s < sections.Length; s++)
+        {
+            var tab = s;
+            var tabButton = Button(screen, "Tab" + sections[s], sections[s], () => menu.ShowTab(tab), Palette.PanelLight, new Vector2((s - 1) * 340, 255), new Vector2(320, 80));
+            tabs[s] = tabButton.SceneObject.GetComponent<Image>()!;
+            var page = UiFactory.CreateElement(screen, "Page" + sections[s]);
+            page.Stretch();
+            pages[s] = page.SceneObject;
+            var row = 0;
+            for (var i = 0; i < SettingDefs.All.Length; i++)
+            {
+                var def = SettingDefs.All[i];
+                if (def.Section == sections[s])
+                {
+                    values[i] = Row(page.SceneObject, menu, def, FirstRow - (row++ * RowStep));
+                }
+            }
+
+            if (sections[s] == SettingDefs.Audio)
+            {
+                Button(page.SceneObject, "TestSoundButton", "TEST SOUND", menu.PlayTestSound, Palette.Play, new Vector2(320, FirstRow - (row * RowStep) - 20), new Vector2(420, 80));
+            }
+        }
+
+        var notice = UiFactory.CreateText(screen, "Notice", "", 28, Palette.Gold);
+        notice.RectTransform.Place(Center, new Vector2(0, -300), new Vector2(1300, 44));
+        Button(screen, "ResetButton", "RESET TO DEFAULTS", menu.ResetToDefaults, Palette.Danger, new Vector2(-250, -375), new Vector2(520, 86));
+        Button(screen, "CloseButton", "BACK", menu.Close, Palette.Neutral, new Vector2(300, -375), new Vector2(380, 86));
+
+        menu.pages = pages;
+        menu.tabs = tabs;
+        menu.values = values;
+        menu.notice = notice;
+        menu.testSound = screen.AddComponent<AudioSource>();
+        menu.ShowTab(0);
+        return menu;
+    }
+
+    // A row: the setting's name, then its value between two arrows.
+    private static Text Row(SceneObject page, SettingsMenu menu, SettingDef def, float y)
+    {
+        var row = UiFactory.CreateElement(page, def.Key["Settings.".Length..]);
+        row.Place(Center, new Vector2(0, y), new Vector2(1240, 70));
+        var back = UiFactory.CreateImage(row.SceneObject, "Back", Palette.PanelLight.WithAlpha(0.55f), 16);
+        back.RectTransform.Stretch();
+        back.RaycastTarget = false;
+        var label = UiFactory.CreateText(row.SceneObject, "Label", def.Label, 36, Palette.Text, TextAlignment.MiddleLeft);
+        label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(560, 64));
+        Button(row.SceneObject, "Less", "<", () => menu.Step(def, -1), Palette.Neutral, new Vector2(110, 0), new Vector2(90, 60));
+        Button(row.SceneObject, "More", ">", () => menu.Step(def, +1), Palette.Neutral, new Vector2(530, 0), new Vector2(90, 60));
+        var value = UiFactory.CreateText(row.SceneObject, "Value", def.Show(def.Default), 34, Palette.Gold);
+        value.Bold = true;
+        value.Wrap = false;
+        value.RectTransform.Place(Center, new Vector2(320, 0), new Vector2(320, 60));
+        return value;
+    }
+
+    private static Button Button(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 position, Vector2 size)
+    {
+        var b = UiFactory.CreateButton(parent, name, label, onClick, color, 36);
+        b.SceneObject.GetComponent<RectTransform>()!.Place(Center, position, size);
+        b.SceneObject.Find("Label")!.GetComponent<Text>()!.Bold = true;
+        return b;
+    }
+}
