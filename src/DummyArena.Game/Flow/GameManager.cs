@@ -35,7 +35,10 @@ public sealed class GameManager : Component, IImmediateGuiHandler
         parts.Attach(this);
     }
 
-    /// <summary>The parts behind the facade; the scene builder hands in the ones it has wired.</summary>
+    /// <summary>
+    /// The parts behind the facade; the scene builder hands in the ones it has wired, before the manager initialises
+    /// (the parts find the dummy and listen to each other then).
+    /// </summary>
     public GameParts Parts
     {
         get => parts;

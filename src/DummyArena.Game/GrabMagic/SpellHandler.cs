@@ -86,7 +86,7 @@ public sealed class SpellHandler : Component
             return;
         }
 
-        if (gm.Magic - spellObj.magicConsumption < 0f)
+        if (gm.Vitals.Magic - spellObj.magicConsumption < 0f)
         {
             POPUPMessagesManager.instance?.ShowPopupMessage("NotEnoughMagic", panel_type.overlay_all, itemElement.Transform.Position);
             return;
@@ -94,8 +94,8 @@ public sealed class SpellHandler : Component
 
         var screens = Scene.GetSystem<UiScreens>();
         screens.Hide(ScreenNames.MagicSpellsMenu, MenuUI);
-        gm.ShowHideGUI(true);
-        gm.state = GameState.play;
+        gm.Menus.ShowHideGUI(true);
+        gm.Flow.state = GameState.play;
 
         letterIdx = 0;
         spellObject = spellObj;
