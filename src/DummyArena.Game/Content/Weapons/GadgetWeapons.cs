@@ -102,7 +102,7 @@ public static class GadgetWeapons
     {
         for (var i = 0; i < 5; i++)
         {
-            var s = root.CreateChild("Shuriken", new Vector3((i - 2) * 0.06f, 0, 0));
+            var s = root.CreateChild("Shuriken", new Vector3((i - 2) * 0.26f, 0, 0));
             s.Transform.LocalRotation = MathUtil.Euler(0, (i - 2) * 4f, 0);
             s.Layer = GameLayers.Stuff;
             var pivot = s.CreateChild("Pivot");
@@ -116,7 +116,7 @@ public static class GadgetWeapons
             s.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.16f, 0.16f, 0.03f));
             s.AddComponent<Rigidbody>(rb =>
             {
-                rb.Mass = 0.08f;
+                rb.Mass = 0.3f;
                 rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
             });
             s.AddComponent<CollisionEffect>(c => Strikes(c, Rows.Shurikens, CollisionEffect.damageMode.single_time, threshold: 1f));
@@ -175,7 +175,8 @@ public static class GadgetWeapons
         Rows.ElasticBall.AddSettings(root);
         var rootBone = root.CreateChild("ElasticRoot");
         var endBone = root.CreateChild("ElasticEnd");
-        var ball = root.CreateChild("Ball", new Vector3(0, -0.45f, 0));
+        // It starts at the anchor, so the elastic pulls on its centre, and drops to hang on it.
+        var ball = root.CreateChild("Ball");
         ball.Layer = GameLayers.Stuff;
         SpecialWeaponModels.Shape(ball, PrimitiveShape.Sphere, new Vector3(0.26f), BallRed);
         ball.AddComponent<SphereCollider>(c => c.Radius = 0.13f);
@@ -189,8 +190,8 @@ public static class GadgetWeapons
         root.AddComponent<ConfigurableJoint>(j =>
         {
             j.ConnectedBody = body;
-            j.LinearLimit = new SoftJointLimit(0.3f);
-            j.LinearLimitSpring = new SoftJointLimitSpring(90f, 3f);
+            j.LinearLimit = new SoftJointLimit(0.22f);
+            j.LinearLimitSpring = new SoftJointLimitSpring(180f, 6f);
         });
         root.AddComponent<Game.Weapons.Hand.ElasticBall>(e =>
         {

@@ -26,7 +26,8 @@ public sealed class ThrowingAttach : Component, ICollisionHandler
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (isCollided || collision.ContactCount == 0)
+        // A shuriken of the same fan stuck in this one is not something to stick into.
+        if (isCollided || collision.ContactCount == 0 || collision.Transform.IsChildOf(Transform))
         {
             return;
         }
@@ -46,6 +47,9 @@ public sealed class ThrowingAttach : Component, ICollisionHandler
         if (rb != null)
         {
             rb.IsKinematic = true;
+            // Out of the simulation it rides on what it struck as a plain child: a body left in the step would be
+            // written back where the step found it, a frame behind a part that moves.
+            rb.Enabled = false;
         }
 
         if (coll != null)
