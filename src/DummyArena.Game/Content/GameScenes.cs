@@ -34,6 +34,7 @@ public static class GameScenes
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,
         .. Weapons.StreamDemoScenes.All,
+        .. Weapons.EffectDemoScenes.All,
         .. Shop.ShopScenes.All,
         new(Look.LookScenes.Dummy, "the real game: the dummy up close", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Dummy)),
         new(Look.LookScenes.Down, "the real game: the dummy floored and dazed", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Down)),

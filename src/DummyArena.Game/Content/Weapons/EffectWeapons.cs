@@ -30,6 +30,10 @@ public static class EffectWeapons
     public static readonly Rgba Neon = new(60, 230, 255);
     public static readonly Rgba Flame = new(255, 120, 30);
 
+    /// <summary>Flames go from a yellow core through orange to a fading red.</summary>
+    private static readonly ColorGradient FireGradient = new(
+        (0f, new Vector4(1f, 1f, 0.9f, 1f)), (0.35f, new Vector4(1f, 0.65f, 0.3f, 1f)), (0.75f, new Vector4(0.9f, 0.25f, 0.1f, 0.7f)), (1f, new Vector4(0.5f, 0.1f, 0.05f, 0f)));
+
     /// <summary>The prefix that names a biohazard region's system after its part of the body ("bh" + "Chest").</summary>
     public const string BiohazardPrefix = "bh";
 
@@ -115,7 +119,9 @@ public static class EffectWeapons
     public static readonly Template BoneFire = new("BoneFire", root =>
     {
         Rows.BoneFire.AddSettings(root);
-        var stream = StreamObject(root, "Flames", new Vector4(1f, 0.55f, 0.15f, 0.9f), speed: 9f, size: 0.16f);
+        var stream = StreamObject(root, "Flames", new Vector4(1f, 0.75f, 0.25f, 1f), speed: 9f, size: 0.26f);
+        stream.ColorOverLifetime = FireGradient;
+        stream.RateOverTime = 110;
         stream.SceneObject.AddComponent<ParticlesAtBone>(a =>
         {
             a.particlesLauncher = stream;
@@ -127,7 +133,7 @@ public static class EffectWeapons
     public static readonly Template Biohazard = new("Biohazard", root =>
     {
         Rows.Biohazard.AddSettings(root);
-        StreamObject(root, "Gas", new Vector4(0.5f, 0.9f, 0.25f, 0.55f), speed: 5f, size: 0.3f);
+        StreamObject(root, "Gas", new Vector4(0.6f, 0.85f, 0.35f, 0.3f), speed: 5f, size: 0.2f);
         var systems = new ParticleSystem[DummyModel.Bones.Length];
         for (var i = 0; i < systems.Length; i++)
         {
@@ -135,10 +141,10 @@ public static class EffectWeapons
             {
                 p.RateOverTime = 0;
                 p.MaxParticles = 120;
-                p.StartLifetime = new FloatRange(0.5f, 0.9f);
+                p.StartLifetime = new FloatRange(0.6f, 1.1f);
                 p.StartSpeed = new FloatRange(0.1f, 0.35f);
-                p.StartSize = new FloatRange(0.04f, 0.09f);
-                p.StartColor = new Vector4(0.45f, 0.95f, 0.2f, 0.9f);
+                p.StartSize = new FloatRange(0.07f, 0.14f);
+                p.StartColor = new Vector4(0.3f, 0.85f, 0.1f, 1f);
                 p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.4f);
                 p.ColorOverLifetime = ColorGradient.FadeOut();
                 p.GravityModifier = -0.15f;
@@ -152,7 +158,8 @@ public static class EffectWeapons
     public static readonly Template CellWall = new("CellWall", root =>
     {
         Rows.CellWall.AddSettings(root);
-        var stream = StreamObject(root, "Spray", new Vector4(0.4f, 0.95f, 1f, 0.9f), speed: 11f, size: 0.09f);
+        var stream = StreamObject(root, "Spray", new Vector4(0.4f, 0.95f, 1f, 0.9f), speed: 12f, size: 0.11f);
+        stream.RateOverTime = 120;
         stream.SceneObject.AddComponent<ParticlesShooter>(s =>
         {
             s.meshToCell = CellMesh;
@@ -166,7 +173,8 @@ public static class EffectWeapons
     {
         Rows.RainCloud.AddSettings(root);
         root.Transform.Position = new Vector3(0, 0, 0);
-        var cloud = root.CreateChild("Cloud", new Vector3(0, 2.7f, 0));
+        // The cloud's root follows the dummy's hips: the cloud hangs a little over its head.
+        var cloud = root.CreateChild("Cloud", new Vector3(0, 1.55f, 0));
         var grey = new Rgba(196, 202, 214);
         foreach (var (x, y, z, r) in (ReadOnlySpan<(float, float, float, float)>)[(0, 0, 0, 0.5f), (-0.45f, -0.08f, 0.05f, 0.38f), (0.45f, -0.06f, -0.04f, 0.4f), (0.15f, 0.2f, 0.08f, 0.36f), (-0.2f, 0.12f, -0.15f, 0.34f)])
         {
@@ -182,8 +190,8 @@ public static class EffectWeapons
             p.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
             p.StartLifetime = 0.8f;
             p.StartSpeed = new FloatRange(4f, 5f);
-            p.StartSize = new FloatRange(0.03f, 0.05f);
-            p.StartColor = new Vector4(0.55f, 0.7f, 1f, 0.85f);
+            p.StartSize = new FloatRange(0.04f, 0.07f);
+            p.StartColor = new Vector4(0.55f, 0.72f, 1f, 0.95f);
             p.CollisionEnabled = true;
             p.CollisionLayerMask = LayerMask.GetMask(GameLayers.Ground, GameLayers.DummyBody);
             p.LifetimeLoss = 1f;
@@ -244,17 +252,17 @@ public static class EffectWeapons
     {
         root.AddComponent<ParticleSystem>(p =>
         {
-            p.RateOverTime = 14;
-            p.MaxParticles = 16;
+            p.RateOverTime = 26;
+            p.MaxParticles = 24;
             p.Shape = ParticleShapeType.Sphere;
-            p.ShapeRadius = 0.03f;
-            p.StartLifetime = new FloatRange(0.35f, 0.6f);
-            p.StartSpeed = new FloatRange(0.05f, 0.2f);
-            p.StartSize = new FloatRange(0.06f, 0.11f);
-            p.StartColor = new Vector4(1f, 0.6f, 0.15f, 0.95f);
-            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
-            p.ColorOverLifetime = ColorGradient.FadeOut();
-            p.GravityModifier = -0.5f;
+            p.ShapeRadius = 0.04f;
+            p.StartLifetime = new FloatRange(0.4f, 0.75f);
+            p.StartSpeed = new FloatRange(0.05f, 0.25f);
+            p.StartSize = new FloatRange(0.1f, 0.18f);
+            p.StartColor = new Vector4(1f, 0.85f, 0.35f, 1f);
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.25f);
+            p.ColorOverLifetime = FireGradient;
+            p.GravityModifier = -0.6f;
         });
         root.AddComponent<ClosestColliderPoint>(c => c.Enabled = false);
         root.AddComponent<DisableTimer>(t => t.timer = 6f);
@@ -271,11 +279,15 @@ public static class EffectWeapons
 
     private static void CellPanel(SceneObject root)
     {
-        // Just in front of the back wall, centred behind the dummy.
-        var panel = root.CreateChild("CellPanel", new Vector3(0, 0.15f + (CellRows * CellPitch / 2), ArenaBuilder.HalfSize - 0.06f));
+        // Just in front of the back wall, above the fence, centred behind the dummy.
+        var panel = root.CreateChild("CellPanel", new Vector3(0, 1.05f + (CellRows * CellPitch / 2), ArenaBuilder.HalfSize - 0.06f));
         panel.Layer = GameLayers.Default;
         panel.AddComponent<BoxCollider>(b => b.Size = new Vector3(CellColumns * CellPitch, CellRows * CellPitch, 0.04f));
         panel.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        // A dark screen with a frame, so that the cells read as one wall of lights even while they are out.
+        SpecialWeaponModels.Piece(panel, "Screen", new Vector3(0, 0, 0.01f), PrimitiveShape.Box, new Vector3(CellColumns * CellPitch, CellRows * CellPitch, 0.02f), new Rgba(18, 24, 34));
+        SpecialWeaponModels.Piece(panel, "FrameTop", new Vector3(0, CellRows * CellPitch / 2, -0.01f), PrimitiveShape.Box, new Vector3((CellColumns * CellPitch) + 0.1f, 0.06f, 0.05f), SpecialWeaponModels.Iron);
+        SpecialWeaponModels.Piece(panel, "FrameBottom", new Vector3(0, -CellRows * CellPitch / 2, -0.01f), PrimitiveShape.Box, new Vector3((CellColumns * CellPitch) + 0.1f, 0.06f, 0.05f), SpecialWeaponModels.Iron);
         var cells = panel.CreateChild("Cells");
         for (var r = 0; r < CellRows; r++)
         {

@@ -28,7 +28,10 @@ public sealed class SlapMachine : Component
 
     public bool slapReady = true;
 
-    public void OnTouchDownCall(Finger finger)
+    public void OnTouchDownCall(Finger finger) => Slap(finger.ScreenPosition);
+
+    /// <summary>Slaps the aiming-plane point under the screen point <paramref name="screenPosition"/>, unless a slap is running.</summary>
+    public void Slap(Vector2 screenPosition)
     {
         var cam = Camera.Main(Scene);
         if (!slapReady || mStuffHandler == null || cam == null)
@@ -37,7 +40,7 @@ public sealed class SlapMachine : Component
         }
 
         slapReady = false;
-        var p = mStuffHandler.GetPlanePoint(new Vector3(finger.ScreenPosition.X, finger.ScreenPosition.Y, 0));
+        var p = mStuffHandler.GetPlanePoint(new Vector3(screenPosition, 0));
         Transform.Position = cam.Transform.Position + camOffset;
         slapMachineObj?.SetActive(true);
         Tween.Move(Transform, new Vector3(p.X, p.Y, p.Z + OffsetZ), SlapTime)

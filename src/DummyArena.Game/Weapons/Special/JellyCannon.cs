@@ -50,7 +50,10 @@ public sealed class JellyCannon : Component
 
     public int currJellySet;
 
-    public void OnTapCall(Finger finger)
+    public void OnTapCall(Finger finger) => Shoot(finger.ScreenPosition);
+
+    /// <summary>Launches the next set along the ray through the screen point <paramref name="screenPosition"/>.</summary>
+    public void Shoot(Vector2 screenPosition)
     {
         if (shootSound != null)
         {
@@ -63,7 +66,7 @@ public sealed class JellyCannon : Component
             return;
         }
 
-        var direction = cam.ScreenPointToRay(finger.ScreenPosition).Direction;
+        var direction = cam.ScreenPointToRay(screenPosition).Direction;
         initPoint = cam.Transform.Position + camOffset
             - new Vector3(offsetX * columns * 0.5f, offsetY * rows * 0.5f, offsetZ * sheets * 0.5f);
         var set = jellySets[currJellySet % jellySets.Count];

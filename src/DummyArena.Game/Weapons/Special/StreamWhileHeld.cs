@@ -22,9 +22,16 @@ public sealed class StreamWhileHeld : Component
 
     public AudioSource? loop;
 
-    public void OnTouchDownCall(Finger finger)
+    public void OnTouchDownCall(Finger finger) => Press(finger.ScreenPosition);
+
+    public void OnTouchCall(Finger finger) => Aim(finger.ScreenPosition);
+
+    public void OnTouchUpCall(Finger finger) => Release();
+
+    /// <summary>Starts the stream toward the screen point <paramref name="screenPosition"/>.</summary>
+    public void Press(Vector2 screenPosition)
     {
-        Aim(finger);
+        Aim(screenPosition);
         stream?.Play();
         if (loop != null && !loop.IsPlaying)
         {
@@ -32,15 +39,14 @@ public sealed class StreamWhileHeld : Component
         }
     }
 
-    public void OnTouchCall(Finger finger) => Aim(finger);
-
-    public void OnTouchUpCall(Finger finger)
+    public void Release()
     {
         stream?.Stop();
         loop?.Stop();
     }
 
-    private void Aim(Finger finger)
+    /// <summary>Points the stream at what shows under the screen point <paramref name="screenPosition"/>.</summary>
+    public void Aim(Vector2 screenPosition)
     {
         var cam = Camera.Main(Scene);
         if (cam == null || stream == null)
@@ -48,7 +54,7 @@ public sealed class StreamWhileHeld : Component
             return;
         }
 
-        var ray = cam.ScreenPointToRay(finger.ScreenPosition);
+        var ray = cam.ScreenPointToRay(screenPosition);
         var t = cam.Transform;
         var from = t.Position + (t.Right * camOffset.X) + (t.Up * camOffset.Y) + (t.Forward * camOffset.Z);
         // Aimed at the point of the ray at the dummy's distance, so that the stream meets what the finger is on.
