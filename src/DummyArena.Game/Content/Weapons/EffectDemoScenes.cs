@@ -70,7 +70,7 @@ public static class EffectDemoScenes
                 case Demo.Fire:
                     yield return Sweep(EffectWeapons.BoneFire, chest, 3f);
                     // The stream off, what burns on the body shows.
-                    StuffHandler.instance?.currentNewObject?.GetComponent<StreamWhileHeld>()?.Release();
+                    StuffHandler.instance?.currentNewObject?.GetComponent<ShotParticles>()?.Close();
                     yield return Wait.Seconds(0.7f);
                     break;
                 case Demo.Cells:
@@ -100,7 +100,7 @@ public static class EffectDemoScenes
         {
             StuffHandler.instance!.ChangeStuffObject(weapon);
             yield return null;
-            var stream = StuffHandler.instance.currentNewObject?.GetComponent<StreamWhileHeld>();
+            var stream = StuffHandler.instance.currentNewObject?.GetComponent<ShotParticles>();
             if (stream == null)
             {
                 yield break;
@@ -108,11 +108,11 @@ public static class EffectDemoScenes
 
             var reach = wide ? new Vector2(2.6f, 0.9f) : new Vector2(0.3f, 0.65f);
             var lift = wide ? 1.3f : -0.1f;
-            stream.Press(ScreenPoint(chest.Position));
+            stream.Open();
             for (var t = 0f; t < seconds; t += Scene.Time.DeltaTime)
             {
                 var at = chest.Position + new Vector3(MathF.Sin(t * 2.1f) * reach.X, (MathF.Sin(t * 3.3f) * reach.Y) + lift, 0);
-                stream.Aim(ScreenPoint(at));
+                stream.Fire(ScreenPoint(at));
                 yield return null;
             }
         }

@@ -56,11 +56,17 @@ public static class EffectWeapons
             Colour = JellyColours[0],
         };
 
-        public static readonly StuffRow BoneFire = Stream("bone-fire", "Bone Fire", Flame);
+        public static readonly StuffRow BoneFire = Stream("bone-fire", "Bone Fire", Flame, new StreamKind(
+            new Vector4(1f, 0.7f, 0.25f, 0.45f), new Vector4(0.6f, 0.12f, 0.03f, 0f), Additive: true, Speed: 11f, Size: 0.18f, Unpin: 0.3f, Push: 1.5f,
+            Mark: new Vector4(0.08f, 0.06f, 0.05f, 0.5f)));
 
-        public static readonly StuffRow Biohazard = Stream("biohazard", "Biohazard", Toxic);
+        public static readonly StuffRow Biohazard = Stream("biohazard", "Biohazard", Toxic, new StreamKind(
+            new Vector4(0.6f, 0.85f, 0.35f, 0.3f), new Vector4(0.3f, 0.5f, 0.15f, 0f), Additive: false, Speed: 6f, Size: 0.2f, Unpin: 0.2f, Push: 0.5f,
+            Mark: Vector4.Zero));
 
-        public static readonly StuffRow CellWall = Stream("cell-wall", "Neon Wall", Neon);
+        public static readonly StuffRow CellWall = Stream("cell-wall", "Neon Wall", Neon, new StreamKind(
+            new Vector4(0.45f, 0.95f, 1f, 0.8f), new Vector4(0.2f, 0.6f, 1f, 0f), Additive: true, Speed: 13f, Size: 0.1f, Unpin: 0.5f, Push: 3f,
+            Mark: Vector4.Zero));
 
         public static readonly StuffRow RainCloud = new()
         {
@@ -78,16 +84,17 @@ public static class EffectWeapons
 
         public static readonly StuffRow[] All = [JellyCannon, BoneFire, Biohazard, CellWall, RainCloud];
 
-        private static StuffRow Stream(string id, string name, Rgba colour) => new()
+        private static StuffRow Stream(string id, string name, Rgba colour, StreamKind kind) => new()
         {
             Id = new ItemId(id),
             DisplayName = name,
-            Kind = new EffectKind(),
+            Kind = kind,
             Material = HitMaterial.Body,
             CoinMultiplier = GameManager.CoinMultiplier,
-            Damage = 0,
-            Coins = 0,
+            Damage = 1,
+            Coins = 1,
             SelfManaged = true,
+            CamOffset = StreamWeapons.Rows.NozzleOffset,
             Colour = colour,
         };
     }
@@ -116,12 +123,9 @@ public static class EffectWeapons
     });
 
     /// <summary>A flame stream whose fire catches on the bones it strikes and keeps burning there.</summary>
-    public static readonly Template BoneFire = new("BoneFire", root =>
+    public static readonly Template BoneFire = StreamWeapons.BuildStream(Rows.BoneFire, rate: 150, spread: 6f, life: 0.9f, gravity: -0.1f, grow: 2.2f, counts: true, (_, stream) =>
     {
-        Rows.BoneFire.AddSettings(root);
-        var stream = StreamObject(root, "Flames", new Vector4(1f, 0.75f, 0.25f, 1f), speed: 9f, size: 0.26f);
         stream.ColorOverLifetime = FireGradient;
-        stream.RateOverTime = 110;
         stream.SceneObject.AddComponent<ParticlesAtBone>(a =>
         {
             a.particlesLauncher = stream;
@@ -130,10 +134,8 @@ public static class EffectWeapons
     });
 
     /// <summary>A toxic cloud: where it strikes the dummy, that part of its skin bubbles green for as long as it is struck.</summary>
-    public static readonly Template Biohazard = new("Biohazard", root =>
+    public static readonly Template Biohazard = StreamWeapons.BuildStream(Rows.Biohazard, rate: 90, spread: 7f, life: 1.2f, gravity: -0.05f, grow: 1.6f, counts: true, (root, _) =>
     {
-        Rows.Biohazard.AddSettings(root);
-        StreamObject(root, "Gas", new Vector4(0.6f, 0.85f, 0.35f, 0.3f), speed: 5f, size: 0.2f);
         var systems = new ParticleSystem[DummyModel.Bones.Length];
         for (var i = 0; i < systems.Length; i++)
         {
@@ -155,11 +157,8 @@ public static class EffectWeapons
     });
 
     /// <summary>A neon spray and a wall of cells behind the dummy that light up where the spray lands.</summary>
-    public static readonly Template CellWall = new("CellWall", root =>
+    public static readonly Template CellWall = StreamWeapons.BuildStream(Rows.CellWall, rate: 130, spread: 4f, life: 1.1f, gravity: 0f, grow: 1.4f, counts: true, (root, stream) =>
     {
-        Rows.CellWall.AddSettings(root);
-        var stream = StreamObject(root, "Spray", new Vector4(0.4f, 0.95f, 1f, 0.9f), speed: 12f, size: 0.11f);
-        stream.RateOverTime = 120;
         stream.SceneObject.AddComponent<ParticlesShooter>(s =>
         {
             s.meshToCell = CellMesh;
@@ -305,30 +304,6 @@ public static class EffectWeapons
         }
 
         panel.AddComponent<ParticleCells>(p => p.rootCells = cells.Transform);
-    }
-
-    private static ParticleSystem StreamObject(SceneObject root, string name, Vector4 colour, float speed, float size)
-    {
-        var o = root.CreateChild(name);
-        var stream = o.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.RateOverTime = 70;
-            p.MaxParticles = 200;
-            p.ConeAngle = 6f;
-            p.ShapeRadius = 0.03f;
-            p.StartLifetime = new FloatRange(0.9f, 1.2f);
-            p.StartSpeed = new FloatRange(speed * 0.85f, speed);
-            p.StartSize = new FloatRange(size * 0.6f, size);
-            p.StartColor = colour;
-            p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.6f);
-            p.ColorOverLifetime = ColorGradient.FadeOut();
-            p.CollisionEnabled = true;
-            p.CollisionLayerMask = LayerMask.GetMask(GameLayers.DummyBody, GameLayers.Default, GameLayers.Ground);
-            p.LifetimeLoss = 1f;
-        });
-        root.AddComponent<StreamWhileHeld>(s => s.stream = stream);
-        return stream;
     }
 
     private static Template Jelly(int colour) => new("Jelly", root =>

@@ -28,7 +28,7 @@ public static class StreamWeapons
         // The rows stand on their own: the catalog reads them before any template is built.
 
         /// <summary>The nozzle sits low and to the right of the camera, so the stream comes from the player's hand.</summary>
-        private static readonly Vector3 NozzleOffset = new(0.3f, -0.3f, 0.75f);
+        internal static readonly Vector3 NozzleOffset = new(0.3f, -0.3f, 0.75f);
 
         private static readonly Vector4 NoMark = Vector4.Zero;
 
@@ -247,7 +247,11 @@ public static class StreamWeapons
         o.AddComponent<ParticlePainter>(p => p.MaxMarksPerReport = perReport);
     }
 
-    private static Template BuildStream(StuffRow w, float rate, float spread, float life, float gravity, float grow, bool counts) => new(w.DisplayName, root =>
+    /// <summary>
+    /// A stream weapon of <paramref name="w"/>'s row; <paramref name="extra"/> adds what a stream of its own does with
+    /// its hits (the effects on the dummy), given the root and the stream's particle system.
+    /// </summary>
+    internal static Template BuildStream(StuffRow w, float rate, float spread, float life, float gravity, float grow, bool counts, Action<SceneObject, ParticleSystem>? extra = null) => new(w.DisplayName, root =>
     {
         w.AddSettings(root);
         root.AddComponent<AudioSource>(s =>
@@ -272,6 +276,7 @@ public static class StreamWeapons
             s.particles = ps;
             s.particlesHUDTemplate = AmountHud;
         });
+        extra?.Invoke(root, ps);
     });
 
     /// <summary>A nozzle held out in front: a tank-coloured grip, a metal barrel and a dark tip.</summary>

@@ -94,7 +94,7 @@ public class DummyEffectTests
         Assert.Equal(ParticleShapeType.SkinnedMesh, chestMask.particles.Shape);
 
         // The gas itself is reported to the region it strikes.
-        var gas = StuffHandler.instance!.currentNewObject!.Find("Gas")!.GetComponent<ParticleSystem>()!;
+        var gas = StuffHandler.instance!.currentNewObject!.GetComponent<ShotParticles>()!.particles!;
         ShootAt(game, gas, Character.instance.Rig.GetMuscle("Chest")!.Transform.Position);
         Assert.True(chestMask.collCounter > 0 || chestMask.ratio > 0);
 

@@ -10,8 +10,8 @@ internal static class EffectArena
 {
     /// <summary>
     /// Sends one particle of <paramref name="stream"/> from <paramref name="distance"/> in front of
-    /// <paramref name="target"/> (toward the camera side) straight at it, and runs frames until it has struck or
-    /// <paramref name="frames"/> have passed.
+    /// <paramref name="target"/> (toward the camera side) straight at it, and runs frames until it has struck once (it
+    /// is then taken away) or <paramref name="frames"/> have passed.
     /// </summary>
     public static void ShootAt(GameHarness game, ParticleSystem stream, Vector3 target, float distance = 0.35f, int frames = 8)
     {
@@ -22,6 +22,11 @@ internal static class EffectArena
         for (var i = 0; i < frames && stream.ParticleCount > 0; i++)
         {
             game.Host.RunFrames(1);
+            // One strike each: a particle that bounces off is not let strike again.
+            if (stream.CollidedObjects.Count > 0)
+            {
+                stream.Clear();
+            }
         }
     }
 
