@@ -54,6 +54,16 @@ public static class ItemCatalog
         ItemDef.Stuff(StreamWeapons.Rows.OrbitalLaser, new(Gems: 60), () => StreamWeapons.OrbitalLaser, StreamWeaponPictures.For),
         ItemDef.Stuff(StreamWeapons.Rows.ShockDrone, new(Coins: 3000, Gems: 20), () => StreamWeapons.ShockDrone, StreamWeaponPictures.For),
 
+        ItemDef.Stuff(EffectWeapons.Rows.JellyCannon, new(Coins: 2000, Gems: 20), () => EffectWeapons.JellyCannon, EffectPictures.For),
+        ItemDef.Stuff(EffectWeapons.Rows.BoneFire, new(Gems: 45), () => EffectWeapons.BoneFire, EffectPictures.For),
+        ItemDef.Stuff(EffectWeapons.Rows.Biohazard, new(Coins: 1600), () => EffectWeapons.Biohazard, EffectPictures.For),
+        ItemDef.Stuff(EffectWeapons.Rows.CellWall, new(Videos: 4), () => EffectWeapons.CellWall, EffectPictures.For),
+        ItemDef.Stuff(EffectWeapons.Rows.RainCloud, new(Coins: 350), () => EffectWeapons.RainCloud, EffectPictures.For),
+        ItemDef.Stuff(GadgetWeapons.Rows.Nunchaku, new(Coins: 800), () => GadgetWeapons.Nunchaku, EffectPictures.For),
+        ItemDef.Stuff(GadgetWeapons.Rows.Shurikens, new(Coins: 650), () => GadgetWeapons.Shurikens, EffectPictures.For),
+        ItemDef.Stuff(GadgetWeapons.Rows.SlapMachine, new(Videos: 2), () => GadgetWeapons.SlapMachine, EffectPictures.For),
+        ItemDef.Stuff(GadgetWeapons.Rows.ElasticBall, new(Coins: 300), () => GadgetWeapons.ElasticBall, EffectPictures.For),
+
         // The first spell is free, so a new player can try magic at once.
         Spell(SpellBook.Levitate, Price.Free),
         Spell(SpellBook.Tornado, new(Coins: 1000)),

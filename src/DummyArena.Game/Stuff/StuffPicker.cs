@@ -27,6 +27,10 @@ public sealed class StuffPicker : Component
     private int index;
     private Template? shown;
 
+    // What the last pick handed over instead of itself (the rain cloud hands back the default stuff): the wheel goes
+    // on from the pick, not from what it handed over.
+    private Template? handedOver;
+
     /// <summary>The owned items in offer order: what the keys 1 to 9 and the wheel choose among.</summary>
     public List<Template> Owned
     {
@@ -61,6 +65,8 @@ public sealed class StuffPicker : Component
             handler.ChangeStuffObject(list[i]);
         }
 
+        handedOver = handler.currentStuffObject != list[i] ? handler.currentStuffObject : null;
+
         // A newly bought item shifts the keys: the label follows.
         shown = null;
     }
@@ -82,7 +88,7 @@ public sealed class StuffPicker : Component
         {
             var step = input.Wheel > 0 ? -1 : 1;
             var held = StuffHandler.instance?.currentStuffObject;
-            var at = held == null ? -1 : Owned.IndexOf(held);
+            var at = held == null || held == handedOver ? -1 : Owned.IndexOf(held);
             Select(((at < 0 ? index : at) + step + count) % count);
         }
 
@@ -91,9 +97,10 @@ public sealed class StuffPicker : Component
         {
             shown = current;
             var i = Owned.IndexOf(current);
-            if (i >= 0)
+            if (i >= 0 && current != handedOver)
             {
                 index = i;
+                handedOver = null;
             }
 
             var row = current.Prototype.GetComponent<StuffObject>()?.item;

@@ -53,7 +53,7 @@ public class CatalogTests
     public void EveryEntryHasEveryPartItsShelfNeeds()
     {
         Assert.Empty(ItemCatalog.All.SelectMany(ItemCatalog.MissingParts));
-        Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length + StreamWeapons.All.Length, ItemCatalog.On(ItemShelf.Stuff).Length);
+        Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length + StreamWeapons.All.Length + EffectWeapons.All.Length + GadgetWeapons.All.Length, ItemCatalog.On(ItemShelf.Stuff).Length);
         Assert.Equal(Content.GrabMagic.SpellBook.All.Length, ItemCatalog.On(ItemShelf.Spell).Length);
         Assert.All(ItemCatalog.All, e => Assert.Same(e.Picture, e.Picture));
     }

@@ -82,7 +82,6 @@ public static class EffectWeapons
             Colour = new Rgba(150, 160, 180),
         };
 
-        public static readonly StuffRow[] All = [JellyCannon, BoneFire, Biohazard, CellWall, RainCloud];
 
         private static StuffRow Stream(string id, string name, Rgba colour, StreamKind kind) => new()
         {
@@ -123,7 +122,9 @@ public static class EffectWeapons
     });
 
     /// <summary>A flame stream whose fire catches on the bones it strikes and keeps burning there.</summary>
-    public static readonly Template BoneFire = StreamWeapons.BuildStream(Rows.BoneFire, rate: 150, spread: 6f, life: 0.9f, gravity: -0.1f, grow: 2.2f, counts: true, (_, stream) =>
+    public static Template BoneFire => BoneFireTemplate.Value;
+
+    private static readonly Lazy<Template> BoneFireTemplate = new(() => StreamWeapons.BuildStream(Rows.BoneFire, rate: 150, spread: 6f, life: 0.9f, gravity: -0.1f, grow: 2.2f, counts: true, (_, stream) =>
     {
         stream.ColorOverLifetime = FireGradient;
         stream.SceneObject.AddComponent<ParticlesAtBone>(a =>
@@ -131,10 +132,12 @@ public static class EffectWeapons
             a.particlesLauncher = stream;
             a.particleTemplate = BoneFlame;
         });
-    });
+    }));
 
     /// <summary>A toxic cloud: where it strikes the dummy, that part of its skin bubbles green for as long as it is struck.</summary>
-    public static readonly Template Biohazard = StreamWeapons.BuildStream(Rows.Biohazard, rate: 90, spread: 7f, life: 1.2f, gravity: -0.05f, grow: 1.6f, counts: true, (root, _) =>
+    public static Template Biohazard => BiohazardTemplate.Value;
+
+    private static readonly Lazy<Template> BiohazardTemplate = new(() => StreamWeapons.BuildStream(Rows.Biohazard, rate: 90, spread: 7f, life: 1.2f, gravity: -0.05f, grow: 1.6f, counts: true, (root, _) =>
     {
         var systems = new ParticleSystem[DummyModel.Bones.Length];
         for (var i = 0; i < systems.Length; i++)
@@ -154,10 +157,12 @@ public static class EffectWeapons
         }
 
         root.AddComponent<BiohazardBehaviour>(b => b.particleBones = systems);
-    });
+    }));
 
     /// <summary>A neon spray and a wall of cells behind the dummy that light up where the spray lands.</summary>
-    public static readonly Template CellWall = StreamWeapons.BuildStream(Rows.CellWall, rate: 130, spread: 4f, life: 1.1f, gravity: 0f, grow: 1.4f, counts: true, (root, stream) =>
+    public static Template CellWall => CellWallTemplate.Value;
+
+    private static readonly Lazy<Template> CellWallTemplate = new(() => StreamWeapons.BuildStream(Rows.CellWall, rate: 130, spread: 4f, life: 1.1f, gravity: 0f, grow: 1.4f, counts: true, (root, stream) =>
     {
         stream.SceneObject.AddComponent<ParticlesShooter>(s =>
         {
@@ -165,7 +170,7 @@ public static class EffectWeapons
             s.cellMaterial = new CellMaterial(Neon);
         });
         CellPanel(root);
-    });
+    }));
 
     /// <summary>A rain cloud that drifts after the dummy; picking it hands back the default stuff at once.</summary>
     public static readonly Template RainCloud = new("RainCloud", root =>
@@ -217,7 +222,8 @@ public static class EffectWeapons
         root.AddComponent<ParticlesAttachPuppet>();
     });
 
-    /// <summary>Every item of this family, in the picker's order.</summary>
+
+    /// <summary>Every item of this family, in the catalog's order.</summary>
     public static Template[] All => [JellyCannon, BoneFire, Biohazard, CellWall, RainCloud];
 
     /// <summary>

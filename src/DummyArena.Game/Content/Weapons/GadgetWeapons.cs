@@ -38,7 +38,6 @@ public static class GadgetWeapons
 
         public static readonly StuffRow ElasticBall = Hand("elastic-ball", "Elastic Ball", damage: 2, coins: 1, BallRed) with { HitSounds = [SoundLibrary.Pop] };
 
-        public static readonly StuffRow[] All = [Nunchaku, Shurikens, SlapMachine, ElasticBall];
 
         private static StuffRow Hand(string id, string name, float damage, int coins, Rgba colour) => new()
         {
@@ -207,7 +206,8 @@ public static class GadgetWeapons
         });
     });
 
-    /// <summary>Every item of this family, in the picker's order.</summary>
+
+    /// <summary>Every item of this family, in the catalog's order.</summary>
     public static Template[] All => [Nunchaku, Shurikens, SlapMachine, ElasticBall];
 
     private static void Strikes(CollisionEffect c, StuffRow row, CollisionEffect.damageMode mode, float threshold)

@@ -32,14 +32,23 @@ public class HandWeaponItemTests
         using var game = new GameHarness(Shop.Owning.AllStuff());
         game.Play();
         var picker = game.Scene.FindObjectOfType<StuffPicker>()!;
-        Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length + StreamWeapons.All.Length, picker.items.Length);
+        Assert.Equal(StuffItems.All.Length + HandWeaponTable.All.Length + SpecialWeapons.All.Length + StreamWeapons.All.Length + EffectWeapons.All.Length + GadgetWeapons.All.Length, picker.items.Length);
         var seen = new List<Template>();
+        var clouds = 0;
         var picture = game.Scene.Find("GameUI/PanelBottom/StuffPicture", includeInactive: true)!.GetComponent<Image>()!;
         for (var i = 0; i < picker.items.Length; i++)
         {
             game.Host.Input.AddWheel(-1);
             game.Host.RunFrames(1);
             var current = StuffHandler.instance!.currentStuffObject!;
+            // The rain cloud hands back the default stuff as it is made: a new cloud in the arena shows it was picked.
+            var now = game.Scene.FindObjectsOfType<Game.Weapons.Special.CloudRain>().Count;
+            if (now > clouds)
+            {
+                clouds = now;
+                current = EffectWeapons.RainCloud;
+            }
+
             seen.Add(current);
             if (HandWeaponTable.Find(current.Name) is { } row)
             {
