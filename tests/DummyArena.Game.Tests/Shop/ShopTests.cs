@@ -32,7 +32,7 @@ public class ShopTests
         var button = element.SceneObject.Find("Container/Button - Item") ?? element.SceneObject.Find("ItemPurchased")!;
         var view = element.SceneObject.GetComponentInParent<ScrollSnap>()!;
         var page = element.Transform.Parent!.SceneObject;
-        for (var i = 0; i < 5 && view.GetPage(view.CurrentPage) != page; i++)
+        for (var i = 0; i < view.PageCount && view.GetPage(view.CurrentPage) != page; i++)
         {
             var arrow = view.Transform.Parent!.SceneObject.Find("NextPage")!;
             game.Host.RunFrames(1);
