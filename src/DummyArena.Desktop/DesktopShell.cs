@@ -122,7 +122,8 @@ internal sealed class DesktopShell
         {
             UpdateScreen();
             host.Start(sceneName);
-            var limit = options.FrameLimit;
+            // A benchmark ends once its frames after the warm-up are measured.
+            var limit = stats != null ? 0 : options.FrameLimit;
             var lifetime = host.Services.TryGet<AppLifetime>();
             phases.BeginFrame();
             for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
@@ -167,7 +168,7 @@ internal sealed class DesktopShell
                 Raylib.EndDrawing();
                 phases.End(FramePhase.Present);
                 stats?.Presented();
-                if (last)
+                if (last || stats?.Done == true)
                 {
                     break;
                 }

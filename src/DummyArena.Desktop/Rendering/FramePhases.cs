@@ -22,7 +22,9 @@ internal sealed class FramePhases
     private readonly Func<long> clock;
     private readonly double[] window = new double[Count];
     private readonly double[] run = new double[Count];
+    private readonly long[] runBytes = new long[Count];
     private long mark;
+    private long allocatedMark;
     private int windowFrames;
 
     public FramePhases(bool finish)
@@ -67,6 +69,13 @@ internal sealed class FramePhases
         }
 
         mark = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (Running)
+        {
+            runBytes[(int)phase] += allocated - allocatedMark;
+        }
+
+        allocatedMark = allocated;
         if (phase == FramePhase.Present)
         {
             windowFrames++;
@@ -81,6 +90,8 @@ internal sealed class FramePhases
     public void StartRun()
     {
         Array.Clear(run);
+        Array.Clear(runBytes);
+        allocatedMark = GC.GetAllocatedBytesForCurrentThread();
         RunFrames = 0;
         Running = true;
     }
@@ -99,6 +110,9 @@ internal sealed class FramePhases
 
     /// <summary>The mean milliseconds of <paramref name="phase"/> over the run.</summary>
     public double RunMean(FramePhase phase) => RunFrames == 0 ? 0 : run[(int)phase] / RunFrames;
+
+    /// <summary>The managed bytes <paramref name="phase"/> allocated per frame over the run.</summary>
+    public long RunBytes(FramePhase phase) => RunFrames == 0 ? 0 : runBytes[(int)phase] / RunFrames;
 
     public static string Label(FramePhase phase) => Labels[(int)phase];
 }

@@ -65,7 +65,15 @@ internal sealed class MeshCache : IDisposable
         custom.Clear();
     }
 
-    private static unsafe GpuMesh Upload(EngineMesh source)
+    private static GpuMesh Upload(EngineMesh source)
+    {
+        var gpu = new GpuMesh(default, 0, 0);
+        Fill(gpu, source);
+        return gpu;
+    }
+
+    // Fills an existing entry, so a mesh rebuilt every frame (a ribbon, a growing shape) costs no garbage.
+    private static unsafe void Fill(GpuMesh gpu, EngineMesh source)
     {
         var m = new Raylib_cs.Mesh(source.VertexCount, source.TriangleCount);
         m.AllocVertices();
@@ -83,9 +91,12 @@ internal sealed class MeshCache : IDisposable
         source.Uvs.AsSpan().CopyTo(m.TexCoordsAs<Vector2>());
         source.Indices.AsSpan().CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
-        var gpu = new GpuMesh(m, source.Version, source.TriangleCount) { DeformVersion = source.DeformVersion, FlatEdge = FlatEdge(source) };
+        gpu.Mesh = m;
+        gpu.Version = source.Version;
+        gpu.Triangles = source.TriangleCount;
+        gpu.DeformVersion = source.DeformVersion;
+        gpu.FlatEdge = FlatEdge(source);
         SetBounds(gpu, source.Positions);
-        return gpu;
     }
 
     private static void SetBounds(GpuMesh gpu, Vector3[] positions)
@@ -218,14 +229,7 @@ internal sealed class MeshCache : IDisposable
             {
                 DropRing(mesh, m);
                 Raylib.UnloadMesh(m.Mesh);
-                var fresh = Upload(mesh);
-                m.Mesh = fresh.Mesh;
-                m.Version = fresh.Version;
-                m.Triangles = fresh.Triangles;
-                m.DeformVersion = fresh.DeformVersion;
-                m.FlatEdge = fresh.FlatEdge;
-                m.BoundsCentre = fresh.BoundsCentre;
-                m.BoundsRadius = fresh.BoundsRadius;
+                Fill(m, mesh);
             }
             else if (m.DeformVersion != mesh.DeformVersion)
             {

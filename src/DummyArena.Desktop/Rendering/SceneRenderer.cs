@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D whiteTexture;
     private Material material;
     private int usedBatches;
+    private int[] order = new int[16];
 
     public SceneRenderer()
     {
@@ -267,22 +268,28 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SortFarthestFirst(transparent);
-        SortNearestFirst(batches, usedBatches);
+        SortNearestFirst();
     }
 
-    private static void SortNearestFirst(List<Batch> items, int count)
+    // The batches themselves keep their places, so each keeps the instance array it grew for its key.
+    private void SortNearestFirst()
     {
-        for (var i = 1; i < count; i++)
+        if (order.Length < usedBatches)
         {
-            var item = items[i];
+            order = new int[batches.Count];
+        }
+
+        for (var i = 0; i < usedBatches; i++)
+        {
+            var item = i;
             var j = i - 1;
-            while (j >= 0 && items[j].Nearest > item.Nearest)
+            while (j >= 0 && batches[order[j]].Nearest > batches[item].Nearest)
             {
-                items[j + 1] = items[j];
+                order[j + 1] = order[j];
                 j--;
             }
 
-            items[j + 1] = item;
+            order[j + 1] = item;
         }
     }
 
@@ -334,7 +341,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (var i = 0; i < usedBatches; i++)
         {
-            var b = batches[i];
+            var b = batches[order[i]];
             Submit(b.Key, b.Instances, b.Count, ref stats);
         }
     }

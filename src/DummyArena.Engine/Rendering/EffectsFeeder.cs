@@ -86,8 +86,11 @@ public sealed class EffectsFeeder : Scene.SceneSystem
             return;
         }
 
-        foreach (var surface in paint.Surfaces)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var surfaces = paint.Surfaces;
+        for (var s = 0; s < surfaces.Count; s++)
         {
+            var surface = surfaces[s];
             if (marks.Length < surface.MarkCount)
             {
                 marks = new PaintMark[surface.MarkCount * 2];
