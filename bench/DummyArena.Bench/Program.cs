@@ -15,6 +15,7 @@ internal static class Program
         ["demolition"] = ("the real game headless: a blast every second and a piano every three seconds for 60 s", DemolitionScenario.Run),
         ["demolition-soak"] = ("the demolition developer scene playing by itself headless for 35 game-minutes (--minutes N, --seed N)", DemolitionSoakScenario.Run),
         ["allocation"] = ("a developer scene headless (default demo-play): bytes per steady frame and the types allocated", AllocationScenario.Run),
+        ["startup"] = ("the game scene built headless in a fresh process: each build step and the first frame", StartupScenario.Run),
         ["ragdoll-soak"] = ("10,000 random hits on the ragdoll dummy (--hits N), with its statistics", RagdollSoakScenario.Run),
     };
 

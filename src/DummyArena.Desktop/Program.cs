@@ -55,6 +55,7 @@ internal static class Program
         var services = new HostServices();
         services.Log.Written += entry => Console.Error.WriteLine($"[{entry.Level}] {entry.Text}");
         services.Set(options);
+        services.Set(new CacheFolder(Path.Combine(dataDir, "cache")));
         GameSceneBuilder.TestMode = options.TestMode;
         using var host = new GameHost(scenes, services, options.Seed);
         var shell = new DesktopShell(options, host) { DataDirectory = dataDir };

@@ -4,6 +4,7 @@ using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
 using DummyArena.Game.Content.Look;
 using DummyArena.Game.Dummy;
 
@@ -88,7 +89,7 @@ internal static class DummyBuilder
             pivots[i] = root.Transform.InverseTransformPoint(pivot.Position);
         }
 
-        skin.Skin = DummyModel.Create(centres, pivots);
+        skin.Skin = DummyModel.Create(centres, pivots, root.Scene?.Services.TryGet<CacheFolder>());
         skin.SkinBones = bones;
         skin.PoseSkin();
         var head = bones[Array.IndexOf(names, "Head")];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Threading;
 using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Services;
 
 namespace DummyArena.Game.Content.Look;
 
@@ -44,7 +45,9 @@ public static class DummyModel
     /// A new skin of the dummy bound to parts resting at <paramref name="centres"/>, with joints at
     /// <paramref name="pivots"/> (both in <see cref="Bones"/> order, model frame).
     /// </summary>
-    public static SkinnedMesh Create(Vector3[] centres, Vector3[] pivots)
+    /// <param name="cache">Where a built mesh is kept for the next start (a quarter of a second of a start's work);
+    /// null to build it.</param>
+    public static SkinnedMesh Create(Vector3[] centres, Vector3[] pivots, CacheFolder? cache = null)
     {
         ArgumentNullException.ThrowIfNull(centres);
         ArgumentNullException.ThrowIfNull(pivots);
@@ -55,7 +58,7 @@ public static class DummyModel
 
         lock (Gate)
         {
-            built ??= Build(centres, pivots);
+            built ??= DummyModelCache.Load(cache, centres, pivots) ?? BuildAndKeep(cache, centres, pivots);
         }
 
         var (mesh, poses, weights) = built.Value;
@@ -86,7 +89,14 @@ public static class DummyModel
         return mask;
     }
 
-    private static (Mesh, Matrix4x4[], SkinWeight[]) Build(Vector3[] c, Vector3[] pv)
+    private static (Mesh, Matrix4x4[], SkinWeight[]) BuildAndKeep(CacheFolder? cache, Vector3[] centres, Vector3[] pivots)
+    {
+        var model = Build(centres, pivots);
+        DummyModelCache.Save(cache, centres, pivots, model);
+        return model;
+    }
+
+    internal static (Mesh, Matrix4x4[], SkinWeight[]) Build(Vector3[] c, Vector3[] pv)
     {
         var body = new Body(c, pv);
         var parts = new MeshParts();

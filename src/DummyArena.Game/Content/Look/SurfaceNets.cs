@@ -8,7 +8,9 @@ namespace DummyArena.Game.Content.Look;
 /// </summary>
 /// <remarks>
 /// Cheaper to write and to read than marching cubes and free of its tables; the vertices land on the surface and
-/// their normals come from the field's gradient, so a coarse grid still shades smoothly.
+/// their normals come from the field's gradient, so a coarse grid still shades smoothly. The field is sampled, and the
+/// vertices pulled onto the surface, on all cores (the field must be safe to call from several threads): they are
+/// nearly all of the work, and the dummy's mesh is built while the game's first frame waits.
 /// </remarks>
 internal static class SurfaceNets
 {
@@ -22,16 +24,16 @@ internal static class SurfaceNets
         var samples = new float[nx * ny * nz];
         int S(int i, int j, int k) => i + (nx * (j + (ny * k)));
         Vector3 P(int i, int j, int k) => min + (new Vector3(i, j, k) * cell);
-        for (var k = 0; k < nz; k++)
+        Parallel.For(0, nz, k =>
         {
             for (var j = 0; j < ny; j++)
             {
                 for (var i = 0; i < nx; i++)
                 {
-                    samples[S(i, j, k)] = field(P(i, j, k));
+                    samples[i + (nx * (j + (ny * k)))] = field(min + (new Vector3(i, j, k) * cell));
                 }
             }
-        }
+        });
 
         var cellVertex = new int[nx * ny * nz];
         Array.Fill(cellVertex, -1);
@@ -84,14 +86,24 @@ internal static class SurfaceNets
                         }
                     }
 
-                    var p = P(i, j, k) + (sum / crossings * cell);
-                    p = Project(field, p, cell);
                     cellVertex[S(i, j, k)] = positions.Count;
-                    positions.Add(p);
-                    normals.Add(Gradient(field, p, cell * 0.25f));
+                    positions.Add(P(i, j, k) + (sum / crossings * cell));
+                    normals.Add(Vector3.Zero);
                 }
             }
         }
+
+        var placed = positions.ToArray();
+        var shaded = normals.ToArray();
+        Parallel.For(0, placed.Length, v =>
+        {
+            placed[v] = Project(field, placed[v], cell);
+            shaded[v] = Gradient(field, placed[v], cell * 0.25f);
+        });
+        positions.Clear();
+        positions.AddRange(placed);
+        normals.Clear();
+        normals.AddRange(shaded);
 
         var indices = new List<int>();
         for (var k = 1; k < nz; k++)

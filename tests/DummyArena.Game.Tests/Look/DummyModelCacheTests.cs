@@ -1,0 +1,72 @@
+using System.Numerics;
+using DummyArena.Engine.Rendering;
+using DummyArena.Engine.Services;
+using DummyArena.Game.Content.Look;
+
+namespace DummyArena.Game.Tests.Look;
+
+public sealed class DummyModelCacheTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "dummy-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static Vector3[] Centres(float lift) => [.. Enumerable.Range(0, DummyModel.Bones.Length).Select(i => new Vector3(0, lift + (i * 0.1f), 0))];
+
+    private static (Mesh, Matrix4x4[], SkinWeight[]) Model() => (
+        new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [Vector2.Zero, Vector2.UnitX, Vector2.UnitY], [0, 1, 2], [Rgba.White, new Rgba(1, 2, 3), new Rgba(4, 5, 6)]),
+        [.. Enumerable.Range(0, DummyModel.Bones.Length).Select(i => Matrix4x4.CreateTranslation(0, i, 0))],
+        [new SkinWeight(0, 1, 0.25f), new SkinWeight(2, 2, 0f), new SkinWeight(15, 3, 0.5f)]);
+
+    [Fact]
+    public void A_kept_mesh_comes_back_whole_and_only_for_the_poses_it_was_bound_at()
+    {
+        var cache = new CacheFolder(folder);
+        var centres = Centres(0);
+        var (mesh, poses, weights) = Model();
+        DummyModelCache.Save(cache, centres, centres, (mesh, poses, weights));
+
+        var loaded = DummyModelCache.Load(cache, centres, centres);
+        Assert.NotNull(loaded);
+        var (m, p, w) = loaded.Value;
+        Assert.Equal(mesh.Positions, m.Positions);
+        Assert.Equal(mesh.Normals, m.Normals);
+        Assert.Equal(mesh.Uvs, m.Uvs);
+        Assert.Equal(mesh.Indices, m.Indices);
+        Assert.Equal(mesh.Colours, m.Colours);
+        Assert.Equal(poses, p);
+        Assert.Equal(weights, w);
+
+        // Another rest pose (a changed rig) must build afresh.
+        Assert.Null(DummyModelCache.Load(cache, Centres(0.5f), centres));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    [InlineData(-3)]
+    public void A_damaged_or_missing_file_reads_as_nothing_to_build_again(int keep)
+    {
+        var cache = new CacheFolder(folder);
+        var centres = Centres(0);
+        DummyModelCache.Save(cache, centres, centres, Model());
+        var file = cache.File(DummyModelCache.FileName);
+        var bytes = File.ReadAllBytes(file);
+        if (keep == 0)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllBytes(file, bytes[..(keep > 0 ? keep : bytes.Length + keep)]);
+        }
+
+        Assert.Null(DummyModelCache.Load(cache, centres, centres));
+    }
+}
