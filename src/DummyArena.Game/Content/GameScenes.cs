@@ -17,9 +17,10 @@ public static class GameScenes
     /// <summary>Every developer scene, in the order <c>--scene list</c> prints them.</summary>
     public static readonly IReadOnlyList<DevScene> DevScenes =
     [
-        DevScene.Once(Content.DevScenes.DevScenes.Showcase, "the lit arena with a primitive of every kind and effects", "none: the camera circles by itself", ShowcaseScene.Build),
+        DevScene.Once(Content.DevScenes.DevScenes.Showcase, "the lit arena with a primitive of every kind, effects and UI controls", "none: the camera circles by itself; the UI controls answer the mouse", ShowcaseScene.Build),
         DevScene.Once(PlaygroundScene.Name, "the ragdoll alone in the arena with boxes raining on it", "Space pushes it, B drops a box, R stands it up", PlaygroundScene.Build),
         DevScene.Once(PlaygroundScene.PushName, "the playground with a hard push after one second: a fall and a get-up", "as playground", PlaygroundScene.BuildWithPush),
+        DevScene.Once(Dummy.Test.SceneName, "the playground, as the developer test component opens it", "as playground", PlaygroundScene.Build),
         new(DemoScenes.Play, "the real game: a stage under a storm of throws", GameDirector.PlaysItself, s => DemoScenes.Build(s, DemoScenes.Play)),
         new(DemoScenes.Knockdown, "the real game: the dummy floored among the thrown stuff", GameDirector.HeldStill, s => DemoScenes.Build(s, DemoScenes.Knockdown)),
         new(DemoScenes.Success, "the real game: a stage won, the bonus paid and the end buttons", GameDirector.PlaysItself, s => DemoScenes.Build(s, DemoScenes.Success)),

@@ -10,7 +10,7 @@ namespace DummyArena.Game.Content;
 
 /// <summary>
 /// The physics playground: the ragdoll alone in the arena with boxes raining on it. Space pushes it, B drops
-/// a box, R stands it up again.
+/// a box, R stands it up again. Also opened as "main_test" by the developer test component.
 /// </summary>
 public static class PlaygroundScene
 {

@@ -249,6 +249,9 @@ public sealed class GameManager : Component, IImmediateGuiHandler
         }
     }
 
+    /// <summary>The time a public web server reports, in local time; blocks, and throws on failure.</summary>
+    public static DateTime GetNetTime() => NetTime.Get();
+
     public void OnHideGame(bool isGameShown) => Scene.Time.TimeScale = isGameShown ? 1 : 0;
 
     public void OnGui(ImmediateGui gui) => parts.DevTools.OnGui(gui);

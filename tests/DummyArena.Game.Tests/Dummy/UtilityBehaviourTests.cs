@@ -46,6 +46,20 @@ public sealed class UtilityBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void CopyComponentCopiesPublicFields()
+    {
+        var a = scene.CreateObject("A").AddComponent<CameraFollow>(f =>
+        {
+            f.speed = 7;
+            f.minX = -4;
+        });
+        var copy = (CameraFollow)CopyComponent.Copy(a, scene.CreateObject("B"));
+        Assert.Equal(7, copy.speed);
+        Assert.Equal(-4, copy.minX);
+        Assert.NotSame(a, copy);
+    }
+
+    [Fact]
     public void DisableMeshHidesForTheNewTimeFromNow()
     {
         var o = scene.CreateObject("Ghost");
