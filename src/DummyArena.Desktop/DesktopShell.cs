@@ -18,7 +18,6 @@ namespace DummyArena.Desktop;
 /// </remarks>
 internal sealed class DesktopShell
 {
-    private const float MaxFrameTime = 0.1f;
     private const float NoticeSeconds = 4f;
     private const int MinWidth = 640;
     private const int MinHeight = 360;
@@ -132,7 +131,7 @@ internal sealed class DesktopShell
                 input.Poll(host.Input, x11);
                 UpdateScreen();
                 phases.End(FramePhase.Input);
-                host.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                host.Frame(Raylib.GetFrameTime());
                 phases.End(FramePhase.Logic);
 
                 ApplyDisplaySettings();

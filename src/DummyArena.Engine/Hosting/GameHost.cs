@@ -55,13 +55,20 @@ public sealed class GameHost : IDisposable
         return CurrentScene;
     }
 
+    /// <summary>
+    /// The longest frame the game is told of, in seconds: after a stall (a dragged window, a debugger, a slow disk)
+    /// the game carries on from where it was instead of catching up on the lost time in one frame.
+    /// </summary>
+    public const float MaxFrameTime = 0.1f;
+
     /// <summary>Runs one frame: input edges, scene loading, then the scene's frame.</summary>
+    /// <param name="dt">Real seconds since the last frame; more than <see cref="MaxFrameTime"/> counts as that.</param>
     public void Frame(float dt)
     {
         FrameCount++;
         Input.BeginFrame();
         Loader.Advance();
-        Scene?.Frame(dt);
+        Scene?.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
         FrameFinished?.Invoke();
     }
 

@@ -18,6 +18,12 @@ public sealed class ThrowRigidbody : Component
     /// <summary>How far a throw may be aimed, in metres; beyond it the throw follows the pointer's ray.</summary>
     public const float MaxAimDistance = 40f;
 
+    /// <summary>
+    /// The most copies of one item in play at once: past it the oldest copy is taken back and thrown again, so a
+    /// storm of clicks costs the physics no more than this many bodies.
+    /// </summary>
+    public const int MaxLiveCopies = 40;
+
     public AudioSource? audioSource;
 
     public void ThrowForward(Template Obj, Vector3 touchPos, float force, StuffObject.RotationModes rotMode, Vector3 camOffset, AudioClip? throwSound)
@@ -110,7 +116,9 @@ public sealed class ThrowRigidbody : Component
     /// </summary>
     internal static SceneObject Take(Template template, Vector3 position, Quaternion rotation, Scene scene)
     {
-        var copy = scene.GetSystem<ObjectPools>().Spawn(template, position, rotation);
+        var pool = scene.GetSystem<ObjectPools>().For(template);
+        pool.Capacity = MaxLiveCopies;
+        var copy = pool.Take(position, rotation);
         var proto = template.Prototype;
         if (copy.GetComponent<CollisionEffect>() is { } effect && proto.GetComponent<CollisionEffect>() is { } fresh)
         {

@@ -138,4 +138,22 @@ public class HostTests
             Assert.InRange(r.Value, 0f, 1f);
         }
     }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void AStallCostsTheNextFrameNoMoreThanTheUsualFewFixedSteps(float stall)
+    {
+        var registry = new SceneRegistry().Register("Game", s => s.CreateObject("Thing"));
+        using var host = new GameHost(registry);
+        var scene = host.Start("Game");
+        host.RunFrames(10);
+        var (time, steps) = (scene.Time.Time, scene.Time.FixedStepCount);
+
+        host.Frame(stall);
+
+        Assert.InRange(scene.Time.Time - time, 0, GameHost.MaxFrameTime + 1e-6);
+        Assert.InRange(scene.Time.FixedStepCount - steps, 0, (int)MathF.Ceiling(GameHost.MaxFrameTime * 60f));
+    }
 }

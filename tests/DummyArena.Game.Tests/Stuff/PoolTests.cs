@@ -107,4 +107,28 @@ public class PoolTests
         Assert.Equal(health - settings.damage, dummy.health);
         Assert.Equal(coins + (2 * settings.gain_coins), game.Game.Coins);
     }
+
+    // A storm of clicks (a stuck button, a macro) must not pile up bodies for the physics without end.
+    [Fact]
+    public void AStormOfThrowsKeepsAtMostTheCapInPlayAndThrowsTheOldestAgain()
+    {
+        using var game = new GameHarness();
+        game.Play(StuffItems.Cube);
+        var thrower = game.Scene.FindObjectOfType<ThrowRigidbody>()!;
+        var aim = game.ChestOnScreen();
+        SceneObject? first = null;
+        for (var i = 0; i < ThrowRigidbody.MaxLiveCopies * 3; i++)
+        {
+            thrower.ThrowForward(StuffItems.Cube, new System.Numerics.Vector3(aim, 0), 10f, StuffObject.RotationModes.identity, System.Numerics.Vector3.Zero, null);
+            first ??= game.Scene.FindObjectsOfType<StuffObject>().First(s => s.SceneObject != StuffHandler.instance?.currentNewObject).SceneObject;
+        }
+
+        game.Host.RunFrames(1);
+
+        var cubes = InPlay(game).Count(s => s.SceneObject.Name.StartsWith(StuffItems.Cube.Name, StringComparison.Ordinal));
+        Assert.InRange(cubes, 1, ThrowRigidbody.MaxLiveCopies);
+        Assert.Equal(ThrowRigidbody.MaxLiveCopies, game.Scene.GetSystem<ObjectPools>().For(StuffItems.Cube).Made);
+        // The first copy was taken back and flies again as one of the latest throws.
+        Assert.True(first!.IsAlive && first.ActiveInHierarchy);
+    }
 }
