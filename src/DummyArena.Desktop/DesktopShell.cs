@@ -129,6 +129,7 @@ internal sealed class DesktopShell
             {
                 HandleWindowKeys();
                 input.Poll(host.Input, x11);
+                host.Input.SetFocus(Raylib.IsWindowFocused());
                 UpdateScreen();
                 phases.End(FramePhase.Input);
                 host.Frame(Raylib.GetFrameTime());

@@ -52,6 +52,9 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>Whether the game's window has the keyboard focus (always, headless unless a test says otherwise).</summary>
+    public bool Focused { get; private set; } = true;
+
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; private set; } = string.Empty;
 
@@ -144,6 +147,24 @@ public sealed class InputState
     public bool IsKeyPressed(Key key) => Slot(key) is var slot && slot >= 0 && keyHeld[slot] && !keyHeldBefore[slot];
 
     public bool IsKeyReleased(Key key) => Slot(key) is var slot && slot >= 0 && !keyHeld[slot] && keyHeldBefore[slot];
+
+    /// <summary>
+    /// Tells whether the window has the focus. Losing it releases every key and the pointer button
+    /// (<see cref="ReleaseAll"/>): their releases happen in another window, where the game never sees them.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == Focused)
+        {
+            return;
+        }
+
+        Focused = focused;
+        if (!focused)
+        {
+            ReleaseAll();
+        }
+    }
 
     /// <summary>Releases everything (when the window loses focus): what is shown held is released in the next frame.</summary>
     public void ReleaseAll()

@@ -64,6 +64,7 @@ public static class GameSceneBuilder
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();
         GrabMagic.GrabMagicContent.Install(scene, systems, dummy.Character.SceneObject);
+        systems.CreateChild("FocusPause").AddComponent<FocusPause>();
         systems.CreateChild("Keyboard").AddComponent<KeyboardShortcuts>().SceneObject.AddComponent<DebugDamageKey>();
         var music = systems.CreateChild("Music");
         music.AddComponent<MenuMusic>(m => m.source = music.AddComponent<AudioSource>(s =>

@@ -50,7 +50,8 @@ internal static class SettingsMenuBuilder
             }
 
             pause.Find("Header")?.GetComponent<RectTransform>()?.Place(Center, new Vector2(0, 270), new Vector2(1200, 110));
-            Button(pause, "SettingsButton", "SETTINGS", menu.Open, Palette.Magic, new Vector2(0, -120), new Vector2(520, 100));
+            var settings = Button(pause, "SettingsButton", "SETTINGS", menu.Open, Palette.Magic, new Vector2(0, -120), new Vector2(520, 100));
+            settings.SceneObject.Find("Label")!.GetComponent<Text>()!.FontSize = 46;
         }
 
         return menu;
