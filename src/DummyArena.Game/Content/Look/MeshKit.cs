@@ -15,15 +15,23 @@ internal sealed class MeshKit
     /// <summary>Where the next shapes go (applied to positions and normals).</summary>
     public Matrix4x4 Place { get; set; } = Matrix4x4.Identity;
 
-    /// <summary>The vertex colour of the next shapes.</summary>
-    public Rgba Paint { get; set; } = Rgba.White;
+    /// <summary>The vertex colour of the next shapes; null leaves the mesh uncoloured (every shape of it then must be).</summary>
+    public Rgba? Paint { get; set; } = Rgba.White;
 
     public int VertexCount => mesh.Count;
 
     public Mesh Build() => mesh.Build();
 
-    public int Vertex(Vector3 p, Vector3 n, Vector2 uv) =>
-        mesh.Vertex(Vector3.Transform(p, Place), Vector3.TransformNormal(n, Place), uv, Paint);
+    public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
+    {
+        if (!Place.IsIdentity)
+        {
+            p = Vector3.Transform(p, Place);
+            n = Vector3.TransformNormal(n, Place);
+        }
+
+        return Paint is { } paint ? mesh.Vertex(p, n, uv, paint) : mesh.Vertex(p, n, uv);
+    }
 
     public void Triangle(int a, int b, int c) => mesh.Triangle(a, b, c);
 
@@ -57,8 +65,18 @@ internal sealed class MeshKit
     /// A solid of revolution about Y through the profile points (radius, height), from the bottom up; U runs around,
     /// V along the profile. Smooth normals come from the profile's slope; a profile starting or ending at radius 0 closes itself.
     /// </summary>
-    public void Lathe(ReadOnlySpan<Vector2> profile, int segments, float vRepeat = 1f)
+    /// <param name="banded">
+    /// Each step of the profile a flat band with its own normal, V running with the height, and flat caps where the
+    /// profile ends off the axis: the crisp turned look of the weapons' handles, barrels and pans.
+    /// </param>
+    public void Lathe(ReadOnlySpan<Vector2> profile, int segments, float vRepeat = 1f, bool banded = false)
     {
+        if (banded)
+        {
+            Bands(profile, segments);
+            return;
+        }
+
         var rows = new int[profile.Length];
         var length = 0f;
         Span<float> along = stackalloc float[profile.Length];
@@ -97,6 +115,59 @@ internal sealed class MeshKit
             {
                 Quad(rows[i] + j, rows[i] + j + 1, rows[i + 1] + j + 1, rows[i + 1] + j);
             }
+        }
+    }
+
+    private void Bands(ReadOnlySpan<Vector2> profile, int segments)
+    {
+        for (var i = 0; i + 1 < profile.Length; i++)
+        {
+            var p0 = profile[i];
+            var p1 = profile[i + 1];
+            // The band's outward normal in the profile plane: the edge turned a quarter toward +radius.
+            var edge = p1 - p0;
+            var n2 = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            var ring = mesh.Count;
+            for (var j = 0; j <= segments; j++)
+            {
+                var phi = 2f * MathF.PI * j / segments;
+                var c = MathF.Cos(phi);
+                var s = MathF.Sin(phi);
+                var n = new Vector3(n2.X * c, n2.Y, n2.X * s);
+                Vertex(new Vector3(p0.X * c, p0.Y, p0.X * s), n, new Vector2((float)j / segments, p0.Y));
+                Vertex(new Vector3(p1.X * c, p1.Y, p1.X * s), n, new Vector2((float)j / segments, p1.Y));
+            }
+
+            for (var j = 0; j < segments; j++)
+            {
+                var a = ring + (2 * j);
+                Quad(a, a + 2, a + 3, a + 1);
+            }
+        }
+
+        Cap(profile[0], -1f, segments);
+        Cap(profile[^1], 1f, segments);
+    }
+
+    private void Cap(Vector2 end, float sign, int segments)
+    {
+        if (end.X <= 1e-4f)
+        {
+            return;
+        }
+
+        var n = new Vector3(0, sign, 0);
+        var mid = Vertex(new Vector3(0, end.Y, 0), n, new Vector2(0.5f, 0.5f));
+        var first = mesh.Count;
+        for (var j = 0; j < segments; j++)
+        {
+            var phi = 2f * MathF.PI * j / segments;
+            Vertex(new Vector3(end.X * MathF.Cos(phi), end.Y, end.X * MathF.Sin(phi)), n, new Vector2(0.5f + (0.5f * MathF.Cos(phi)), 0.5f + (0.5f * MathF.Sin(phi))));
+        }
+
+        for (var j = 0; j < segments; j++)
+        {
+            Triangle(mid, first + j, first + ((j + 1) % segments));
         }
     }
 
