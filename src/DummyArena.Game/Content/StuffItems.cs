@@ -159,7 +159,7 @@ public static class StuffItems
             o.hitParticles = [.. row.HitParticles];
         });
         root.AddComponent<DelayedDestroy>(d => d.delay = kind.Lifetime);
-        Look.Items.Build(root, row.DisplayName);
+        Look.Items.Build(root, row);
     });
 
     internal static SceneObject BuildGroundCircle(Scene scene)
@@ -179,7 +179,7 @@ public static class StuffItems
             r.Shape = kind.Shape;
             r.Size = kind.Size;
             r.Colour = row.Colour;
-            Look.Items.Dress(r, row.DisplayName);
+            Look.Items.Dress(r, row.Id);
         });
         AddCollider(root, kind.Shape, kind.Size, kind.Bounciness);
         root.AddComponent<Rigidbody>(rb =>
@@ -217,7 +217,7 @@ public static class StuffItems
             r.Shape = kind.Shape;
             r.Size = size;
             r.Colour = row.Colour;
-            Look.Items.Dress(r, row.DisplayName);
+            Look.Items.Dress(r, row.Id);
         });
 
         AddCollider(body, kind.Shape, size, 0.1f);

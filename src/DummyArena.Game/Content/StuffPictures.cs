@@ -10,7 +10,6 @@ namespace DummyArena.Game.Content;
 /// </summary>
 public static class StuffPictures
 {
-    private const int Size = 128;
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.55f, 0.65f, 0.55f));
     private static readonly Dictionary<ItemId, Sprite> Cache = [];
 
@@ -23,9 +22,9 @@ public static class StuffPictures
             return cached;
         }
 
-        if (Look.Items.PartsOf(row.DisplayName) is { Count: > 0 } parts)
+        if (Look.Items.PartsOf(row.Id) is { Count: > 0 } parts)
         {
-            var rendered = Look.ModelPicture.Render(row.Id.Value, parts, ViewOf(row.DisplayName));
+            var rendered = Look.ModelPicture.Render(row.Id.Value, parts, ViewOf(row.Id));
             Cache[row.Id] = rendered;
             return rendered;
         }
@@ -50,51 +49,20 @@ public static class StuffPictures
     }
 
     // How each model is turned for its picture: most are seen from the front, a little from above and the right.
-    private static Quaternion ViewOf(string itemName)
+    private static Quaternion ViewOf(ItemId id)
     {
-        var turn = itemName switch
+        var turn = id.Value switch
         {
-            "Dart" => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2),
-            "Tyre" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f),
-            "Bowling Ball" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+            "dart" => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2),
+            "tyre" => Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f),
+            "bowling-ball" => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
             _ => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f),
         };
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.42f) * turn);
     }
 
-    /// <summary>Fills a sprite from a painter over (u, v) in [0, 1], four samples a pixel for smooth edges.</summary>
-    private static Sprite Paint(string name, Func<float, float, UiColor?> paint)
-    {
-        var sprite = new Sprite(name, Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var s = 0; s < 4; s++)
-                {
-                    var u = (x + 0.25f + (0.5f * (s & 1))) / Size;
-                    var v = (y + 0.25f + (0.5f * (s >> 1))) / Size;
-                    if (paint(u, v) is { } c)
-                    {
-                        var ca = c.A / 255f;
-                        r += c.R / 255f * ca;
-                        g += c.G / 255f * ca;
-                        b += c.B / 255f * ca;
-                        a += ca;
-                    }
-                }
-
-                if (a > 0)
-                {
-                    sprite.SetPixel(x, y, UiColor.FromFloats(r / a, g / a, b / a, a / 4f));
-                }
-            }
-        }
-
-        sprite.MarkChanged();
-        return sprite;
-    }
+    private static Sprite Paint(string name, Func<float, float, UiColor?> paint) =>
+        Look.PicturePainter.Paint(name, (u, v) => paint(u, v) is { } c ? Look.PicturePainter.Floats(c) : null);
 
     private static UiColor Shade(Vector3 colour, Vector3 normal, float shine = 0.35f)
     {

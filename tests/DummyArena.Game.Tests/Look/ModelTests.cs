@@ -67,8 +67,9 @@ public class ModelTests
     [InlineData("Bowling Ball", 2)]
     public void AnItemsPictureIsRenderedFromItsModelInItsColours(string itemName, int strongest)
     {
-        Assert.NotEmpty(Items.PartsOf(itemName));
-        var picture = StuffPictures.For(StuffItems.Rows.All.Single(r => r.DisplayName == itemName))!;
+        var row = StuffItems.Rows.All.Single(r => r.DisplayName == itemName);
+        Assert.NotEmpty(Items.PartsOf(row.Id));
+        var picture = StuffPictures.For(row);
         var sum = Vector3.Zero;
         var opaque = 0;
         for (var i = 0; i < picture.Pixels.Length; i += 4)

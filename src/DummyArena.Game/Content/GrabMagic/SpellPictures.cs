@@ -1,5 +1,4 @@
 using System.Numerics;
-using DummyArena.Engine.Rendering;
 using DummyArena.Engine.UI;
 
 namespace DummyArena.Game.Content.GrabMagic;
@@ -10,7 +9,6 @@ namespace DummyArena.Game.Content.GrabMagic;
 /// </summary>
 public static class SpellPictures
 {
-    private const int Size = 128;
     private const float Radius = 0.4f;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.55f, 0.65f, 0.55f));
@@ -48,29 +46,7 @@ public static class SpellPictures
         };
 
         var colour = ColourOf(spell);
-        var sprite = new Sprite(spell, Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var sum = Vector4.Zero;
-                for (var s = 0; s < 4; s++)
-                {
-                    var p = new Vector2((x + 0.25f + (0.5f * (s & 1))) / Size, (y + 0.25f + (0.5f * (s >> 1))) / Size);
-                    if (Orb(p, colour, symbol) is { } c)
-                    {
-                        sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
-                    }
-                }
-
-                if (sum.W > 0)
-                {
-                    sprite.SetPixel(x, y, Rgba.FromFloats(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W / 4f));
-                }
-            }
-        }
-
-        sprite.MarkChanged();
+        var sprite = Look.PicturePainter.Paint(spell, (u, v) => Orb(new Vector2(u, v), colour, symbol));
         Cache[spell] = sprite;
         return sprite;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Content.Look;
 
@@ -16,23 +17,23 @@ public static class Items
     public readonly record struct Part(Mesh Mesh, Texture Texture, Matrix4x4 Pose);
 
     private static readonly Lazy<Texture> PlanksTexture = new(PaintPlanks);
-    private static readonly Lazy<Dictionary<string, Part[]>> Models = new(BuildAll);
+    private static readonly Lazy<Dictionary<ItemId, Part[]>> Models = new(BuildAll);
 
     /// <summary>Wooden boards (the crate's, the bench's).</summary>
     public static Texture Planks => PlanksTexture.Value;
 
-    /// <summary>The names of the items that have a model.</summary>
-    public static IEnumerable<string> Names => Models.Value.Keys;
+    /// <summary>The ids of the items that have a model.</summary>
+    public static IEnumerable<ItemId> Ids => Models.Value.Keys;
 
-    /// <summary>The parts of the named item's model, or an empty list.</summary>
-    public static IReadOnlyList<Part> PartsOf(string itemName) =>
-        Models.Value.TryGetValue(itemName, out var parts) ? parts : [];
+    /// <summary>The parts of the item's model, or an empty list for an item drawn as a plain shape.</summary>
+    public static IReadOnlyList<Part> PartsOf(ItemId id) =>
+        Models.Value.TryGetValue(id, out var parts) ? parts : [];
 
-    /// <summary>Gives <paramref name="r"/> the named item's model (its only part); false for an item with several parts or none.</summary>
-    public static bool Dress(MeshRenderer r, string itemName)
+    /// <summary>Gives <paramref name="r"/> the item's model (its only part); false for an item with several parts or none.</summary>
+    public static bool Dress(MeshRenderer r, ItemId id)
     {
         ArgumentNullException.ThrowIfNull(r);
-        var parts = PartsOf(itemName);
+        var parts = PartsOf(id);
         if (parts.Count != 1)
         {
             return false;
@@ -46,15 +47,16 @@ public static class Items
         return true;
     }
 
-    /// <summary>Adds one renderer per part of the named item's model under <paramref name="root"/>.</summary>
-    public static void Build(SceneObject root, string itemName)
+    /// <summary>Adds one renderer per part of the model of <paramref name="row"/>'s item under <paramref name="root"/>.</summary>
+    public static void Build(SceneObject root, StuffRow row)
     {
         ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(row);
         var i = 0;
-        foreach (var part in PartsOf(itemName))
+        foreach (var part in PartsOf(row.Id))
         {
             Matrix4x4.Decompose(part.Pose, out _, out var rotation, out var translation);
-            var o = root.CreateChild(itemName + "Part" + i++, translation);
+            var o = root.CreateChild(row.DisplayName + "Part" + i++, translation);
             o.Transform.LocalRotation = rotation;
             o.AddComponent<MeshRenderer>(r =>
             {
@@ -66,16 +68,16 @@ public static class Items
         }
     }
 
-    private static Dictionary<string, Part[]> BuildAll() => new()
+    private static Dictionary<ItemId, Part[]> BuildAll() => new()
     {
-        ["Cube"] = [One(Box(new Vector3(0.32f)), PlanksTexture.Value)],
-        ["Brick"] = [One(Box(new Vector3(0.22f, 0.11f, 0.34f)), PaintBrick())],
-        ["Rubber Ball"] = [One(Ball(0.13f, 0.13f, 16, 10), PaintRubberBall())],
-        ["Bowling Ball"] = [One(Ball(0.15f, 0.15f, 18, 12), PaintBowlingBall())],
-        ["Watermelon"] = [One(Ball(0.17f, 0.2f, 18, 12), PaintMelon())],
-        ["Tyre"] = [One(Tyre(), PaintTread())],
-        ["Barrel"] = [One(Barrel(), PaintBarrel())],
-        ["Dart"] = DartParts(),
+        [new("cube")] = [One(Box(new Vector3(0.32f)), PlanksTexture.Value)],
+        [new("brick")] = [One(Box(new Vector3(0.22f, 0.11f, 0.34f)), PaintBrick())],
+        [new("rubber-ball")] = [One(Ball(0.13f, 0.13f, 16, 10), PaintRubberBall())],
+        [new("bowling-ball")] = [One(Ball(0.15f, 0.15f, 18, 12), PaintBowlingBall())],
+        [new("watermelon")] = [One(Ball(0.17f, 0.2f, 18, 12), PaintMelon())],
+        [new("tyre")] = [One(Tyre(), PaintTread())],
+        [new("barrel")] = [One(Barrel(), PaintBarrel())],
+        [new("dart")] = DartParts(),
     };
 
     private static Part One(Mesh mesh, Texture texture) => new(mesh, texture, Matrix4x4.Identity);

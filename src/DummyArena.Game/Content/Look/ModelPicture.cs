@@ -10,6 +10,7 @@ namespace DummyArena.Game.Content.Look;
 /// </summary>
 internal static class ModelPicture
 {
+    // Two by two rendered samples a pixel, as the picture painter takes them.
     private const int Supersample = 2;
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.5f, 0.75f, 0.45f));
 
@@ -57,29 +58,8 @@ internal static class ModelPicture
             }
         }
 
-        var sprite = new Sprite(name, size, size);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var sum = Vector4.Zero;
-                for (var sy = 0; sy < Supersample; sy++)
-                {
-                    for (var sx = 0; sx < Supersample; sx++)
-                    {
-                        var c = colour[(((y * Supersample) + sy) * n) + (x * Supersample) + sx];
-                        sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
-                    }
-                }
-
-                if (sum.W > 0f)
-                {
-                    sprite.SetPixel(x, y, UiColor.FromFloats(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W / (Supersample * Supersample)));
-                }
-            }
-        }
-
-        sprite.MarkChanged();
+        // The painter's four samples a pixel are the rendered buffer's two by two.
+        var sprite = PicturePainter.Paint(name, (u, v) => colour[((int)(v * n) * n) + (int)(u * n)], size);
         return sprite;
     }
 

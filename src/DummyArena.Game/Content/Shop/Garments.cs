@@ -170,57 +170,53 @@ public static class Garments
     private static Row RowOf(string name) =>
         Array.Find(Rows, r => r.Name == name) ?? throw new ArgumentException($"\"{name}\" is not a garment", nameof(name));
 
+    // A flat drawing: each pixel takes the colour at its centre, so the edges stay crisp.
     private static Sprite Picture(Row row)
     {
-        const int size = 128;
-        var s = new Sprite("garment-" + row.Name, size, size);
+        const int size = Look.PicturePainter.Size;
         var c = new UiColor(row.Colour.R, row.Colour.G, row.Colour.B);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-                bool inside;
-                if (row.Headwear)
-                {
-                    // A hat or glasses on a pale head.
-                    var dx = u - 0.5f;
-                    var dy = v - 0.58f;
-                    var head = (dx * dx) + (dy * dy) < 0.09f;
-                    inside = row.Name switch
-                    {
-                        "Glasses" => (MathF.Abs(MathF.Abs(dx) - 0.12f) < 0.08f && MathF.Abs(dy + 0.02f) < 0.06f) || (MathF.Abs(dx) < 0.06f && MathF.Abs(dy + 0.04f) < 0.015f),
-                        "Crown" => v > 0.16f && v < 0.38f && MathF.Abs(dx) < 0.22f && (v > 0.28f || MathF.Abs(((u * 5) % 1) - 0.5f) < 0.25f),
-                        _ => dy < -0.08f && (dx * dx) + ((dy + 0.08f) * (dy + 0.08f)) < 0.1f,
-                    };
-                    if (!inside && head)
-                    {
-                        s.SetPixel(x, y, new UiColor(236, 206, 160));
-                        continue;
-                    }
-                }
-                else
-                {
-                    // A shirt's outline: body and sleeves.
-                    var body = MathF.Abs(u - 0.5f) < 0.22f && v > 0.2f && v < 0.88f;
-                    var sleeves = MathF.Abs(u - 0.5f) < 0.42f && v > 0.2f && v < (row.Name is "Suit" or "Hoodie" ? 0.7f : 0.42f);
-                    inside = body || sleeves;
-                    if (row.Name == "Tutu")
-                    {
-                        inside = (MathF.Abs(u - 0.5f) < 0.2f && v > 0.2f && v < 0.55f) || (MathF.Abs(u - 0.5f) < 0.44f - ((v - 0.55f) * 0.3f) && v >= 0.55f && v < 0.8f);
-                    }
-                    else if (row.Name == "Cape")
-                    {
-                        inside = MathF.Abs(u - 0.5f) < 0.16f + (v * 0.22f) && v > 0.16f && v < 0.9f;
-                    }
-                }
+        return Look.PicturePainter.Paint("garment-" + row.Name, (u, v) =>
+            Sample(row, c, (MathF.Floor(u * size) + 0.5f) / size, (MathF.Floor(v * size) + 0.5f) / size) is { } colour ? Look.PicturePainter.Floats(colour) : null);
+    }
 
-                s.SetPixel(x, y, inside ? Shade(c, v) : UiColor.Clear);
+    private static UiColor? Sample(Row row, UiColor c, float u, float v)
+    {
+        bool inside;
+        if (row.Headwear)
+        {
+            // A hat or glasses on a pale head.
+            var dx = u - 0.5f;
+            var dy = v - 0.58f;
+            var head = (dx * dx) + (dy * dy) < 0.09f;
+            inside = row.Name switch
+            {
+                "Glasses" => (MathF.Abs(MathF.Abs(dx) - 0.12f) < 0.08f && MathF.Abs(dy + 0.02f) < 0.06f) || (MathF.Abs(dx) < 0.06f && MathF.Abs(dy + 0.04f) < 0.015f),
+                "Crown" => v > 0.16f && v < 0.38f && MathF.Abs(dx) < 0.22f && (v > 0.28f || MathF.Abs(((u * 5) % 1) - 0.5f) < 0.25f),
+                "Helmet" => dy < -0.08f && (dx * dx) + ((dy + 0.08f) * (dy + 0.08f)) < 0.1f,
+                _ => throw new ArgumentException($"no picture is painted for the headwear \"{row.Name}\"", nameof(row)),
+            };
+            if (!inside && head)
+            {
+                return new UiColor(236, 206, 160);
+            }
+        }
+        else
+        {
+            // A shirt's outline: body and sleeves.
+            var body = MathF.Abs(u - 0.5f) < 0.22f && v > 0.2f && v < 0.88f;
+            var sleeves = MathF.Abs(u - 0.5f) < 0.42f && v > 0.2f && v < (row.Name is "Suit" or "Hoodie" ? 0.7f : 0.42f);
+            inside = body || sleeves;
+            if (row.Name == "Tutu")
+            {
+                inside = (MathF.Abs(u - 0.5f) < 0.2f && v > 0.2f && v < 0.55f) || (MathF.Abs(u - 0.5f) < 0.44f - ((v - 0.55f) * 0.3f) && v >= 0.55f && v < 0.8f);
+            }
+            else if (row.Name == "Cape")
+            {
+                inside = MathF.Abs(u - 0.5f) < 0.16f + (v * 0.22f) && v > 0.16f && v < 0.9f;
             }
         }
 
-        s.MarkChanged();
-        return s;
+        return inside ? Shade(c, v) : null;
     }
 
     private static UiColor Shade(UiColor c, float v)

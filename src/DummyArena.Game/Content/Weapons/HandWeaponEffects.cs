@@ -46,7 +46,8 @@ internal static class HandWeaponEffects
         ImpactKind.Sparks => Sparks,
         ImpactKind.Dust => Dust,
         ImpactKind.Chips => Chips,
-        _ => Puff,
+        ImpactKind.Puff => Puff,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no bullet effect"),
     };
 
     /// <summary>A melee strike's hit effect: the thrown stuff's bigger bursts.</summary>
@@ -55,7 +56,8 @@ internal static class HandWeaponEffects
         ImpactKind.Sparks => Effects.Sparks,
         ImpactKind.Dust => Effects.Dust,
         ImpactKind.Chips => Effects.WoodChips,
-        _ => Effects.Poof,
+        ImpactKind.Puff => Effects.Poof,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no strike effect"),
     };
 
     private static Template Burst(string name, Vector4 colour, int count, float speed, float size, float gravity) => new(name, root =>

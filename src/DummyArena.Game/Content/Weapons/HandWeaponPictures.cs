@@ -11,8 +11,7 @@ namespace DummyArena.Game.Content.Weapons;
 /// </summary>
 public static class HandWeaponPictures
 {
-    private const int Size = 128;
-    private const float Rim = 1.6f / Size;
+    private const float Rim = 1.6f / Look.PicturePainter.Size;
 
     private static readonly Dictionary<string, Sprite> Cache = [];
     private static readonly Lock Gate = new();
@@ -138,36 +137,9 @@ public static class HandWeaponPictures
         };
     }
 
-    private static Sprite Paint(string name, Shape[] shapes)
-    {
-        var sprite = new Sprite(name, Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var s = 0; s < 4; s++)
-                {
-                    var p = new Vector2((x + 0.25f + (0.5f * (s & 1))) / Size, (y + 0.25f + (0.5f * (s >> 1))) / Size);
-                    if (Sample(shapes, p) is { } c)
-                    {
-                        r += c.X;
-                        g += c.Y;
-                        b += c.Z;
-                        a += 1f;
-                    }
-                }
-
-                if (a > 0)
-                {
-                    sprite.SetPixel(x, y, UiColor.FromFloats(r / a, g / a, b / a, a / 4f));
-                }
-            }
-        }
-
-        sprite.MarkChanged();
-        return sprite;
-    }
+    // The shapes are opaque: a sample covers wholly or not at all.
+    private static Sprite Paint(string name, Shape[] shapes) =>
+        Look.PicturePainter.Paint(name, (u, v) => Sample(shapes, new Vector2(u, v)) is { } c ? new Vector4(c, 1f) : null);
 
     /// <summary>The colour of the topmost shape under <paramref name="p"/>: lit from above, rimmed in dark, or null.</summary>
     private static Vector3? Sample(Shape[] shapes, Vector2 p)

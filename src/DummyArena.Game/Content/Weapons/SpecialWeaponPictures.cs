@@ -11,7 +11,6 @@ namespace DummyArena.Game.Content.Weapons;
 /// </summary>
 public static class SpecialWeaponPictures
 {
-    private const int Size = 128;
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.55f, 0.65f, 0.55f));
     private static readonly Dictionary<ItemId, Sprite> Cache = [];
 
@@ -35,30 +34,7 @@ public static class SpecialWeaponPictures
             _ => throw new ArgumentException($"no picture is painted for \"{row.Id}\"", nameof(row)),
         };
 
-        var sprite = new Sprite(row.DisplayName, Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var sum = Vector4.Zero;
-                for (var s = 0; s < 4; s++)
-                {
-                    var u = (x + 0.25f + (0.5f * (s & 1))) / Size;
-                    var v = (y + 0.25f + (0.5f * (s >> 1))) / Size;
-                    if (paint(u, v) is { } c)
-                    {
-                        sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
-                    }
-                }
-
-                if (sum.W > 0)
-                {
-                    sprite.SetPixel(x, y, Rgba.FromFloats(sum.X / sum.W, sum.Y / sum.W, sum.Z / sum.W, sum.W / 4f));
-                }
-            }
-        }
-
-        sprite.MarkChanged();
+        var sprite = Look.PicturePainter.Paint(row.DisplayName, paint);
         Cache[row.Id] = sprite;
         return sprite;
     }
