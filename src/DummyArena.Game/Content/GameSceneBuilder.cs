@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();
         GrabMagic.GrabMagicContent.Install(scene, systems, dummy.Character.SceneObject);
         systems.CreateChild("FocusPause").AddComponent<FocusPause>();
+        SlowMotion.Install(systems, ui.GameUI);
         systems.CreateChild("Keyboard").AddComponent<KeyboardShortcuts>().SceneObject.AddComponent<DebugDamageKey>();
         var music = systems.CreateChild("Music");
         music.AddComponent<MenuMusic>(m => m.source = music.AddComponent<AudioSource>(s =>
