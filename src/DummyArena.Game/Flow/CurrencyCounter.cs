@@ -1,4 +1,3 @@
-using System.Globalization;
 using DummyArena.Engine.UI;
 
 namespace DummyArena.Game.Flow;
@@ -41,7 +40,7 @@ public sealed class CurrencyCounter(Balance balance)
         shownOnce = true;
         if (label != null)
         {
-            label.Value = Shown.ToString(CultureInfo.InvariantCulture);
+            label.Value = Feedback.NumberText.Of(Shown);
         }
     }
 }

@@ -32,8 +32,10 @@ public static class VitalsHud
     {
         bar?.SetValue(full > 0 ? health / full : 0);
         // Whole numbers: a health just under zero reads "0hp", never "-0hp".
-        SetText(label, (int)MathF.Round(health, MidpointRounding.AwayFromZero) + "hp");
+        SetText(label, Feedback.NumberText.Of("", (int)MathF.Round(health, MidpointRounding.AwayFromZero), "hp", HealthTexts));
     }
+
+    private static readonly string?[] HealthTexts = new string?[10000];
 
     private static Text? HealthLabel(ProgressBar? bar) => bar?.SceneObject.Find("TextHealth")?.GetComponent<Text>();
 

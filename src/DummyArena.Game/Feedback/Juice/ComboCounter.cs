@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
@@ -8,6 +7,8 @@ namespace DummyArena.Game.Feedback.Juice;
 /// <summary>Counts hits that follow each other quickly and shows the chain ("COMBO x3") from the second hit on.</summary>
 public sealed class ComboCounter : Component
 {
+    private static readonly string?[] ComboTexts = new string?[1000];
+
     /// <summary>The longest gap, in real seconds, between two hits of one combo.</summary>
     public const float Window = 0.9f;
     private const float PopSeconds = 0.12f;
@@ -45,7 +46,7 @@ public sealed class ComboCounter : Component
             return;
         }
 
-        label.Value = "COMBO x" + Count.ToString(CultureInfo.InvariantCulture);
+        label.Value = NumberText.Of("COMBO x", Count, "", ComboTexts);
         label.FontSize = 60f + MathF.Min(40f, Count * 4f);
         label.SceneObject.SetActive(true);
         label.SetAlpha(1f);

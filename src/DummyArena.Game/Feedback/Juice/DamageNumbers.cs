@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
@@ -93,7 +92,7 @@ public sealed class DamageNumbers : Component
         target.Size = MathF.Max(target.Size, Math.Clamp(size, 0f, 1f));
         target.Age = 0f;
         var shown = (int)MathF.Round(target.Total);
-        target.Text.Value = shown.ToString(CultureInfo.InvariantCulture);
+        target.Text.Value = NumberText.Of(shown);
         target.Text.FontSize = 52f + (44f * target.Size);
         target.Text.Color = Lerp(Small, Big, target.Size);
         target.Text.SceneObject.SetActive(shown > 0);
