@@ -10,6 +10,7 @@ internal static class Program
         ["throw-storm"] = ("the real game headless: 10 throws a second for 60 s at the dummy", GameScenario.RunStorm),
         ["gunfire"] = ("the real game headless: the machine gun held on the dummy for 60 s", GunfireScenario.Run),
         ["streams"] = ("the real game headless: the flamethrower and the water hose held on the dummy for 60 s", StreamsScenario.Run),
+        ["busiest"] = ("the busiest developer scene headless for 60 s: jelly volleys, rocks, a piano, two streams, 100 bone flames", BusiestScenario.Run),
         ["physics"] = ("200 boxes: PhysicsWorld step against a raw Jitter2 step", PhysicsScenario.Run),
         ["ragdoll"] = ("the active-ragdoll dummy alone, with 200 boxes, with 192 flying spheres and 16 rocks", RagdollScenario.Run),
         ["demolition"] = ("the real game headless: a blast every second and a piano every three seconds for 60 s", DemolitionScenario.Run),

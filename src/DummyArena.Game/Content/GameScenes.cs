@@ -36,6 +36,7 @@ public static class GameScenes
         .. Weapons.SpecialDemoScenes.All,
         .. Weapons.StreamDemoScenes.All,
         .. Weapons.EffectDemoScenes.All,
+        Weapons.BusiestScene.Scene,
         .. Shop.ShopScenes.All,
         new(Look.LookScenes.Dummy, "the real game: the dummy up close", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Dummy)),
         new(Look.LookScenes.Down, "the real game: the dummy floored and dazed", GameDirector.HeldStill, s => Look.LookScenes.Build(s, Look.LookScenes.Down)),

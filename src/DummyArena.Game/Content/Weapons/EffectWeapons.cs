@@ -112,6 +112,8 @@ public static class EffectWeapons
         {
             c.jellyTemplates = jellies;
             c.shootSound = SoundLibrary.Get(SoundLibrary.Pop);
+            // Soft and slow enough to splash on the dummy rather than bowl it over the arena.
+            c.throwForce = 320f;
             c.camOffset = new Vector3(0, -0.2f, 1.8f);
             c.offsetX = 0.2f;
             c.offsetY = 0.2f;
@@ -252,11 +254,14 @@ public static class EffectWeapons
         }
     }
 
-    /// <summary>One flame that burns on a bone: a small fire kept on the bone's surface that burns out after a while.</summary>
+    /// <summary>One flame that burns on a bone: a small fire kept on the bone's surface.</summary>
     public static readonly Template BoneFlame = new("BoneFlame", root =>
     {
+        // It burns a few seconds and goes out, but stays hung on its bone until the pool comes round to it again.
         root.AddComponent<ParticleSystem>(p =>
         {
+            p.Looping = false;
+            p.Duration = 5f;
             p.RateOverTime = 26;
             p.MaxParticles = 24;
             p.Shape = ParticleShapeType.Sphere;
@@ -270,7 +275,6 @@ public static class EffectWeapons
             p.GravityModifier = -0.6f;
         });
         root.AddComponent<ClosestColliderPoint>(c => c.Enabled = false);
-        root.AddComponent<DisableTimer>(t => t.timer = 6f);
     });
 
     private static Mesh? cellMesh;
@@ -331,7 +335,7 @@ public static class EffectWeapons
             c.damage = CollisionEffect.damageMode.single_time;
             c.impactThresold = 1f;
             c.hitSounds = Rows.JellyCannon.HitClips();
-            c.forceDir = 1.5f;
+            c.forceDir = 0.4f;
             c.slideMultiplier = 0.2f;
         });
         root.AddComponent<DisableTimer>(t => t.timer = 4f);
