@@ -48,7 +48,8 @@ public sealed class ScreenshotKeyTests : IDisposable
         {
             Assert.Matches(@"dummy-arena-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d(-2)?\.png$", picture);
             Assert.Equal((byte[])[0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(picture)[..4]);
-            Assert.Contains($"screenshot: {picture}", game.Output, StringComparison.Ordinal);
+            // The file can be there a moment before the game's line about it reaches the test.
+            Assert.True(GameProcess.WaitFor(() => game.Output.Contains($"screenshot: {picture}", StringComparison.Ordinal)), game.Output);
         }
 
         Assert.Empty(Directory.GetFiles(work));

@@ -27,6 +27,9 @@ public sealed class SlowMotion : Component
     /// <summary>Shown while slow motion is on.</summary>
     public SceneObject? label;
 
+    // True while the time scale is this slow motion's: the hit feedback's knock-out slows time to the same scale.
+    private bool applied;
+
     /// <summary>True while the player has slow motion on.</summary>
     public bool On { get; private set; }
 
@@ -46,16 +49,18 @@ public sealed class SlowMotion : Component
         // Menus over the stage run at normal speed; slow motion comes back with play.
         var playing = On && gm is { state: GameState.play };
         var time = Scene.Time;
+        applied &= time.TimeScale == Scale;
         if (playing && time.TimeScale == 1f)
         {
             time.TimeScale = Scale;
+            applied = true;
         }
-        else if (!playing && time.TimeScale == Scale)
+        else if (!playing)
         {
-            time.TimeScale = 1f;
+            Release();
         }
 
-        Scene.GetSystem<AudioSystem>().EffectsPitch = playing && time.TimeScale == Scale ? Pitch : 1f;
+        Scene.GetSystem<AudioSystem>().EffectsPitch = applied ? Pitch : 1f;
         label?.SetActive(playing);
     }
 
@@ -70,10 +75,20 @@ public sealed class SlowMotion : Component
     private void Set(bool on)
     {
         On = on;
-        if (!on && Scene.Time.TimeScale == Scale)
+        if (!on)
+        {
+            Release();
+        }
+    }
+
+    private void Release()
+    {
+        if (applied && Scene.Time.TimeScale == Scale)
         {
             Scene.Time.TimeScale = 1f;
         }
+
+        applied = false;
     }
 
     /// <summary>Builds the slow motion and its label under the stage's title.</summary>
