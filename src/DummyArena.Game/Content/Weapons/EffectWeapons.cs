@@ -44,7 +44,7 @@ public static class EffectWeapons
             Id = new ItemId("jelly-cannon"),
             DisplayName = "Jelly Cannon",
             Kind = new EffectKind(),
-            Material = HitMaterial.Body,
+            Material = HitMaterial.Fruit,
             CoinMultiplier = GameManager.CoinMultiplier,
             Damage = 0.5f,
             Coins = 1,

@@ -25,10 +25,15 @@ public static class GadgetWeapons
 
     public static class Rows
     {
-        public static readonly StuffRow Nunchaku = Hand("nunchaku", "Nunchaku", damage: 5, coins: 2, Lacquer);
+        public static readonly StuffRow Nunchaku = Hand("nunchaku", "Nunchaku", damage: 5, coins: 2, Lacquer) with
+        {
+            Material = HitMaterial.Wood,
+            HitSounds = [SoundLibrary.HitHeavy],
+        };
 
         public static readonly StuffRow Shurikens = Hand("shurikens", "Shurikens", damage: 2, coins: 1, Steel) with
         {
+            Material = HitMaterial.Dart,
             CamOffset = new Vector3(0, -0.25f, 0),
             ThrowSound = SoundLibrary.WhooshShort,
             HitSounds = [SoundLibrary.Stick],
@@ -36,7 +41,7 @@ public static class GadgetWeapons
 
         public static readonly StuffRow SlapMachine = Hand("slap-machine", "Slap Machine", damage: 4, coins: 2, Glove) with { HitSounds = [SoundLibrary.HitMedium] };
 
-        public static readonly StuffRow ElasticBall = Hand("elastic-ball", "Elastic Ball", damage: 2, coins: 1, BallRed) with { HitSounds = [SoundLibrary.Pop] };
+        public static readonly StuffRow ElasticBall = Hand("elastic-ball", "Elastic Ball", damage: 2, coins: 1, BallRed) with { Material = HitMaterial.Rubber, HitSounds = [SoundLibrary.Pop] };
 
 
         private static StuffRow Hand(string id, string name, float damage, int coins, Rgba colour) => new()
