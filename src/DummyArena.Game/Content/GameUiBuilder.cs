@@ -207,6 +207,14 @@ internal static class GameUiBuilder
         boost.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(200, 64));
         UiFactory.CreateText(boost.SceneObject, "Label", "DOUBLED", 30, Palette.Text).Bold = true;
         boost.SceneObject.SetActive(false);
+        // Where the bonus row would be, a retried win says why it pays none.
+        var retryNote = UiFactory.CreateImage(success, StageRewards.RetryNote, Palette.Panel, 30);
+        retryNote.RectTransform.Place(Center, new Vector2(0, 150), new Vector2(900, 120));
+        retryNote.RaycastTarget = false;
+        var retryText = UiFactory.CreateText(retryNote.SceneObject, "Label", "A RETRY PAYS NO BONUS", 52, Palette.TextMuted);
+        retryText.Bold = true;
+        retryText.RectTransform.Stretch();
+        retryNote.SceneObject.SetActive(false);
         // The final gems sit beside the bonus row but outside it: a retried last stage pays them without a bonus.
         var finalGems = UiFactory.CreateElement(success, "FinalGems");
         finalGems.Place(Center, new Vector2(590, 150), new Vector2(240, 100));

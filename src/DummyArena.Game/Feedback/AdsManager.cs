@@ -19,8 +19,16 @@ public sealed class AdsManager : Component
     /// <summary>Interstitial requests since the last one shown.</summary>
     public int showAdsCount;
 
+    /// <summary>Seconds after a paid coin or gem video before that kind can be watched again.</summary>
+    public float videoCoolDown = 300f;
+
     /// <summary>The reward of the rewarded video last asked for.</summary>
     public string reward_type = "";
+
+    // When, on the scene's clock, each currency video last paid. Without a wait the free buttons paid more than
+    // any stage does.
+    private double coinsPaidAt = double.NegativeInfinity;
+    private double gemsPaidAt = double.NegativeInfinity;
 
     private IAdvertising? Service => Scene.Services.TryGet<IAdvertising>();
 
@@ -42,8 +50,25 @@ public sealed class AdsManager : Component
         showAdsCount = 0;
     }
 
+    /// <summary>Seconds until a video of this kind pays again; 0 when it can be watched now.</summary>
+    public float CoolDownLeft(string rewardType)
+    {
+        var paidAt = rewardType switch
+        {
+            Coins150 => coinsPaidAt,
+            Gems7 => gemsPaidAt,
+            _ => double.NegativeInfinity,
+        };
+        return (float)Math.Max(0, paidAt + videoCoolDown - Scene.Time.UnscaledTime);
+    }
+
     public void ShowRewardedVideo(string rewardType)
     {
+        if (CoolDownLeft(rewardType) > 0)
+        {
+            return;
+        }
+
         reward_type = rewardType;
         var service = Service;
         if (service == null)
@@ -69,10 +94,12 @@ public sealed class AdsManager : Component
                 break;
             case Coins150 when gm != null:
                 gm.Wallet.AddCoins(150, 1);
+                coinsPaidAt = Scene.Time.UnscaledTime;
                 StartSequence(RewardEffect());
                 break;
             case Gems7 when gm != null:
                 gm.Wallet.AddGems(7);
+                gemsPaidAt = Scene.Time.UnscaledTime;
                 StartSequence(RewardEffect());
                 break;
         }

@@ -15,6 +15,12 @@ public sealed class KeyboardShortcuts : Component
             return;
         }
 
+        // An advert sits over every menu: Esc closes it, not the menu it covers.
+        if (Scene.FindObjectOfType<Content.Shop.AdvertOverlay>()?.CloseTop() == true)
+        {
+            return;
+        }
+
         var screens = Scene.GetSystem<UiScreens>();
         if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
         {

@@ -241,6 +241,7 @@ public sealed class StageFlow : GamePart
         }
 
         successSequence = Host.StartSequence(GameSuccessRoutine());
+        rewards.ShowRetryNote(isRetry);
         if (isRetry)
         {
             return;

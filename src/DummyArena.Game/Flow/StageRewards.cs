@@ -10,6 +10,9 @@ public sealed class StageRewards : GamePart
     /// <summary>Coin gains from hits and the stage bonus are always doubled.</summary>
     public const int CoinMultiplier = 2;
 
+    /// <summary>The success screen's line that stands in for the bonus after a retried win.</summary>
+    public const string RetryNote = "RetryNote";
+
     private readonly Wallet wallet;
 
     public int finalStageGems = 5;
@@ -49,6 +52,9 @@ public sealed class StageRewards : GamePart
         UiText.Set(nextStageButton?.Find("StageLabel"), "Stage " + (next + 1));
         UiText.Set(nextStageButton?.Find("Bonus/BonusCoins/CoinsLabel"), "+" + stages[next].bonus_coins);
     }
+
+    /// <summary>A retried win pays no bonus, and says so where the bonus would show.</summary>
+    public void ShowRetryNote(bool retried) => Screens.Find(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI)?.SceneObject.Find(RetryNote)?.SetActive(retried);
 
     /// <summary>An endless round leads to a tougher one, never to a stage.</summary>
     public void ShowEndlessSuccess(int round, int bonusCoins)

@@ -134,6 +134,8 @@ public class GameFlowTests
         Play(game);
         Win(game);
         var coins = game.Game.Coins;
+        const string note = "MenuUI/GameSuccessMenu/RetryNote";
+        Assert.Null(game.Scene.Find(note));
         game.Host.RunSeconds(1.6f);
         game.ClickUi("GameEndUI/BottomButtons/RetryButton");
         Assert.True(game.Game.isRetry, "the retry button was not pressed");
@@ -143,6 +145,13 @@ public class GameFlowTests
         Assert.Equal(coins, game.Game.Coins);
         Assert.False(game.Screens.IsVisible(ScreenNames.Points, ScreenNames.GameEndUI));
         Assert.True(game.Screens.IsVisible(ScreenNames.BottomButtons, ScreenNames.GameEndUI));
+        Assert.Equal("A RETRY PAYS NO BONUS", game.TextOf(note + "/Label"));
+        Assert.True(game.Scene.Find(note)!.ActiveInHierarchy, "the retried win does not say why it pays nothing");
+
+        // The next stage's win pays again, and the note goes.
+        game.ClickUi("MenuUI/GameSuccessMenu/NextStageButton");
+        Win(game);
+        Assert.Null(game.Scene.Find(note));
     }
 
     [Fact]

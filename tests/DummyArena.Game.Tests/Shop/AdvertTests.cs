@@ -24,11 +24,7 @@ public class AdvertTests
             seen.Add(Shown(game, Card));
             if (Shown(game, Card))
             {
-                // The card can't be closed at once; after the countdown it can.
-                game.ClickUi($"{Card}/Card/CloseButton");
-                Assert.True(Shown(game, Card));
-                Assert.StartsWith("Close in", game.TextOf($"{Card}/Card/CloseButton/Label"));
-                game.Host.RunSeconds(AdvertOverlay.CloseDelay);
+                // The card closes at once: no forced wait.
                 Assert.Equal("CLOSE", game.TextOf($"{Card}/Card/CloseButton/Label"));
                 game.ClickUi($"{Card}/Card/CloseButton");
                 Assert.False(Shown(game, Card));
@@ -97,6 +93,77 @@ public class AdvertTests
         // The badge flies to the counter a second later; the total stays the same.
         game.Host.RunSeconds(3f);
         Assert.Equal((c0 + coins, g0 + gems), (game.Game.Coins, game.Game.Gems));
+    }
+
+    [Theory]
+    [InlineData("FreeCoinsButton", "FREE +150", AdsManager.Coins150, 150, 0)]
+    [InlineData("FreeGemsButton", "FREE +7", AdsManager.Gems7, 0, 7)]
+    public void AFreeCurrencyVideoPaysOnceAndThenWaitsItsCoolDownShownOnItsButton(string button, string label, string kind, int coins, int gems)
+    {
+        using var game = new GameHarness(showAdverts: true);
+        ShopTests.OpenStuffMenu(game);
+        var path = $"MenuUI/StuffMenu/{button}";
+        Assert.Equal(label, game.TextOf($"{path}/Label"));
+        var (c0, g0) = (game.Game.Coins, game.Game.Gems);
+        game.ClickUi(path);
+        game.Script.Until("the video ends", () => !Shown(game, Video), 600);
+        var (c1, g1) = (game.Game.Coins, game.Game.Gems);
+        Assert.Equal((c0 + coins, g0 + gems), (c1, g1));
+
+        // Pressed again and again straight after, or asked for by any other way: no video plays and nothing more is paid.
+        game.Host.RunFrames(2);
+        Assert.Equal("WAIT 5:00", game.TextOf($"{path}/Label"));
+        for (var i = 0; i < 3; i++)
+        {
+            game.ClickUi(path);
+            Assert.False(Shown(game, Video));
+            AdsManager.instance!.ShowRewardedVideo(kind);
+            Assert.False(Shown(game, Video));
+            game.Host.RunSeconds(AdvertOverlay.VideoLength + 0.5f);
+        }
+
+        Assert.Equal((c1, g1), (game.Game.Coins, game.Game.Gems));
+        Assert.StartsWith("WAIT 4:", game.TextOf($"{path}/Label"));
+
+        // The other kind is not held back by this one.
+        var other = button == "FreeCoinsButton" ? "FreeGemsButton" : "FreeCoinsButton";
+        Assert.StartsWith("FREE", game.TextOf($"MenuUI/StuffMenu/{other}/Label"));
+
+        // Five minutes of play is long for a test: the wait is shortened to 30 s, counted from the same payment.
+        AdsManager.instance!.videoCoolDown = 30f;
+        game.Host.RunSeconds(30f - (3 * (AdvertOverlay.VideoLength + 0.5f)) - 1f);
+        Assert.StartsWith("WAIT 0:0", game.TextOf($"{path}/Label"));
+        game.Host.RunSeconds(1.5f);
+        Assert.Equal(label, game.TextOf($"{path}/Label"));
+        game.ClickUi(path);
+        game.Script.Until("the second video ends", () => !Shown(game, Video), 600);
+        Assert.Equal((c1 + coins, g1 + gems), (game.Game.Coins, game.Game.Gems));
+    }
+
+    [Fact]
+    public void EscOverThePauseAdvertClosesTheAdvertAndLeavesThePauseMenuOpen()
+    {
+        using var game = new GameHarness(showAdverts: true);
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+        for (var i = 0; i < 2; i++)
+        {
+            game.ClickUi("GameUI/PanelTop/PauseButton");
+            game.Host.RunFrames(1);
+            if (!Shown(game, Card))
+            {
+                game.ClickUi("MenuUI/PauseMenu/ResumeButton");
+            }
+        }
+
+        Assert.True(Shown(game, Card));
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        game.Host.RunFrames(1);
+        Assert.False(Shown(game, Card));
+        Assert.True(game.Screens.IsVisible(ScreenNames.PauseMenu, ScreenNames.MenuUI));
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        game.Host.RunFrames(1);
+        Assert.False(game.Screens.IsVisible(ScreenNames.PauseMenu, ScreenNames.MenuUI));
     }
 
     [Fact]

@@ -6,28 +6,22 @@ using DummyArena.Engine.UI;
 namespace DummyArena.Game.Content.Shop;
 
 /// <summary>
-/// Shows the simulated adverts fairly: an interstitial is a card for this game that the player may close after a
-/// short countdown; a rewarded video is a short clip with a progress bar that pays only when it ran to the end.
+/// Shows the simulated adverts fairly: an interstitial is a card for this game that the player may close at once
+/// (a stand-in has nothing to gain from holding the player); a rewarded video is a short clip with a progress bar that pays only when it ran to the end.
 /// Nothing is collected or sent anywhere.
 /// </summary>
 public sealed class AdvertOverlay : Component
 {
-    /// <summary>Seconds before an interstitial may be closed.</summary>
-    public const float CloseDelay = 3f;
-
     /// <summary>Seconds a rewarded video runs.</summary>
     public const float VideoLength = 5f;
 
     public SceneObject? interstitial;
-    public Button? interstitialClose;
-    public Text? interstitialCloseLabel;
     public SceneObject? video;
     public ProgressBar? videoProgress;
     public Text? videoLabel;
     public RectTransform? videoClip;
 
     private SimulatedAdvertising? service;
-    private float cardTime;
     private float videoTime;
     private Action<bool>? videoFinished;
 
@@ -35,12 +29,24 @@ public sealed class AdvertOverlay : Component
 
     public bool VideoOpen => video?.ActiveSelf ?? false;
 
-    public void CloseInterstitial()
+    public void CloseInterstitial() => interstitial?.SetActive(false);
+
+    /// <summary>Esc over an advert: the card closes, a video stops unpaid. Whether one was open.</summary>
+    public bool CloseTop()
     {
-        if (cardTime >= CloseDelay)
+        if (VideoOpen)
         {
-            interstitial?.SetActive(false);
+            SkipVideo();
+            return true;
         }
+
+        if (InterstitialOpen)
+        {
+            CloseInterstitial();
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The player closed the video before its end: nothing is paid.</summary>
@@ -75,21 +81,6 @@ public sealed class AdvertOverlay : Component
     protected override void Update()
     {
         var dt = Scene.Time.UnscaledDeltaTime;
-        if (InterstitialOpen)
-        {
-            cardTime += dt;
-            var left = (int)MathF.Ceiling(CloseDelay - cardTime);
-            if (interstitialClose != null)
-            {
-                interstitialClose.Interactable = left <= 0;
-            }
-
-            if (interstitialCloseLabel != null)
-            {
-                interstitialCloseLabel.Value = left > 0 ? "Close in " + left : "CLOSE";
-            }
-        }
-
         if (VideoOpen && videoFinished != null)
         {
             videoTime += dt;
@@ -123,7 +114,6 @@ public sealed class AdvertOverlay : Component
             return;
         }
 
-        cardTime = 0;
         interstitial?.SetActive(true);
     }
 
@@ -170,9 +160,8 @@ public sealed class AdvertOverlay : Component
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(1100, 140));
         var line = UiFactory.CreateText(panel.SceneObject, "Body", "New in the shop: capes, crowns and a very fetching tutu.\nDress the dummy, then knock it over.", 40, Palette.Text);
         line.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1050, 160));
-        var close = UiFactory.CreateButton(panel.SceneObject, "CloseButton", "Close in 3", overlay.CloseInterstitial, Palette.Neutral, 40);
+        var close = UiFactory.CreateButton(panel.SceneObject, "CloseButton", "CLOSE", overlay.CloseInterstitial, Palette.Neutral, 40);
         close.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(420, 100));
-        close.Interactable = false;
 
         var clip = Layer(root, "RewardedVideo");
         var screen = UiFactory.CreateImage(clip, "Screen", new UiColor(12, 14, 24, 255), 24);
@@ -192,8 +181,6 @@ public sealed class AdvertOverlay : Component
         skip.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(400, -340), new Vector2(300, 80));
 
         overlay.interstitial = card;
-        overlay.interstitialClose = close;
-        overlay.interstitialCloseLabel = close.SceneObject.Find("Label")!.GetComponent<Text>();
         overlay.video = clip;
         overlay.videoProgress = bar;
         overlay.videoLabel = label;

@@ -90,15 +90,23 @@ internal static class ShopUi
         return (view, view.Transform);
     }
 
-    /// <summary>The free-coins and free-gems buttons: each plays a rewarded video when the player asks for one.</summary>
+    /// <summary>The free-coins and free-gems buttons: each plays a rewarded video when the player asks for one, and shows its cool-down after one paid.</summary>
     public static void FreeCurrencyButtons(SceneObject shell)
     {
-        var coins = UiFactory.CreateButton(shell, "FreeCoinsButton", "FREE +150", () => AdsManager.instance?.ShowRewardedVideo(AdsManager.Coins150), Palette.Gold, 34);
-        coins.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(-420, -320), new Vector2(300, 90));
-        Icon(coins.SceneObject, "Icon", Sprites.Coin, new Vector2(-122, 0), 54);
-        var gems = UiFactory.CreateButton(shell, "FreeGemsButton", "FREE +7", () => AdsManager.instance?.ShowRewardedVideo(AdsManager.Gems7), Palette.Gem, 34);
-        gems.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(420, -320), new Vector2(300, 90));
-        Icon(gems.SceneObject, "Icon", Sprites.Gem, new Vector2(-122, 0), 54);
+        FreeCurrencyButton(shell, "FreeCoinsButton", "FREE +150", AdsManager.Coins150, Palette.Gold, Sprites.Coin, -420);
+        FreeCurrencyButton(shell, "FreeGemsButton", "FREE +7", AdsManager.Gems7, Palette.Gem, Sprites.Gem, 420);
+    }
+
+    private static void FreeCurrencyButton(SceneObject shell, string name, string label, string rewardType, UiColor color, Sprite icon, float x)
+    {
+        var button = UiFactory.CreateButton(shell, name, label, () => AdsManager.instance?.ShowRewardedVideo(rewardType), color, 34);
+        button.SceneObject.GetComponent<RectTransform>()!.Place(Center, new Vector2(x, -320), new Vector2(300, 90));
+        Icon(button.SceneObject, "Icon", icon, new Vector2(-122, 0), 54);
+        var coolDown = button.SceneObject.AddComponent<VideoCoolDownButton>();
+        coolDown.rewardType = rewardType;
+        coolDown.readyLabel = label;
+        coolDown.button = button;
+        coolDown.label = button.SceneObject.Find("Label")!.GetComponent<Text>();
     }
 
     /// <summary>The buy menu: the item, its three buy buttons and a line for what went wrong.</summary>
