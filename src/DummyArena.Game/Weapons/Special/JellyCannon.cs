@@ -11,8 +11,8 @@ namespace DummyArena.Game.Weapons.Special;
 
 /// <summary>
 /// Fires a whole block of jellies at each tap: a grid of columns × rows × sheets launched from in front of the
-/// camera along the finger's ray. The jellies are made once, in sets used in turn; a shot only moves, wakes and
-/// pushes them.
+/// camera along the finger's ray. The jellies come from the scene's pools, made with the cannon in sets used in
+/// turn; a shot only moves, wakes and pushes them.
 /// </summary>
 public sealed class JellyCannon : Component
 {
@@ -46,7 +46,11 @@ public sealed class JellyCannon : Component
 
     public AudioSource? audioSource;
 
+    /// <summary>The sets, each the jellies last lent for it, slot by slot.</summary>
     public List<List<SceneObject>> jellySets = [];
+
+    /// <summary>What the jelly of each slot of a set is made from, drawn when the cannon is made.</summary>
+    private Template[] slotTemplates = [];
 
     public int currJellySet;
 
@@ -70,6 +74,13 @@ public sealed class JellyCannon : Component
         initPoint = cam.Transform.Position + camOffset
             - new Vector3(offsetX * columns * 0.5f, offsetY * rows * 0.5f, offsetZ * sheets * 0.5f);
         var set = jellySets[currJellySet % jellySets.Count];
+        // The pools lend the set; a jelly of it still out is lifted from wherever it lies.
+        var pools = Scene.GetSystem<ObjectPools>();
+        for (var i = 0; i < set.Count; i++)
+        {
+            set[i] = pools.For(slotTemplates[i]).Take(Transform.Position, Quaternion.Identity, Transform);
+        }
+
         var random = Scene.Random;
         var n = 0;
         var x = initPoint.X;
@@ -109,18 +120,39 @@ public sealed class JellyCannon : Component
         }
 
         var perSet = columns * rows * sheets;
+        slotTemplates = new Template[perSet];
+        var pools = Scene.GetSystem<ObjectPools>();
+        foreach (var template in jellyTemplates)
+        {
+            pools.For(template).Capacity = 0;
+        }
+
+        for (var i = 0; i < perSet; i++)
+        {
+            slotTemplates[i] = jellyTemplates[Scene.Random.Range(0, jellyTemplates.Length)];
+            var pool = pools.For(slotTemplates[i]);
+            pool.ReturnsWhenSwitchedOff = true;
+            pool.Capacity += maxSets;
+        }
+
+        // All sets are made with the cannon, lent once and given back in turn, so the pools lend them in turn.
         for (var set = 0; set < maxSets; set++)
         {
             var jellies = new List<SceneObject>(perSet);
             for (var i = 0; i < perSet; i++)
             {
-                var template = jellyTemplates[Scene.Random.Range(0, jellyTemplates.Length)];
-                var jelly = Scene.Instantiate(template, Transform.Position, Quaternion.Identity, Transform);
-                jelly.SetActive(false);
-                jellies.Add(jelly);
+                jellies.Add(pools.For(slotTemplates[i]).Take(Transform.Position, Quaternion.Identity, Transform));
             }
 
             jellySets.Add(jellies);
+        }
+
+        foreach (var jellies in jellySets)
+        {
+            foreach (var jelly in jellies)
+            {
+                pools.Recycle(jelly);
+            }
         }
     }
 
