@@ -127,12 +127,12 @@ internal sealed class DesktopShell
             phases.BeginFrame();
             for (var frame = 1; !Raylib.WindowShouldClose() && lifetime?.QuitRequested != true; frame++)
             {
-                HandleWindowKeys();
                 input.Poll(host.Input, x11);
                 host.Input.SetFocus(Raylib.IsWindowFocused());
                 UpdateScreen();
                 phases.End(FramePhase.Input);
                 host.Frame(Raylib.GetFrameTime());
+                HandleWindowKeys();
                 phases.End(FramePhase.Logic);
 
                 ApplyDisplaySettings();
@@ -232,9 +232,10 @@ internal sealed class DesktopShell
         }
     }
 
-    private static void HandleWindowKeys()
+    // Read from the game's input after its frame, so a key the player bound to fullscreen works and F11 rebound away does not.
+    private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (host.Input.IsKeyPressed(Engine.Input.Key.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }

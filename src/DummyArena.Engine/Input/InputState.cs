@@ -25,6 +25,8 @@ public sealed class InputState
     private readonly bool[] keyHeldBefore = new bool[KeySlots];
     private readonly bool[] keyRaw = new bool[KeySlots];
     private readonly byte[] keyChanges = new byte[KeySlots];
+    private readonly Key[] keyMap = CreateIdentityMap();
+    private Key rawPress;
     private int firstPointerChange;
     private int pointerChangeCount;
     private bool rawPointerDown;
@@ -81,10 +83,24 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => rawPointerPosition = position;
 
-    /// <summary>Sets whether <paramref name="key"/> is down; a change is kept for a frame of its own.</summary>
+    /// <summary>
+    /// Sets whether the physical <paramref name="key"/> is down; a change is kept for a frame of its own. The
+    /// game sees it as the key it is mapped to (<see cref="MapKey"/>), itself unless the player rebound it.
+    /// </summary>
     public void SetKey(Key key, bool down)
     {
-        var slot = Slot(key);
+        var physical = Slot(key);
+        if (physical < 0)
+        {
+            return;
+        }
+
+        if (down)
+        {
+            rawPress = key;
+        }
+
+        var slot = Slot(keyMap[physical]);
         if (slot < 0 || keyRaw[slot] == down)
         {
             return;
@@ -93,6 +109,37 @@ public sealed class InputState
         keyRaw[slot] = down;
         // Changes of one key alternate, so their number says them all; past the cap a pair goes.
         keyChanges[slot] = (byte)(keyChanges[slot] == byte.MaxValue ? keyChanges[slot] - 1 : keyChanges[slot] + 1);
+    }
+
+    /// <summary>
+    /// Makes the physical key <paramref name="physical"/> read as <paramref name="logical"/> (<see cref="Key.None"/>:
+    /// as nothing). Held keys are released, since their releases would arrive under another name.
+    /// </summary>
+    public void MapKey(Key physical, Key logical)
+    {
+        var slot = Slot(physical);
+        if (slot >= 0 && keyMap[slot] != logical)
+        {
+            ReleaseAll();
+            keyMap[slot] = logical;
+        }
+    }
+
+    /// <summary>Every key reads as itself again.</summary>
+    public void ClearKeyMap()
+    {
+        for (var slot = 0; slot < KeySlots; slot++)
+        {
+            MapKey((Key)slot, (Key)slot);
+        }
+    }
+
+    /// <summary>The last physical key pressed since the previous call (for a controls page that waits for one), or <see cref="Key.None"/>.</summary>
+    public Key TakeRawKeyPress()
+    {
+        var key = rawPress;
+        rawPress = Key.None;
+        return key;
     }
 
     public void AddWheel(float amount) => rawWheel += amount;
@@ -180,7 +227,18 @@ public sealed class InputState
         }
     }
 
-    private static int Slot(Key key) => (int)key is >= 0 and < KeySlots ? (int)key : -1;
+    private static int Slot(Key key) => (int)key is > 0 and < KeySlots ? (int)key : -1;
+
+    private static Key[] CreateIdentityMap()
+    {
+        var map = new Key[KeySlots];
+        for (var i = 0; i < KeySlots; i++)
+        {
+            map[i] = (Key)i;
+        }
+
+        return map;
+    }
 
     private readonly record struct PointerChange(Vector2 Position, bool Down);
 }

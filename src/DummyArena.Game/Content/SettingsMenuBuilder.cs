@@ -19,6 +19,7 @@ internal static class SettingsMenuBuilder
     public static SettingsMenu Install(Scene scene, SceneObject systems, Canvas menuUi)
     {
         systems.CreateChild("SettingsApplier").AddComponent<SettingsApplier>();
+        KeyBindings.For(scene);
         var menu = Build(menuUi.SceneObject);
         var root = menuUi.SceneObject;
         if (root.Find(ScreenNames.MainMenu) is { } mainMenu)
@@ -68,13 +69,13 @@ internal static class SettingsMenuBuilder
 
         var menu = screen.AddComponent<SettingsMenu>();
         var sections = SettingDefs.Sections;
-        var pages = new SceneObject[sections.Length];
-        var tabs = new Image[sections.Length];
+        var pages = new SceneObject[sections.Length + 1];
+        var tabs = new Image[sections.Length + 1];
         var values = new Text[SettingDefs.All.Length];
         for (var s = 0; s < sections.Length; s++)
         {
             var tab = s;
-            var tabButton = Button(screen, "Tab" + sections[s], sections[s], () => menu.ShowTab(tab), Palette.PanelLight, new Vector2((s - 1) * 340, 255), new Vector2(320, 80));
+            var tabButton = Button(screen, "Tab" + sections[s], sections[s], () => menu.ShowTab(tab), Palette.PanelLight, TabPosition(s), new Vector2(280, 80));
             tabs[s] = tabButton.SceneObject.GetComponent<Image>()!;
             var page = UiFactory.CreateElement(screen, "Page" + sections[s]);
             page.Stretch();
@@ -95,6 +96,10 @@ internal static class SettingsMenuBuilder
             }
         }
 
+        var controls = Controls(screen, menu, sections.Length);
+        pages[sections.Length] = controls.Page;
+        tabs[sections.Length] = controls.Tab;
+
         var notice = UiFactory.CreateText(screen, "Notice", "", 28, Palette.Gold);
         notice.RectTransform.Place(Center, new Vector2(0, -300), new Vector2(1300, 44));
         Button(screen, "ResetButton", "RESET TO DEFAULTS", menu.ResetToDefaults, Palette.Danger, new Vector2(-250, -375), new Vector2(520, 86));
@@ -104,9 +109,46 @@ internal static class SettingsMenuBuilder
         menu.tabs = tabs;
         menu.values = values;
         menu.notice = notice;
+        menu.keys = controls.Keys;
+        menu.keyNotice = controls.Notice;
         menu.testSound = screen.AddComponent<AudioSource>();
         menu.ShowTab(0);
         return menu;
+    }
+
+    private static Vector2 TabPosition(int tab) => new((tab - 1.5f) * 300, 255);
+
+    // The controls page: each action's key in two columns, a press on it waits for the new key.
+    private static (SceneObject Page, Image Tab, Text[] Keys, Text Notice) Controls(SceneObject screen, SettingsMenu menu, int tabIndex)
+    {
+        const string Name = "CONTROLS";
+        var tab = Button(screen, "Tab" + Name, Name, () => menu.ShowTab(tabIndex), Palette.PanelLight, TabPosition(tabIndex), new Vector2(280, 80));
+        var page = UiFactory.CreateElement(screen, "Page" + Name);
+        page.Stretch();
+        var table = KeyBindings.Table;
+        var keys = new Text[table.Length];
+        const int PerColumn = 10;
+        for (var i = 0; i < table.Length; i++)
+        {
+            var index = i;
+            var column = i / PerColumn;
+            var row = UiFactory.CreateElement(page.SceneObject, table[i].Action.ToString());
+            row.Place(Center, new Vector2(column == 0 ? -315 : 315, 168 - ((i % PerColumn) * 50)), new Vector2(610, 46));
+            var back = UiFactory.CreateImage(row.SceneObject, "Back", Palette.PanelLight.WithAlpha(0.55f), 12);
+            back.RectTransform.Stretch();
+            back.RaycastTarget = false;
+            var label = UiFactory.CreateText(row.SceneObject, "Label", table[i].Label, 28, Palette.Text, TextAlignment.MiddleLeft);
+            label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(380, 44));
+            var key = Button(row.SceneObject, "Key", "", () => menu.Listen(index), Palette.Neutral, new Vector2(200, 0), new Vector2(200, 42));
+            keys[i] = key.SceneObject.Find("Label")!.GetComponent<Text>()!;
+            keys[i].FontSize = 26;
+            keys[i].Color = Palette.Gold;
+        }
+
+        Button(page.SceneObject, "ResetKeysButton", "RESET KEYS", menu.ResetKeys, Palette.Danger, new Vector2(315, 168 - ((PerColumn - 1) * 50)), new Vector2(400, 46));
+        var notice = UiFactory.CreateText(page.SceneObject, "KeyNotice", "", 26, Palette.Gold);
+        notice.RectTransform.Place(Center, new Vector2(0, -320), new Vector2(1300, 30));
+        return (page.SceneObject, tab.SceneObject.GetComponent<Image>()!, keys, notice);
     }
 
     // A row: the setting's name, then its value between two arrows.

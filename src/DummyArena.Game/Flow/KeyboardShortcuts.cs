@@ -24,8 +24,12 @@ public sealed class KeyboardShortcuts : Component
         var screens = Scene.GetSystem<UiScreens>();
         if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
         {
-            // Over the pause menu or the main menu: Esc gives back to whichever it covered.
-            Scene.FindObjectOfType<Settings.SettingsMenu>()?.Close();
+            // Over the pause menu or the main menu: Esc gives back to whichever it covered, unless the
+            // controls page waits for a key, which may be Esc itself.
+            if (Scene.FindObjectOfType<Settings.SettingsMenu>() is { Listening: false } menu)
+            {
+                menu.Close();
+            }
         }
         else if (screens.IsVisible(ScreenNames.PrivacyPolicyText, ScreenNames.MenuUI))
         {

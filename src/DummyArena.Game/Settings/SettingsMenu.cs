@@ -1,4 +1,5 @@
 using DummyArena.Engine.Audio;
+using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 
@@ -24,9 +25,18 @@ public sealed class SettingsMenu : Component
 
     public AudioSource? testSound;
 
+    /// <summary>The key shown on each action's row of the controls page, in <see cref="KeyBindings.Table"/> order.</summary>
+    public Text[] keys = [];
+
+    /// <summary>Says why a key was refused on the controls page.</summary>
+    public Text? keyNotice;
+
     private GameSettings? settings;
     private Action<SettingDef>? onChanged;
     private bool told;
+    private KeyBindings? bindings;
+    private int listening = -1;
+    private long boundFrame = -1;
 
     /// <summary>The section on show.</summary>
     public int Tab { get; private set; }
@@ -36,6 +46,11 @@ public sealed class SettingsMenu : Component
     private GameSettings Settings => settings ??= GameSettings.For(Scene);
 
     public bool IsOpen => Screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI);
+
+    /// <summary>True while the controls page waits for the key of an action; the next key pressed is its.</summary>
+    public bool Listening => listening >= 0 || boundFrame == Scene.Time.FrameCount;
+
+    private KeyBindings Bindings => bindings ??= KeyBindings.For(Scene);
 
     public void Open()
     {
@@ -57,11 +72,41 @@ public sealed class SettingsMenu : Component
         Screens.Show(ScreenNames.SettingsMenu, ScreenNames.MenuUI);
     }
 
-    public void Close() => Screens.Hide(ScreenNames.SettingsMenu, ScreenNames.MenuUI);
+    public void Close()
+    {
+        listening = -1;
+        Screens.Hide(ScreenNames.SettingsMenu, ScreenNames.MenuUI);
+    }
+
+    /// <summary>Waits for the next key to bind it to the action on row <paramref name="row"/> of <see cref="KeyBindings.Table"/>.</summary>
+    public void Listen(int row)
+    {
+        listening = row;
+        Scene.Input.TakeRawKeyPress();
+        RefreshKeys();
+        if (row >= 0 && row < keys.Length)
+        {
+            keys[row].Value = "PRESS A KEY";
+        }
+    }
+
+    public void ResetKeys()
+    {
+        listening = -1;
+        Bindings.ResetToDefaults();
+        if (keyNotice != null)
+        {
+            keyNotice.Value = string.Empty;
+        }
+
+        RefreshKeys();
+    }
 
     public void ShowTab(int tab)
     {
         Tab = Math.Clamp(tab, 0, pages.Length - 1);
+        listening = -1;
+        RefreshKeys();
         for (var i = 0; i < pages.Length; i++)
         {
             pages[i].SetActive(i == Tab);
@@ -84,6 +129,38 @@ public sealed class SettingsMenu : Component
         if (settings != null && onChanged != null)
         {
             settings.Changed -= onChanged;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (listening < 0)
+        {
+            return;
+        }
+
+        var key = Scene.Input.TakeRawKeyPress();
+        if (key == Key.None)
+        {
+            return;
+        }
+
+        var action = KeyBindings.Table[listening].Action;
+        listening = -1;
+        boundFrame = Scene.Time.FrameCount;
+        if (keyNotice != null)
+        {
+            keyNotice.Value = Bindings.TryBind(action, key, out var why) ? string.Empty : why + ": not bound";
+        }
+
+        RefreshKeys();
+    }
+
+    private void RefreshKeys()
+    {
+        for (var i = 0; i < keys.Length && i < KeyBindings.Table.Length; i++)
+        {
+            keys[i].Value = KeyBindings.NameOf(Bindings[KeyBindings.Table[i].Action]);
         }
     }
 
