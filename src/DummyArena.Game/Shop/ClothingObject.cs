@@ -11,6 +11,9 @@ public sealed class ClothingObject : Component, Engine.UI.IImmediateGuiHandler
         body = 0,
         hips_legs = 1,
         foots = 2,
+
+        /// <summary>Hats and glasses: worn with a body garment, not instead of it.</summary>
+        head = 3,
     }
 
     /// <summary>The dummy bone a garment hangs on; each name but <see cref="Root"/> is that bone's tag.</summary>
@@ -81,6 +84,9 @@ public sealed class ClothingObject : Component, Engine.UI.IImmediateGuiHandler
                     break;
                 case clothing_category.foots:
                     profileHandler.FootsClothing = SceneObject;
+                    break;
+                case clothing_category.head:
+                    profileHandler.HeadClothing = SceneObject;
                     break;
             }
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Stuff;
 
@@ -18,6 +19,14 @@ public sealed class ProfileHandler : Component
     public SceneObject? BodyClothing;
     public SceneObject? HipsLegsClothing;
     public SceneObject? FootsClothing;
+
+    /// <summary>The worn hat or glasses, kept apart from the body garment so one does not take off the other.</summary>
+    public SceneObject? HeadClothing;
+
+    /// <summary>The wardrobe's line that says why a garment was not put on; empty while there is nothing to say.</summary>
+    public Engine.UI.Text? notice;
+
+    public const string NotStandingNotice = "Let the dummy stand up first!";
 
     public Vector3 cameraInitPos;
 
@@ -63,20 +72,67 @@ public sealed class ProfileHandler : Component
     {
         ArgumentNullException.ThrowIfNull(clothingObj);
         var puppet = Scene.FindObjectOfType<PuppetBehaviour>(includeInactive: true);
-        var template = clothingObj.Prototype.GetComponent<ClothingObject>();
-        if (puppet == null || puppet.State != PuppetState.Puppet || template == null || template.ClothingCategory != ClothingObject.clothing_category.body)
+        var category = clothingObj.Prototype.GetComponent<ClothingObject>()?.ClothingCategory;
+        if (puppet == null || category is not (ClothingObject.clothing_category.body or ClothingObject.clothing_category.head))
         {
             return;
         }
 
-        if (BodyClothing.Exists())
+        // A garment cannot be fitted to a dummy that is down or getting up; the player is told rather than ignored.
+        if (puppet.State != PuppetState.Puppet)
         {
-            BodyClothing!.GetComponent<ClothingObject>()?.DestroyClothingObjects();
+            SetNotice(NotStandingNotice);
+            return;
+        }
+
+        SetNotice("");
+        Wear(clothingObj, category.Value);
+        Remember(clothingObj, category.Value);
+    }
+
+    /// <summary>The preference key that marks the garment <paramref name="id"/> as worn (1) when the game starts.</summary>
+    public static string WornKeyOf(Stuff.ItemId id) => Item.OwnedKeyOf(id) + ".worn";
+
+    /// <summary>Opening the wardrobe starts with nothing to say.</summary>
+    public void ClearNotice() => SetNotice("");
+
+    private void Wear(Template clothingObj, ClothingObject.clothing_category category)
+    {
+        var worn = category == ClothingObject.clothing_category.head ? HeadClothing : BodyClothing;
+        if (worn.Exists())
+        {
+            worn!.GetComponent<ClothingObject>()?.DestroyClothingObjects();
         }
 
         var character = Scene.FindObjectOfType<Character>(includeInactive: true);
         var at = character?.Transform.Position ?? Vector3.Zero;
         Scene.Instantiate(clothingObj, at, MathUtil.Euler(0, 180, 0));
+    }
+
+    // What the dummy wears is kept for the next start: one garment per slot, saved in one commit.
+    private void Remember(Template clothingObj, ClothingObject.clothing_category category)
+    {
+        if (ShopManager.instance is not { } shop)
+        {
+            return;
+        }
+
+        using var batch = Scene.Prefs.Batch();
+        foreach (var item in shop.Wardrobe.items)
+        {
+            if (item.obj?.Prototype.GetComponent<ClothingObject>()?.ClothingCategory == category)
+            {
+                Scene.Prefs.SetInt(WornKeyOf(item.id), item.obj == clothingObj ? 1 : 0);
+            }
+        }
+    }
+
+    private void SetNotice(string text)
+    {
+        if (notice != null)
+        {
+            notice.Value = text;
+        }
     }
 
     protected override void Initialize()
@@ -85,6 +141,23 @@ public sealed class ProfileHandler : Component
         if (camera != null)
         {
             cameraInitPos = camera.Transform.Position;
+        }
+    }
+
+    protected override void Start()
+    {
+        // Dress the dummy as it was left; a garment no longer owned (a wiped store) stays in the cupboard.
+        if (ShopManager.instance is not { } shop)
+        {
+            return;
+        }
+
+        foreach (var item in shop.Wardrobe.items)
+        {
+            if (item.obj?.Prototype.GetComponent<ClothingObject>() is { } garment && Scene.Prefs.GetInt(WornKeyOf(item.id)) == 1 && shop.IsOwned(item))
+            {
+                Wear(item.obj, garment.ClothingCategory);
+            }
         }
     }
 

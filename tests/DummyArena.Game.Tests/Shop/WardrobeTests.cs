@@ -22,10 +22,11 @@ public class WardrobeTests
 
     private static void BuyAndWear(GameHarness game, string garment)
     {
-        ShopTests.Tap(game, ShopTests.Element(game, garment, Menu));
-        ShopTests.Press(game, "BuyWithGems");
+        var element = ShopTests.Element(game, garment, Menu);
+        ShopTests.Tap(game, element);
+        ShopTests.Press(game, element.item!.price_gems > 0 ? "BuyWithGems" : "BuyWithCoins");
         game.ClickUi("MenuUI/BuyCongratulations/Card/OkButton");
-        ShopTests.Tap(game, ShopTests.Element(game, garment, Menu));
+        ShopTests.Tap(game, element);
     }
 
     private static Vector3 Drawn(BonePart part) => SkinnedRenderer.PartMatrix(part).Translation;
@@ -115,20 +116,20 @@ public class WardrobeTests
         OpenWardrobe(game);
         BuyAndWear(game, "Helmet");
         var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
-        var helmet = profile.BodyClothing!;
+        var helmet = profile.HeadClothing!;
         Assert.Equal("Helmet(Clone)", helmet.Name);
 
         BuyAndWear(game, "Crown");
         game.Host.RunFrames(1);
         Assert.False(helmet.Exists());
-        Assert.Equal("Crown(Clone)", profile.BodyClothing!.Name);
-        var crown = profile.BodyClothing;
+        Assert.Equal("Crown(Clone)", profile.HeadClothing!.Name);
+        var crown = profile.HeadClothing;
 
         // The same garment again: a new copy in its place.
         ShopTests.Tap(game, ShopTests.Element(game, "Crown", Menu));
         game.Host.RunFrames(1);
         Assert.False(crown.Exists());
-        Assert.Equal("Crown(Clone)", profile.BodyClothing!.Name);
+        Assert.Equal("Crown(Clone)", profile.HeadClothing!.Name);
         Assert.Single(game.Scene.FindObjectsOfType<ClothingObject>());
     }
 
@@ -142,14 +143,71 @@ public class WardrobeTests
         game.Host.RunFrames(1);
         Assert.NotNull(spine.Find("CapeBone"));
 
-        profile.ChangeClothing(Content.Shop.Garments.Template("Crown"));
+        profile.ChangeClothing(Content.Shop.Garments.Template("Red Shirt"));
         game.Host.RunFrames(1);
         Assert.Null(spine.Find("CapeBone"));
-        Assert.Equal("Crown(Clone)", profile.BodyClothing!.Name);
+        Assert.Equal("Red Shirt(Clone)", profile.BodyClothing!.Name);
     }
 
     [Fact]
-    public void AChangeWhileTheDummyIsDownIsIgnored()
+    public void AHatOrGlassesAreWornWithTheShirtAndAShirtWithTheHat()
+    {
+        using var game = new GameHarness();
+        game.Game.Coins = 1000;
+        OpenWardrobe(game);
+        var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+        BuyAndWear(game, "Red Shirt");
+        var shirt = profile.BodyClothing!;
+        BuyAndWear(game, "Glasses");
+        game.Host.RunFrames(1);
+        Assert.True(shirt.Exists(), "the glasses took off the shirt");
+        Assert.Equal("Glasses(Clone)", profile.HeadClothing!.Name);
+        var glasses = profile.HeadClothing;
+
+        BuyAndWear(game, "Tutu");
+        game.Host.RunFrames(1);
+        Assert.False(shirt.Exists());
+        Assert.True(glasses.Exists(), "the tutu took off the glasses");
+        Assert.Equal(["Glasses(Clone)", "Tutu(Clone)"], game.Scene.FindObjectsOfType<ClothingObject>().Select(c => c.SceneObject.Name).Order());
+    }
+
+    [Fact]
+    public void TheOutfitIsWornAgainAtTheNextStartAndAWipedStoreStartsUndressed()
+    {
+        var prefs = new Engine.Services.MemoryPreferenceStore();
+        using (var game = new GameHarness(prefs))
+        {
+            game.Game.Coins = 1000;
+            game.Game.Gems = 100;
+            OpenWardrobe(game);
+            BuyAndWear(game, "Suit");
+            BuyAndWear(game, "Striped Shirt");
+            BuyAndWear(game, "Crown");
+        }
+
+        using (var game = new GameHarness(prefs))
+        {
+            var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+            Assert.Equal("Striped Shirt(Clone)", profile.BodyClothing?.Name);
+            Assert.Equal("Crown(Clone)", profile.HeadClothing?.Name);
+            Assert.Equal(2, game.Scene.FindObjectsOfType<ClothingObject>().Count());
+            var chest = Character.instance!.Rig!.GetMuscle("Chest")!.Transform.Position;
+            var piece = profile.BodyClothing!.GetComponentInChildren<SkinnedRenderer>()!.Parts.First(p => p.Bone.SceneObject.Name == "Chest");
+            Assert.True(Vector3.Distance(chest, Drawn(piece)) < 0.01f, $"the shirt is drawn at {Drawn(piece)}, the chest at {chest}");
+        }
+
+        // The garments' ownership gone (a wiped store keeps the worn marks of none): nothing to wear.
+        prefs.DeleteKey(Item.OwnedKeyOf(new Game.Stuff.ItemId("crown")));
+        using (var game = new GameHarness(prefs))
+        {
+            var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+            Assert.Null(profile.HeadClothing);
+            Assert.Equal("Striped Shirt(Clone)", profile.BodyClothing?.Name);
+        }
+    }
+
+    [Fact]
+    public void AChangeWhileTheDummyIsDownIsRefusedAndSaysWhy()
     {
         using var game = new GameHarness();
         game.ClickUi("MenuUI/MainMenu/PlayButton");
@@ -162,8 +220,16 @@ public class WardrobeTests
 
         profile.ChangeClothing(Content.Shop.Garments.Template("Crown"));
         game.Host.RunFrames(1);
-        Assert.Null(profile.BodyClothing);
+        Assert.Null(profile.HeadClothing);
         Assert.Empty(game.Scene.FindObjectsOfType<ClothingObject>());
+        Assert.Equal(ProfileHandler.NotStandingNotice, game.TextOf($"{Menu}/Notice"));
+
+        // Once it stands, the same choice goes through and the line clears.
+        game.Script.Until("the dummy stands", () => rig.SceneObject.GetComponentInChildren<PuppetBehaviour>()!.State == PuppetState.Puppet, 900);
+        profile.ChangeClothing(Content.Shop.Garments.Template("Crown"));
+        game.Host.RunFrames(1);
+        Assert.Equal("Crown(Clone)", profile.HeadClothing?.Name);
+        Assert.Equal("", game.TextOf($"{Menu}/Notice"));
     }
 
     [Theory]
@@ -176,16 +242,13 @@ public class WardrobeTests
         game.Game.Gems = 100;
         game.Game.Coins = 1000;
         OpenWardrobe(game);
-        var element = ShopTests.Element(game, garment, Menu);
-        ShopTests.Tap(game, element);
-        ShopTests.Press(game, element.item!.price_gems > 0 ? "BuyWithGems" : "BuyWithCoins");
-        game.ClickUi("MenuUI/BuyCongratulations/Card/OkButton");
-        ShopTests.Tap(game, element);
+        BuyAndWear(game, garment);
         game.ClickUi($"{Menu}/CloseButton");
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunFrames(2);
 
-        var worn = game.Scene.FindObjectOfType<ProfileHandler>()!.BodyClothing!;
+        var profile = game.Scene.FindObjectOfType<ProfileHandler>()!;
+        var worn = (profile.HeadClothing ?? profile.BodyClothing)!;
         var parts = worn.GetComponentInChildren<SkinnedRenderer>()!.Parts;
         var rig = Character.instance!.Rig!;
         var driver = rig.GetMuscle(bone)!.Transform;

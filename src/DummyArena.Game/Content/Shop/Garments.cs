@@ -148,7 +148,11 @@ public static class Garments
             }
         }
 
-        root.AddComponent<ClothingObject>(c => c.ParentBone = ClothingObject.parent_bone.Spine);
+        root.AddComponent<ClothingObject>(c =>
+        {
+            c.ParentBone = ClothingObject.parent_bone.Spine;
+            c.ClothingCategory = row.Headwear ? ClothingObject.clothing_category.head : ClothingObject.clothing_category.body;
+        });
         if (bones.TryGetValue(CapeBone, out var cape))
         {
             root.AddComponent<ClothingExtraBones>(x =>

@@ -83,6 +83,9 @@ internal static class ShopInstaller
         ShopUi.BuildBuyMenu(menus, shop, scene);
 
         var profile = systems.CreateChild("ProfileHandler").AddComponent<ProfileHandler>();
+        profile.notice = UiFactory.CreateText(wardrobeMenu, "Notice", "", 36, Palette.Danger);
+        profile.notice.Bold = true;
+        profile.notice.RectTransform.Place(Center, new Vector2(480, -250), new Vector2(760, 50));
         if (scene.FindWithTag(GameTags.MainCamera) is { } camera && camera.GetComponent<MoveObject>() == null)
         {
             camera.AddComponent<MoveObject>();
@@ -95,6 +98,7 @@ internal static class ShopInstaller
             {
                 screens.Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
                 screens.Show(ScreenNames.WardrobeMenu, ScreenNames.MenuUI);
+                profile.ClearNotice();
                 profile.InitCustomization();
             }, Palette.Magic, 40);
             // The wardrobe shares the bottom row with the quit button.
