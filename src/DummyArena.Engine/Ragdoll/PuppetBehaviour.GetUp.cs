@@ -12,6 +12,7 @@ public sealed partial class PuppetBehaviour
     private const float DirectTime = 0.96f;
     private const float RetryTowardsFeet = 0.5f;
     private const float RetryPinBoost = 2f;
+    private const float RetryWallClearance = 0.5f;
     private const float RiseTime = 1.2f;
     private const float TurnTime = 1.34f;
     private const float MuscleRampTime = 0.6f;
@@ -54,9 +55,11 @@ public sealed partial class PuppetBehaviour
         if (direct)
         {
             // A body that failed to rise usually sits against something (a wall at its back, a heap of stuff):
-            // stand it up over its feet instead, away from what held it.
+            // stand it up over its feet instead, away from what held it, and well clear of the walls, which a body
+            // leaning on one cannot push off from.
             Vector3 feet = (p.Bodies[HumanoidLayout.FootL].Position + p.Bodies[HumanoidLayout.FootR].Position) * 0.5f;
             from = Vector3.Lerp(liePosition, feet, RetryTowardsFeet);
+            area -= RetryWallClearance;
         }
 
         var spot = new Vector3(Math.Clamp(from.X, -area, area), root.Position.Y, Math.Clamp(from.Z, -area, area));

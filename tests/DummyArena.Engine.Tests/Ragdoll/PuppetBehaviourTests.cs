@@ -68,6 +68,36 @@ public class PuppetBehaviourTests(ITestOutputHelper output)
         Assert.Equal(0, arena.Rig.SafetyResets);
     }
 
+    [Theory]
+    [InlineData(1f, 0f)] // the right-hand wall
+    [InlineData(-1f, 0f)] // the left-hand wall
+    [InlineData(0f, 1f)] // the back wall
+    [InlineData(0f, -1f)] // the wall nearest the camera
+    public void A_get_up_that_failed_by_a_wall_tries_again_well_clear_of_it(float dx, float dz)
+    {
+        var arena = new RagdollArena();
+        arena.Rig.Teleport(new Vector3(4.4f * dx, 0, 4.4f * dz), Quaternion.Identity);
+        arena.Run(0.5f);
+        var chest = arena.Rig.GetMuscle("Chest")!;
+        chest.Hit(1f, new Vector3(dx, 0.1f, dz) * 250f, chest.Transform.Position);
+        arena.Run(1f);
+        // The first try gives up at once, still lying by the wall, as one that a wall held back would.
+        var timeout = arena.Puppet.GetUpTimeout;
+        arena.Puppet.GetUpTimeout = 0.1f;
+        var tries = new List<Vector3>();
+        arena.Puppet.OnGetUp.AddListener(() =>
+        {
+            tries.Add(arena.Dummy.CharacterModel.Transform.Position);
+            arena.Puppet.GetUpTimeout = tries.Count == 1 ? 0.1f : timeout;
+        });
+        Assert.False(float.IsNaN(arena.RunUntil(() => tries.Count >= 2, 12f)), "no second try");
+
+        // The wall's inner face is 5 m from the middle: the retry stands the dummy more than a metre from it.
+        var from = MathF.Abs((tries[1].X * dx) + (tries[1].Z * dz));
+        Assert.True(from < 3.85f, $"the retry rises {5f - from:F2} m from the wall");
+        Assert.False(float.IsNaN(arena.RunUntil(() => arena.Puppet.State == PuppetState.Puppet, 6f)), "never stood");
+    }
+
     [Fact]
     public void A_small_hit_is_a_flinch()
     {
