@@ -279,6 +279,12 @@ public static class EffectWeapons
 
     private static Mesh? cellMesh;
 
+    // Two volleys are 192 jellies in view at once: a coarse sphere reads as a jelly at their size and keeps the
+    // triangles software GL has to set up in check.
+    private static readonly Lazy<Mesh> JellyMeshes = new(() => Mesh.CreateSphere(0.5f, 6, 9));
+
+    private static Mesh JellyMesh => JellyMeshes.Value;
+
     /// <summary>A lit cell: a small rounded tile.</summary>
     public static Mesh CellMesh => cellMesh ??= Mesh.CreateBox(new Vector3(0.2f, 0.2f, 0.03f));
 
@@ -322,7 +328,8 @@ public static class EffectWeapons
         var graphic = root.CreateChild("Graphic");
         graphic.AddComponent<MeshRenderer>(m =>
         {
-            m.Shape = PrimitiveShape.Sphere;
+            m.Shape = PrimitiveShape.Custom;
+            m.Mesh = JellyMesh;
             m.Size = new Vector3(0.2f, 0.17f, 0.2f);
             m.Colour = JellyColours[colour];
             m.Transparent = true;
