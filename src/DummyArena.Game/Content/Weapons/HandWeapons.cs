@@ -251,7 +251,6 @@ public static class HandWeapons
         model.AddComponent<HeldGunModel>(h =>
         {
             h.kickBack = row.Force > 100 ? 0.05f : 0.025f;
-            h.reach = row.Kind == HandWeaponKind.Nails ? ShooterRigidbody.LaunchDistance : row.ZOffset;
             h.muzzle = row.Muzzle * row.HeldScale;
         });
         build(model);

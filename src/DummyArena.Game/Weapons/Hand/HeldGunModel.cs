@@ -5,20 +5,24 @@ using DummyArena.Engine.Scene;
 namespace DummyArena.Game.Weapons.Hand;
 
 /// <summary>
-/// Holds a gun's model in view: held low and to the right of the camera, its muzzle on the aiming ray where the gun's
-/// flash shows, so each shot visibly leaves the barrel toward the finger; it kicks back on every shot. It only places
+/// Holds a gun's model in view: held low at the right of the view and pointing at the aim point far down the aiming
+/// ray, so the shot visibly goes where the barrel points while the gun never stands between the camera and the dummy
+/// (a short gun held on the aiming ray itself covered what it shot at); it kicks back on every shot. It only places
 /// the model: the gun's own object stays where its shots put it.
 /// </summary>
 public sealed class HeldGunModel : Component
 {
     /// <summary>Where the hand holds the gun, in the camera's axes: x right, y up, z forward.</summary>
-    public Vector3 offset = new(0.22f, -0.2f, 0.3f);
+    public Vector3 offset = new(0.2f, -0.14f, 0.4f);
 
-    /// <summary>How far along the aiming ray the muzzle sits (the gun's flash distance).</summary>
-    public float reach = 0.7f;
+    /// <summary>How far down the aiming ray the barrel points: about where the dummy stands.</summary>
+    public float aimDistance = 5f;
 
     /// <summary>From the model's origin to its muzzle along its forward axis, in world units.</summary>
     public float muzzle = 0.2f;
+
+    /// <summary>Where the barrel ends now, for the flash of the next shot.</summary>
+    public Vector3 MuzzlePoint => Transform.Position + (Transform.Forward * muzzle);
 
     /// <summary>How far a shot throws the model back, in units, and up, in degrees.</summary>
     public float kickBack = 0.05f;
@@ -64,10 +68,10 @@ public sealed class HeldGunModel : Component
 
         kick = MathF.Max(0, kick - (kick * recovery * Scene.Time.DeltaTime) - (Scene.Time.DeltaTime * 0.5f));
         var hand = c.Position + (c.Right * offset.X) + (c.Up * offset.Y) + (c.Forward * offset.Z);
-        var mouth = c.Position + (aim * reach);
-        var along = mouth - hand;
+        var target = c.Position + (aim * aimDistance);
+        var along = target - hand;
         var pointing = along.LengthSquared() > 1e-8f ? Vector3.Normalize(along) : aim;
-        var position = mouth - (pointing * (muzzle + (kick * kickBack)));
+        var position = hand - (pointing * (kick * kickBack));
         var rotation = GunAim.Facing(pointing) * MathUtil.Euler(-kick * kickUp, 0, 0);
         Transform.SetPositionAndRotation(position, rotation);
     }

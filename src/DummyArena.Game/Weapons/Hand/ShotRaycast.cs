@@ -83,6 +83,8 @@ public sealed class ShotRaycast : HoldToFire, IGun
 
     public int ShotCount { get; private set; }
 
+    private HeldGunModel? heldModel;
+
     /// <summary>One shot through the screen point <paramref name="screenPosition"/>.</summary>
     public override void Shoot(Vector2 screenPosition)
     {
@@ -91,6 +93,8 @@ public sealed class ShotRaycast : HoldToFire, IGun
             return;
         }
 
+        // The model in hand hangs under this object: read its barrel before the shot moves it.
+        var flashAt = heldModel?.MuzzlePoint;
         Transform.SetPositionAndRotation(eye, GunAim.Facing(direction));
         Transform.Position += direction * zOffset;
         LastDirection = direction;
@@ -115,7 +119,7 @@ public sealed class ShotRaycast : HoldToFire, IGun
         // Effects come from the scene's pools: a gun firing ten times a second makes nothing once they are warm.
         if (shotParticles != null)
         {
-            Scene.GetSystem<ObjectPools>().Spawn(shotParticles, Transform.Position, Transform.Rotation);
+            Scene.GetSystem<ObjectPools>().Spawn(shotParticles, flashAt ?? Transform.Position, Transform.Rotation);
         }
 
         ShotCount++;
@@ -123,6 +127,7 @@ public sealed class ShotRaycast : HoldToFire, IGun
 
     protected override void Initialize()
     {
+        heldModel = SceneObject.GetComponentInChildren<HeldGunModel>(includeInactive: true);
         mCharacter = Scene.FindObjectOfType<Character>(includeInactive: true);
         mStuffObject = StuffObject.OfRoot(SceneObject);
         audioSource = SceneObject.GetComponent<AudioSource>();

@@ -157,7 +157,7 @@ public class GunTests
     }
 
     [Fact]
-    public void AShotPutsTheGunAndItsFlashOnTheShotAtTheMuzzleDistance()
+    public void AShotPutsTheGunOnTheShotAtTheMuzzleDistanceAndItsFlashAtTheBarrelInHand()
     {
         using var game = new GameHarness();
         game.Play();
@@ -168,7 +168,9 @@ public class GunTests
         Assert.True(Vector3.Distance(muzzle, gun.Transform.Position) < 1e-4f, $"gun at {gun.Transform.Position}, muzzle at {muzzle}");
         Assert.True(Vector3.Dot(gun.Transform.Forward, gun.LastDirection) > 0.9999f);
         var flash = game.Scene.Roots.Single(r => r.ActiveSelf && r.Name == gun.shotParticles!.Name + "(Clone)");
-        Assert.True(Vector3.Distance(muzzle, flash.Transform.Position) < 1e-4f);
+        // The barrel is held at the side of the view; the kick has moved it back a little since the shot.
+        var barrel = gun.SceneObject.GetComponentInChildren<HeldGunModel>()!.MuzzlePoint;
+        Assert.True(Vector3.Distance(barrel, flash.Transform.Position) < 0.08f, $"flash at {flash.Transform.Position}, barrel at {barrel}");
     }
 
     [Fact]
@@ -209,6 +211,41 @@ public class GunTests
         Assert.Equal(row.Force, hit.Force.Length(), 2);
         Assert.Equal(row.Unpin, hit.Unpin);
         Assert.Equal(floors, fell);
+    }
+
+    [Theory]
+    [InlineData("pistol")]
+    [InlineData("machine-gun")]
+    [InlineData("shotgun")]
+    [InlineData("rifle")]
+    [InlineData("nail-gun")]
+    public void EveryGunIsHeldAtTheSideOfTheViewPointingAtWhatItShoots(string id)
+    {
+        using var game = new GameHarness();
+        game.Play();
+        var row = HandWeaponTable.Find(id)!;
+        StuffHandler.instance!.ChangeStuffObject(HandWeapons.For(row));
+        game.Host.RunFrames(1);
+        var aim = game.ChestOnScreen();
+        game.Host.PointerDown(aim);
+        game.Host.RunFrames(3);
+        var model = StuffHandler.instance.currentNewObject!.GetComponentInChildren<HeldGunModel>()!.Transform;
+        var eye = Engine.Rendering.Camera.Main(game.Scene)!.Transform.Position;
+        var target = GameHarness.DummyChest;
+        game.Host.PointerUp(aim);
+
+        // Neither the grip nor the muzzle lies on the line from the eye to the dummy: the gun never covers it.
+        var line = Vector3.Normalize(target - eye);
+        var tip = model.Position + (model.Forward * row.Muzzle * row.HeldScale);
+        foreach (var (name, p) in new[] { ("grip", model.Position), ("muzzle", tip) })
+        {
+            var off = p - eye - (line * Vector3.Dot(p - eye, line));
+            Assert.True(off.Length() > 0.1f, $"the {id}'s {name} is {off.Length():F3} m from the line of sight to the dummy");
+        }
+
+        var toTarget = Vector3.Normalize(target - model.Position);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(toTarget, model.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 6f, $"the {id} points {angle:F1} degrees away from the dummy");
     }
 
     private static int CountObjects(GameHarness game)
