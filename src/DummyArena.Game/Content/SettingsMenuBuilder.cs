@@ -58,6 +58,18 @@ internal static class SettingsMenuBuilder
         return menu;
     }
 
+    /// <summary>The line over the held item's name that says how to use it.</summary>
+    public static KeyHint InstallKeyHint(SceneObject systems, Text stuffName)
+    {
+        var hint = UiFactory.CreateText(stuffName.SceneObject, "KeyHint", "", 26, Palette.TextMuted, TextAlignment.MiddleLeft);
+        hint.OutlineWidth = 2;
+        hint.OutlineColor = new UiColor(0, 0, 0, 200);
+        hint.RaycastTarget = false;
+        hint.Wrap = false;
+        hint.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 30), new Vector2(1100, 34));
+        return systems.CreateChild("KeyHint").AddComponent<KeyHint>(k => k.text = hint);
+    }
+
     private static SettingsMenu Build(SceneObject parent)
     {
         var screen = GameUiBuilder.Menu(parent, ScreenNames.SettingsMenu, "SETTINGS");
