@@ -44,6 +44,24 @@ public class ShopTests
         game.Host.RunFrames(1);
     }
 
+    [Fact]
+    public void PageArrowsShowOnlyOnAMenuWithMoreThanOnePage()
+    {
+        using var game = new GameHarness();
+        OpenStuffMenu(game);
+        var stuff = game.Scene.Find("MenuUI/StuffMenu")!;
+        Assert.True(stuff.GetComponentInChildren<ScrollSnap>()!.PageCount > 1);
+        Assert.True(stuff.Find("NextPage")!.ActiveInHierarchy);
+        Assert.True(stuff.Find("PreviousPage")!.ActiveInHierarchy);
+        game.Game.ShowStuffMenu(false);
+
+        game.ClickUi(Game.Content.GrabMagic.GrabMagicContent.SpellsButtonPath);
+        var spells = game.Scene.Find("MenuUI/MagicSpellsMenu")!;
+        Assert.Equal(1, spells.GetComponentInChildren<ScrollSnap>()!.PageCount);
+        Assert.False(spells.Find("NextPage")!.ActiveSelf);
+        Assert.False(spells.Find("PreviousPage")!.ActiveSelf);
+    }
+
     internal static void Press(GameHarness game, string buyButton) => game.ClickUi($"{BuyMenu}/{buyButton}/UIButton - Buy");
 
     /// <summary>Owned on every start: the first weapons and the first spell.</summary>

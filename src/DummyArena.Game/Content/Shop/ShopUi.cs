@@ -87,6 +87,12 @@ internal static class ShopUi
         prev.SceneObject.GetComponent<RectTransform>()!.Place(anchor, position - new Vector2((size.X / 2) + 60, 0), new Vector2(80, 120));
         var next = UiFactory.CreateButton(shell, "NextPage", ">", () => view.NextPage(), Palette.Neutral, 50);
         next.SceneObject.GetComponent<RectTransform>()!.Place(anchor, position + new Vector2((size.X / 2) + 60, 0), new Vector2(80, 120));
+        shell.AddComponent<PageArrows>(a =>
+        {
+            a.view = view;
+            a.previous = prev.SceneObject;
+            a.next = next.SceneObject;
+        });
         return (view, view.Transform);
     }
 
