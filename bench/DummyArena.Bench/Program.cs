@@ -17,6 +17,7 @@ internal static class Program
         ["demolition-soak"] = ("the demolition developer scene playing by itself headless for 35 game-minutes (--minutes N, --seed N)", DemolitionSoakScenario.Run),
         ["allocation"] = ("a developer scene headless (default demo-play): bytes per steady frame and the types allocated", AllocationScenario.Run),
         ["startup"] = ("the game scene built headless in a fresh process: each build step and the first frame", StartupScenario.Run),
+        ["monkey"] = ("the real game headless under random play for 30 game-minutes (--minutes N, --seed N): problems, memory, objects", MonkeyScenario.Run),
         ["ragdoll-soak"] = ("10,000 random hits on the ragdoll dummy (--hits N), with its statistics", RagdollSoakScenario.Run),
     };
 
