@@ -88,6 +88,10 @@ public sealed class ItemElement : Component
             priceCoins?.SetActive(false);
             priceGems?.SetActive(false);
             multiCurrency?.SetActive(true);
+            // The mark names only the ways the buy menu offers: a coin-and-video item showed a gem it could not take.
+            multiCurrency?.Find("Coin")?.SetActive(c > 0);
+            multiCurrency?.Find("Gem")?.SetActive(g > 0);
+            multiCurrency?.Find("Video")?.SetActive(v > 0);
         }
     }
 

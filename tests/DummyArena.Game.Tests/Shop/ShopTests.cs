@@ -45,6 +45,21 @@ public class ShopTests
     }
 
     [Fact]
+    public void AMultiCurrencyTileShowsTheMarksOfOnlyTheWaysItsBuyMenuOffers()
+    {
+        using var game = new GameHarness();
+        OpenStuffMenu(game);
+        var dart = Element(game, "Dart");
+        Assert.True(dart.item!.price_coins > 0 && dart.item.price_videos > 0 && dart.item.price_gems == 0);
+        var marks = dart.multiCurrency!;
+        Assert.True(marks.ActiveSelf);
+        Assert.Equal([true, false, true], new[] { "Coin", "Gem", "Video" }.Select(n => marks.Find(n)!.ActiveSelf));
+
+        Tap(game, dart);
+        Assert.Equal([true, false, true], new[] { "BuyWithCoins", "BuyWithGems", "BuyWithVideos" }.Select(n => game.Scene.Find($"{BuyMenu}/{n}", includeInactive: true)!.ActiveSelf));
+    }
+
+    [Fact]
     public void PageArrowsShowOnlyOnAMenuWithMoreThanOnePage()
     {
         using var game = new GameHarness();
