@@ -90,11 +90,13 @@ public sealed class Blast : Component
         {
             var muscleCollider = c.SceneObject.GetComponent<MuscleCollider>();
             var muscle = muscleCollider?.Muscle;
-            if (muscle == null || !struck.Add(muscle))
+            if (muscle == null || struck.Contains(muscle))
             {
                 continue;
             }
 
+            // A part's collider can reach into the sphere while the part itself is out of reach: only a part in
+            // reach is struck, so a blast that reaches no part costs and pays nothing.
             var at = muscle.Transform.Position;
             var away = at - centre;
             var distance = away.Length();
@@ -103,6 +105,8 @@ public sealed class Blast : Component
             {
                 continue;
             }
+
+            struck.Add(muscle);
 
             closest = MathF.Min(closest, distance);
             var flat = distance > 1e-3f ? away / distance : Vector3.UnitZ;
