@@ -69,14 +69,18 @@ public sealed class AdsManager : Component
             return;
         }
 
-        reward_type = rewardType;
         var service = Service;
         if (service == null)
         {
             return;
         }
 
-        service.ShowRewardedVideo(CompleteMethod);
+        // A video pays what it was asked for: a second request while one runs must not change the first's reward.
+        service.ShowRewardedVideo(completed =>
+        {
+            reward_type = rewardType;
+            CompleteMethod(completed);
+        });
     }
 
     public void CompleteMethod(bool completed)
