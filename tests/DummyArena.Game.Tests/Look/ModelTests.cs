@@ -105,6 +105,21 @@ public class ModelTests
     }
 
     [Fact]
+    public void TheScoreboardIsDarkBehindTheMainMenuAndLitInPlay()
+    {
+        using var game = new GameHarness();
+        game.Host.RunFrames(2);
+        bool Drawn(string part) => game.Scene.Find("Arena/Scoreboard/" + part, includeInactive: true)!.ActiveInHierarchy;
+        Assert.False(Drawn("Face") || Drawn("Frame"), "the board shows through the menu's title");
+        game.ClickUi("MenuUI/MainMenu/PlayButton");
+        game.Host.RunFrames(2);
+        Assert.True(Drawn("Face") && Drawn("Frame"));
+        game.Game.GoToMenu();
+        game.Host.RunFrames(2);
+        Assert.False(Drawn("Face"));
+    }
+
+    [Fact]
     public void TheScoreboardShowsTheStageBeingPlayed()
     {
         using var game = new GameHarness(testMode: true);

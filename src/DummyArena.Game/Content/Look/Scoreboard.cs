@@ -79,9 +79,22 @@ public sealed class Scoreboard : Component
         Show(StageCaption, 1);
     }
 
+    /// <summary>Whether the board is drawn: not behind the main menu, whose title it showed through.</summary>
+    public bool Drawn { get; private set; } = true;
+
     protected override void LateUpdate()
     {
         var flow = GameManager.instance?.Flow;
+        var lit = flow?.state != GameState.menu;
+        if (lit != Drawn)
+        {
+            Drawn = lit;
+            foreach (var part in SceneObject.Transform.Children)
+            {
+                part.SceneObject.SetActive(lit);
+            }
+        }
+
         var (caption, number) = flow?.playMode switch
         {
             null => (StageCaption, 1),
