@@ -7,6 +7,9 @@ namespace DummyArena.Engine.Scene;
 /// </remarks>
 public interface IPoolable
 {
-    /// <summary>Called when the object has gone back to its pool, after it was deactivated and its state restored.</summary>
+    /// <summary>
+    /// Called when the object has gone back to its pool, after it was deactivated and its state restored, or, in a
+    /// bounded pool, when the copy out longest is restored to be lent again while it stays switched on.
+    /// </summary>
     void OnReturnedToPool();
 }

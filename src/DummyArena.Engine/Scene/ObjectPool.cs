@@ -14,8 +14,8 @@ namespace DummyArena.Engine.Scene;
 /// <para>Idle copies are taken in the order they came back, so copies that live alike are used in turn.</para>
 /// <para>Copies come back when someone recycles them (<see cref="ObjectPools.Recycle"/>) or, in a pool that
 /// <see cref="ReturnsWhenSwitchedOff"/>, at the end of the frame in which a copy switched itself off. A pool with a
-/// <see cref="Capacity"/> makes no more copies than that: once all are out, the one out longest is taken back and
-/// lent again (the oldest nail in the wall flies again).</para>
+/// <see cref="Capacity"/> makes no more copies than that: once all are out, the one out longest is lent again (the
+/// oldest nail in the wall flies again), restored as it was made but without being switched off on the way.</para>
 /// <para>Copies are named like instantiated ones (template name + "(Clone)").</para>
 /// </remarks>
 public sealed class ObjectPool
@@ -78,9 +78,14 @@ public sealed class ObjectPool
 
         if (Capacity > 0 && BusyCount >= Capacity)
         {
-            var oldest = busy[0].SceneObject;
-            Return(oldest);
-            return Take(position, rotation, parent);
+            var oldest = busy[0];
+            if (!oldest.SceneObject.ActiveSelf)
+            {
+                Return(oldest.SceneObject);
+                return Take(position, rotation, parent);
+            }
+
+            return LendAgain(oldest, position, rotation, parent);
         }
 
         var copy = Scene.Instantiate(Template, position, rotation, parent);
@@ -158,6 +163,25 @@ public sealed class ObjectPool
 
         o.Transform.SetPositionAndRotation(position, rotation);
         o.SetActive(true);
+        return o;
+    }
+
+    // The one out longest is lent again where it is, switched on all along: switched off and on, its bodies would be
+    // made anew. It is put back as it was made all the same.
+    private SceneObject LendAgain(PooledObject pooled, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var o = pooled.SceneObject;
+        busy.Remove(pooled);
+        pooled.RecycleStrangers(Scene.GetSystem<ObjectPools>());
+        if (o.Transform.Parent != parent)
+        {
+            o.SetParent(parent?.SceneObject, false);
+        }
+
+        pooled.Restore();
+        pooled.Uses++;
+        busy.Add(pooled);
+        o.Transform.SetPositionAndRotation(position, rotation);
         return o;
     }
 

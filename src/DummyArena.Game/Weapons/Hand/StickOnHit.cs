@@ -13,7 +13,7 @@ namespace DummyArena.Game.Weapons.Hand;
 /// A fired projectile that sticks where it first strikes (a nail): it stops, stays on the struck part as that part
 /// moves, and on the dummy's body scores once, as a gun does. Re-activation frees it for its next flight.
 /// </summary>
-public sealed class StickOnHit : Component, ICollisionHandler
+public sealed class StickOnHit : Component, ICollisionHandler, IPoolable
 {
     public int layerMask = ~0;
 
@@ -79,6 +79,9 @@ public sealed class StickOnHit : Component, ICollisionHandler
 
         Transform.SetPositionAndRotation(position, rotation);
     }
+
+    /// <summary>Lent again while stuck somewhere: it flies free.</summary>
+    public void OnReturnedToPool() => stuckTo = null;
 
     protected override void Initialize()
     {
