@@ -57,6 +57,7 @@ internal static class DummyBuilder
             c.reactionTimer = timer;
             c.pointerLayerMask = LayerMask.GetMask(GameLayers.Ground);
         });
+        root.AddComponent<Temperament>();
         actions.OnTaskListFinish.AddListener(character.ReactionFinish);
         timer.OnTimeOut.AddListener(character.CheckStage);
         humanoid.Puppet.OnLoseBalance.AddListener(() => character.PuppetBalance(false));

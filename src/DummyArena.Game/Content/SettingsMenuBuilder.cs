@@ -87,7 +87,7 @@ internal static class SettingsMenuBuilder
         for (var s = 0; s < sections.Length; s++)
         {
             var tab = s;
-            var tabButton = Button(screen, "Tab" + sections[s], sections[s], () => menu.ShowTab(tab), Palette.PanelLight, TabPosition(s), new Vector2(280, 80));
+            var tabButton = Button(screen, "Tab" + sections[s], sections[s], () => menu.ShowTab(tab), Palette.PanelLight, TabPosition(s), new Vector2(250, 80));
             tabs[s] = tabButton.SceneObject.GetComponent<Image>()!;
             var page = UiFactory.CreateElement(screen, "Page" + sections[s]);
             page.Stretch();
@@ -128,13 +128,13 @@ internal static class SettingsMenuBuilder
         return menu;
     }
 
-    private static Vector2 TabPosition(int tab) => new((tab - 1.5f) * 300, 255);
+    private static Vector2 TabPosition(int tab) => new((tab - (SettingDefs.Sections.Length / 2f)) * 265, 255);
 
     // The controls page: each action's key in two columns, a press on it waits for the new key.
     private static (SceneObject Page, Image Tab, Text[] Keys, Text Notice) Controls(SceneObject screen, SettingsMenu menu, int tabIndex)
     {
         const string Name = "CONTROLS";
-        var tab = Button(screen, "Tab" + Name, Name, () => menu.ShowTab(tabIndex), Palette.PanelLight, TabPosition(tabIndex), new Vector2(280, 80));
+        var tab = Button(screen, "Tab" + Name, Name, () => menu.ShowTab(tabIndex), Palette.PanelLight, TabPosition(tabIndex), new Vector2(250, 80));
         var page = UiFactory.CreateElement(screen, "Page" + Name);
         page.Stretch();
         var table = KeyBindings.Table;

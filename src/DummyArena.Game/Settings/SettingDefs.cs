@@ -6,6 +6,7 @@ public static class SettingDefs
     public const string Audio = "AUDIO";
     public const string Display = "DISPLAY";
     public const string Comfort = "COMFORT";
+    public const string Dummy = "DUMMY";
 
     private static readonly string[] OnOff = ["OFF", "ON"];
 
@@ -31,14 +32,20 @@ public static class SettingDefs
     public static readonly SettingDef ScreenSplats = new("Settings.ScreenSplats", "Screen splats", Comfort, 1, 0, 1, Names: OnOff);
     public static readonly SettingDef DamageNumbers = new("Settings.DamageNumbers", "Damage numbers", Comfort, 1, 0, 1, Names: OnOff);
 
+    /// <summary>How much each temperament scales the dummy's own firmness: its fall thresholds and muscle hold.</summary>
+    public static readonly float[] Firmness = [0.5f, 0.75f, 1f, 1.5f, 2f];
+
+    public static readonly SettingDef Temperament = new("Settings.Temperament", "Temperament", Dummy, 2, 0, Firmness.Length - 1, Names: ["FLOPPY", "SOFT", "NORMAL", "FIRM", "STUBBORN"]);
+
     /// <summary>Every setting, in menu order.</summary>
     public static readonly SettingDef[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume,
         WindowMode, Resolution, VSync, FrameCap, Graphics, UiScale,
         CameraShake, ShakeStrength, ScreenSplats, DamageNumbers,
+        Temperament,
     ];
 
     /// <summary>The tabs, in order.</summary>
-    public static readonly string[] Sections = [Audio, Display, Comfort];
+    public static readonly string[] Sections = [Audio, Display, Comfort, Dummy];
 }
