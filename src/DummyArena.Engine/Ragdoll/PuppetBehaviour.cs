@@ -71,6 +71,10 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
     /// <summary>A get-up that has not stood after this long (s) goes limp and tries again.</summary>
     public float GetUpTimeout { get; set; } = 2.4f;
 
+    /// <summary>Scales how long the body lies after a fall before it gets up (the stillness it waits for, and the
+    /// least and most time down); a retry after a failed get-up keeps its own short settle.</summary>
+    public float LieTimeScale { get; set; } = 1f;
+
     /// <summary>Half size (m) of the square around the origin where a get-up may place the model.</summary>
     public float GetUpArea { get; set; } = float.PositiveInfinity;
 
@@ -186,9 +190,9 @@ public sealed partial class PuppetBehaviour : RagdollBehaviour
             case PuppetState.Unpinned:
                 stillTime = IsStill(rig) ? stillTime + dt : 0;
                 // After a failed try the body is already at rest where it gave up: a short settle is enough.
-                var settle = failedGetUps > 0 ? RetrySettleTime : StillTime;
-                var minimum = failedGetUps > 0 ? RetrySettleTime : MinLieTime;
-                if (canGetUp && ((stillTime >= settle && stateTime >= minimum) || stateTime >= MaxLieTime))
+                var settle = failedGetUps > 0 ? RetrySettleTime : StillTime * LieTimeScale;
+                var minimum = failedGetUps > 0 ? RetrySettleTime : MinLieTime * LieTimeScale;
+                if (canGetUp && ((stillTime >= settle && stateTime >= minimum) || stateTime >= MaxLieTime * LieTimeScale))
                 {
                     BeginGetUp();
                 }

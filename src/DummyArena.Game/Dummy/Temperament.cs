@@ -6,7 +6,7 @@ namespace DummyArena.Game.Dummy;
 
 /// <summary>
 /// The player's temperament for the dummy, from floppy to stubborn: it scales the puppet's own fall thresholds and
-/// how firmly its muscles hold a pose, so whatever a stage or a scene set on the puppet stays the base it scales.
+/// how firmly its muscles hold a pose, and how soon it gets up after a fall, so whatever a stage or a scene set on the puppet stays the base it scales.
 /// </summary>
 public sealed class Temperament : Component
 {
@@ -19,6 +19,7 @@ public sealed class Temperament : Component
     private float angle;
     private float unpin;
     private float regain;
+    private float lie;
 
     /// <summary>The scale in force, 1 at the default.</summary>
     public float Firmness { get; private set; } = 1f;
@@ -37,10 +38,11 @@ public sealed class Temperament : Component
         angle = puppet.KnockOutAngle;
         unpin = rig.UnpinPerUnit;
         regain = rig.PinRegainSpeed;
+        lie = puppet.LieTimeScale;
         settings = GameSettings.For(Scene);
         onChanged = def =>
         {
-            if (def == SettingDefs.Temperament)
+            if (def == SettingDefs.Temperament || def == SettingDefs.GetUpSpeed)
             {
                 Apply();
             }
@@ -66,5 +68,6 @@ public sealed class Temperament : Component
         puppet.KnockOutAngle = MathF.Min(angle * Firmness, 85f);
         rig!.UnpinPerUnit = unpin / Firmness;
         rig.PinRegainSpeed = regain * Firmness;
+        puppet.LieTimeScale = lie * 100f / settings[SettingDefs.GetUpSpeed];
     }
 }

@@ -37,13 +37,15 @@ public static class SettingDefs
 
     public static readonly SettingDef Temperament = new("Settings.Temperament", "Temperament", Dummy, 2, 0, Firmness.Length - 1, Names: ["FLOPPY", "SOFT", "NORMAL", "FIRM", "STUBBORN"]);
 
+    public static readonly SettingDef GetUpSpeed = new("Settings.GetUpSpeed", "Gets up", Dummy, 100, 50, 200, 25, Unit: "%");
+
     /// <summary>Every setting, in menu order.</summary>
     public static readonly SettingDef[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume,
         WindowMode, Resolution, VSync, FrameCap, Graphics, UiScale,
         CameraShake, ShakeStrength, ScreenSplats, DamageNumbers,
-        Temperament,
+        Temperament, GetUpSpeed,
     ];
 
     /// <summary>The tabs, in order.</summary>

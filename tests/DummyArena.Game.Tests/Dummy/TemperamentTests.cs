@@ -47,6 +47,41 @@ public class TemperamentTests
         Assert.Equal(floored ? 1 : 0, FallsUnder(game, force));
     }
 
+    /// <summary>Floors the dummy and times how long from the blow until it starts to get up.</summary>
+    private static float SecondsDown(int getUpSpeed)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(SettingDefs.GetUpSpeed.Key, getUpSpeed);
+        using var game = new GameHarness(prefs);
+        game.Play();
+        var dummy = Character.instance!;
+        dummy.reactionTimer!.StartTimer(1000f);
+        game.Host.RunSeconds(0.5f);
+        var chest = dummy.Rig!.GetMuscle("Chest")!;
+        chest.Hit(1f, new Vector3(0, 0, 160f), chest.Transform.Position);
+        var puppet = PuppetOf(dummy);
+        var down = 0f;
+        while (puppet.State != PuppetState.GetUp && down < 15f)
+        {
+            game.Host.RunFrames(1);
+            down += game.Host.FixedFrameTime;
+        }
+
+        Assert.Equal(1, puppet.Falls);
+        Assert.Equal(PuppetState.GetUp, puppet.State);
+        return down;
+    }
+
+    // The fall itself takes as long at every speed; the wait for the body to lie still is what the speed scales
+    // (0.6 s at the default: twice that slow, half of it quick).
+    [Fact]
+    public void TheGetUpSpeedDecidesHowLongTheDummyLiesAfterAFall()
+    {
+        var normal = SecondsDown(100);
+        Assert.True(SecondsDown(50) > normal + 0.45f, "the slow dummy does not lie longer");
+        Assert.True(SecondsDown(200) < normal - 0.2f, "the quick dummy does not get up sooner");
+    }
+
     // Set from the pause menu by clicking, kept over a restart on the same store, and still stubborn there.
     [Fact]
     public void AStubbornDummySetFromThePauseMenuStaysStubbornAfterARestart()
