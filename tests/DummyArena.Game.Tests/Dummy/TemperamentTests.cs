@@ -21,13 +21,19 @@ public class TemperamentTests
     /// <summary>A push square on the standing dummy's chest, then time for it to fall if it will.</summary>
     private static int FallsUnder(GameHarness game, float force)
     {
+        var puppet = Push(game, force);
+        game.Host.RunSeconds(1.5f);
+        return puppet.Falls;
+    }
+
+    private static PuppetBehaviour Push(GameHarness game, float force)
+    {
         var dummy = Character.instance!;
         dummy.reactionTimer!.StartTimer(1000f);
         game.Host.RunSeconds(0.5f);
         var chest = dummy.Rig!.GetMuscle("Chest")!;
         chest.Hit(1f, new Vector3(0, 0, force), chest.Transform.Position);
-        game.Host.RunSeconds(1.5f);
-        return PuppetOf(dummy).Falls;
+        return PuppetOf(dummy);
     }
 
     // Found on the real scene: 55 N·s floors only the floppy dummy, 110 floors the normal one but not the stubborn.
@@ -54,12 +60,7 @@ public class TemperamentTests
         prefs.SetInt(SettingDefs.GetUpSpeed.Key, getUpSpeed);
         using var game = new GameHarness(prefs);
         game.Play();
-        var dummy = Character.instance!;
-        dummy.reactionTimer!.StartTimer(1000f);
-        game.Host.RunSeconds(0.5f);
-        var chest = dummy.Rig!.GetMuscle("Chest")!;
-        chest.Hit(1f, new Vector3(0, 0, 160f), chest.Transform.Position);
-        var puppet = PuppetOf(dummy);
+        var puppet = Push(game, 160f);
         var down = 0f;
         while (puppet.State != PuppetState.GetUp && down < 15f)
         {
