@@ -16,6 +16,8 @@ public sealed class ShopManager : Component
     public const string BuyButtonLabel = "UIButton - Buy/Label";
     public const string GetLabel = "GET";
 
+    public const string WatchLabel = "WATCH";
+
     public static ShopManager? instance;
 
     public ItemMenu Stuff = new();
@@ -146,6 +148,8 @@ public sealed class ShopManager : Component
         SetText(buyWithCoins?.Find(BuyButtonPrice), Number(item.price_coins));
         SetText(buyWithGems?.Find(BuyButtonPrice), Number(item.price_gems));
         SetText(buyWithVideos?.Find(BuyButtonPrice), Number(watched) + "/" + Number(item.price_videos));
+        // The card is shared: the last item's "GET" must not stay on an item whose videos are still to watch.
+        SetText(buyWithVideos?.Find(BuyButtonLabel), WatchLabel);
         buyWithCoins?.SetActive(item.price_coins != 0);
         buyWithGems?.SetActive(item.price_gems != 0);
         if (item.price_videos != 0)
@@ -165,7 +169,8 @@ public sealed class ShopManager : Component
     public void BuyWithCoins()
     {
         var wallet = GameManager.instance?.Wallet;
-        if (CurrentItem is not { } item || wallet == null)
+        // An item with no coin price is not for sale for coins: a price of 0 is not a free buy.
+        if (CurrentItem is not { } item || wallet == null || item.price_coins == 0)
         {
             return;
         }
@@ -187,7 +192,7 @@ public sealed class ShopManager : Component
     public void BuyWithGems()
     {
         var wallet = GameManager.instance?.Wallet;
-        if (CurrentItem is not { } item || wallet == null)
+        if (CurrentItem is not { } item || wallet == null || item.price_gems == 0)
         {
             return;
         }

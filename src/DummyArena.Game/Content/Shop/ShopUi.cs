@@ -130,7 +130,7 @@ internal static class ShopUi
         shop.itemSprite.RectTransform.Place(Center, new Vector2(0, 40), new Vector2(230, 230));
         shop.buyWithCoins = BuyButton(card, "BuyWithCoins", Sprites.Coin, Palette.Gold, "BUY", () => Shop?.BuyWithCoins(), new Vector2(-300, -160));
         shop.buyWithGems = BuyButton(card, "BuyWithGems", Sprites.Gem, Palette.Gem, "BUY", () => Shop?.BuyWithGems(), new Vector2(0, -160));
-        shop.buyWithVideos = BuyButton(card, "BuyWithVideos", null, Palette.Play, "WATCH", () => Shop?.BuyWithVideos(), new Vector2(300, -160));
+        shop.buyWithVideos = BuyButton(card, "BuyWithVideos", null, Palette.Play, ShopManager.WatchLabel, () => Shop?.BuyWithVideos(), new Vector2(300, -160));
         shop.buyNotice = UiFactory.CreateText(card, "Notice", "", 36, Palette.Danger);
         shop.buyNotice.Bold = true;
         shop.buyNotice.RectTransform.Place(Center, new Vector2(0, -255), new Vector2(900, 50));
