@@ -33,7 +33,7 @@ public static class StreamWeapons
         private static readonly Vector4 NoMark = Vector4.Zero;
 
         public static readonly StuffRow Flamethrower = Stream("flamethrower", "Flamethrower", new Rgba(196, 64, 36), new StreamKind(
-            new Vector4(1f, 0.62f, 0.2f, 0.42f), new Vector4(0.55f, 0.08f, 0.02f, 0f), Additive: true, Speed: 13f, Size: 0.2f, Unpin: 0.4f, Push: 2f,
+            new Vector4(1f, 0.55f, 0.16f, 0.32f), new Vector4(0.55f, 0.08f, 0.02f, 0f), Additive: true, Speed: 13f, Size: 0.2f, Unpin: 0.4f, Push: 2f,
             Mark: new Vector4(0.08f, 0.06f, 0.05f, 0.55f)));
 
         public static readonly StuffRow WaterHose = Stream("water-hose", "Water Hose", new Rgba(40, 150, 70), new StreamKind(
@@ -282,9 +282,9 @@ public static class StreamWeapons
     /// <summary>A nozzle held out in front: a tank-coloured grip, a metal barrel and a dark tip.</summary>
     private static void Nozzle(SceneObject o, Rgba colour)
     {
-        Piece(o, "Grip", new Vector3(0, -0.05f, -0.1f), PrimitiveShape.Box, new Vector3(0.07f, 0.12f, 0.16f), colour);
-        Piece(o, "Barrel", new Vector3(0, 0, 0.08f), PrimitiveShape.Box, new Vector3(0.045f, 0.045f, 0.34f), HandWeaponModels.Steel);
-        Piece(o, "Tip", new Vector3(0, 0, 0.26f), PrimitiveShape.Box, new Vector3(0.06f, 0.06f, 0.05f), Iron);
+        Piece(o, "Grip", new Vector3(0, -0.035f, -0.06f), PrimitiveShape.Cylinder, new Vector3(0.05f, 0.1f, 0.05f), colour);
+        Piece(o, "Barrel", new Vector3(0, 0, 0.08f), PrimitiveShape.Box, new Vector3(0.026f, 0.026f, 0.3f), HandWeaponModels.Steel);
+        Piece(o, "Tip", new Vector3(0, 0, 0.24f), PrimitiveShape.Box, new Vector3(0.04f, 0.04f, 0.04f), Iron);
     }
 
     private static Template BuildSonic(StuffRow w) => new(w.DisplayName, root =>
@@ -488,11 +488,11 @@ public static class StreamWeapons
             l.Reach = 12f;
             l.Segments = 10;
             l.Amplitude = 0.06f;
-            l.Width = 0.22f;
+            l.Width = 0.34f;
             l.Branches = 2;
             l.BranchLength = 0.05f;
             l.FlickerRate = 30f;
-            l.Color = k.Colour with { W = 0.55f };
+            l.Color = k.Colour with { W = 0.45f };
             l.CollisionLayerMask = StreamMask;
             // The beam burns at one pace, whatever the frame rate.
             l.ReportInterval = 1f / 30f;
@@ -500,7 +500,7 @@ public static class StreamWeapons
         beam.CreateChild("Core").AddComponent<BeamCore>(c =>
         {
             c.beam = bolt;
-            c.width = 0.07f;
+            c.width = 0.09f;
             c.colour = new Vector4(1f, 0.92f, 0.85f, 1f);
         });
         beam.AddComponent<LaserImpact>(i => i.impact = impact);
