@@ -28,14 +28,16 @@ internal static class GameUiBuilder
         var panelTop = Screen(gameUi.SceneObject, ScreenNames.PanelTop, ScreenNames.GameUI, visible: false);
         panelTop.RectTransform().Stretch();
         var dummyBar = Bar(panelTop, "HorizontalRoundSmooth - dummy", Palette.Health, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(500, 52));
-        Caption(dummyBar.SceneObject, "Caption", "DUMMY", 26, Palette.TextMuted).RectTransform.Place(new Vector2(0, 0.5f), new Vector2(-130, 0), new Vector2(120, 40));
+        var dummyCaption = Caption(dummyBar.SceneObject, "Caption", "DUMMY", 26, Palette.TextMuted).RectTransform;
+        dummyCaption.Place(new Vector2(0, 0.5f), new Vector2(-130, 0), new Vector2(120, 40));
         var stageTitle = UiFactory.CreateText(panelTop, "StageTitle", "Stage 1", 34, Palette.Text);
         stageTitle.Bold = true;
         stageTitle.Wrap = false;
         stageTitle.OutlineWidth = 2;
         stageTitle.OutlineColor = new UiColor(0, 0, 0, 200);
         stageTitle.RectTransform.Place(Top, new Vector2(0, -104), new Vector2(1000, 44));
-        Add(buttons, "Pause", Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(0, 1), new Vector2(40, -36), 96));
+        var pauseButton = Round(panelTop, "PauseButton", "II", () => Gm?.ShowPauseMenu(true), Palette.Neutral, new Vector2(0, 1), new Vector2(40, -36), 96);
+        Add(buttons, "Pause", pauseButton);
 
         var panelLeft = Screen(gameUi.SceneObject, ScreenNames.PanelLeft, ScreenNames.GameUI, visible: false);
         panelLeft.RectTransform().Place(new Vector2(0, 1), new Vector2(40, -180), new Vector2(460, 170));
@@ -94,8 +96,10 @@ internal static class GameUiBuilder
         panelTop.AddComponent<Feedback.TopBarFit>(f =>
         {
             f.bar = dummyBar.SceneObject.GetComponent<RectTransform>();
+            f.caption = dummyCaption;
             f.title = stageTitle.RectTransform;
             f.counter = coinsIcon;
+            f.pause = pauseButton.RectTransform();
         });
         var badge = UiFactory.CreateImage(currency, "DoubleCoins", Palette.Play, 14);
         badge.RectTransform.Place(new Vector2(1, 1), new Vector2(-460, -100), new Vector2(84, 40));
