@@ -156,7 +156,7 @@ internal sealed class DesktopShell
                     TakeScreenshot();
                 }
 
-                overlay.Draw(renderer.Stats, phases, host.Loader.SceneName ?? sceneName);
+                overlay.Draw(renderer.Stats, phases, host.Loader.SceneName ?? sceneName, host.Scene);
                 DrawNotice();
                 var last = limit > 0 && frame >= limit;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))

@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using DummyArena.Engine.Particles;
+using DummyArena.Engine.Physics;
+using DummyArena.Engine.Scene;
 using Raylib_cs;
 
 namespace DummyArena.Desktop.Rendering;
 
-/// <summary>A small corner readout of frame rate, frame time per phase and draw counts, toggled with F3.</summary>
+/// <summary>A small corner readout of frame rate, frame time per phase, draw counts and what the scene holds, toggled with F3.</summary>
 /// <remarks>
 /// Every figure is a mean over the same few frames, so the milliseconds and the FPS beside them agree (one frame's
 /// time would flicker and say nothing about the rate).
@@ -22,12 +26,13 @@ internal sealed class DebugOverlay
     private string drawLine = string.Empty;
     private string phaseLine = string.Empty;
     private string rasterLine = string.Empty;
+    private string sceneLine = string.Empty;
     private int frames;
     private long windowStart;
 
     public bool Visible { get; set; }
 
-    public void Draw(in RenderStats stats, FramePhases phases, string sceneName)
+    public void Draw(in RenderStats stats, FramePhases phases, string sceneName, Scene? scene)
     {
         if (!Visible)
         {
@@ -45,20 +50,47 @@ internal sealed class DebugOverlay
             fpsLine = string.Create(CultureInfo.InvariantCulture, $"{fps:F0} FPS  {ms:F2} ms  {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}  {sceneName}");
             drawLine = string.Create(CultureInfo.InvariantCulture, $"{stats.DrawCalls} draws  {stats.Instances} shapes ({stats.CornerLit} corner-lit)  {stats.Triangles / 1000f:F1}k tris  {stats.Shadows} shadows  {stats.Billboards} sprites  {stats.LineSegments} segments");
             phaseLine = string.Create(CultureInfo.InvariantCulture, $"input {P(FramePhase.Input):F2}  logic {P(FramePhase.Logic):F2}  collect {P(FramePhase.Collect):F2}  ui {P(FramePhase.Ui):F2}  overlay {P(FramePhase.Overlay):F2}");
+            sceneLine = SceneLine(scene);
             rasterLine = string.Create(CultureInfo.InvariantCulture, $"opaque {P(FramePhase.Opaque):F2}  shadows {P(FramePhase.Shadows):F2}  blended {P(FramePhase.Blended):F2}  present {P(FramePhase.Present):F2}{(phases.Finish ? "  (GPU finished per phase)" : string.Empty)}");
         }
 
         var width = 0;
-        foreach (var line in (ReadOnlySpan<string>)[fpsLine, drawLine, phaseLine, rasterLine])
+        foreach (var line in (ReadOnlySpan<string>)[fpsLine, drawLine, phaseLine, rasterLine, sceneLine])
         {
             width = Math.Max(width, Raylib.MeasureText(line, FontSize));
         }
 
-        Raylib.DrawRectangle(8, 8, width + 20, (LineHeight * 4) + 8, Panel);
+        Raylib.DrawRectangle(8, 8, width + 20, (LineHeight * 5) + 8, Panel);
         Raylib.DrawText(fpsLine, 18, 14, FontSize, Text);
         Raylib.DrawText(drawLine, 18, 14 + LineHeight, FontSize, Text);
         Raylib.DrawText(phaseLine, 18, 14 + (LineHeight * 2), FontSize, Text);
         Raylib.DrawText(rasterLine, 18, 14 + (LineHeight * 3), FontSize, Text);
+        Raylib.DrawText(sceneLine, 18, 14 + (LineHeight * 4), FontSize, Text);
+    }
+
+    // How much the scene is carrying: a long game that piles up bodies or particles shows it here first.
+    internal static string SceneLine(Scene? scene)
+    {
+        if (scene == null)
+        {
+            return "no scene";
+        }
+
+        var bodies = 0;
+        var awake = 0;
+        if (scene.FindSystem<PhysicsWorld>() is { } physics)
+        {
+            var all = physics.Rigidbodies;
+            bodies = all.Count;
+            for (var i = 0; i < all.Count; i++)
+            {
+                awake += all[i].IsSleeping ? 0 : 1;
+            }
+        }
+
+        var particles = new StrongBox<int>();
+        scene.FindSystem<ParticleWorld>()?.ForEachSystem(particles, static (system, tally) => tally.Value += system.ParticleCount);
+        return string.Create(CultureInfo.InvariantCulture, $"{bodies} bodies ({awake} awake)  {particles.Value} particles  {scene.UpdatingComponentCount} updating");
     }
 
     private double P(FramePhase phase) => means[(int)phase];
