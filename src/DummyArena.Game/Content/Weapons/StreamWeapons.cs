@@ -419,7 +419,7 @@ public static class StreamWeapons
 
     /// <summary>
     /// The remote strikes' controls: their own canvas with the "Move" stick (bottom left), a fire button (bottom
-    /// right, also on Space) and a line naming the keys.
+    /// right, also on the player's fire key); the hint over the item's name names the keys.
     /// </summary>
     private static (SceneObject Root, Canvas Canvas) RemoteUi(SceneObject root, string fireLabel, Action fire)
     {
@@ -431,11 +431,6 @@ public static class StreamWeapons
         button.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(1, 0), new Vector2(-90, 50), new Vector2(220, 220));
         button.SceneObject.GetComponent<Image>()!.CornerRadius = 110;
         button.SceneObject.AddComponent<FireKey>();
-        var hint = UiFactory.CreateText(ui, "KeyHint", "WASD / ARROWS: STEER    SPACE: FIRE", 30, Palette.Text);
-        hint.OutlineWidth = 2;
-        hint.OutlineColor = new UiColor(0, 0, 0, 200);
-        hint.RaycastTarget = false;
-        hint.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1000, 44));
         return (ui, canvas);
     }
 

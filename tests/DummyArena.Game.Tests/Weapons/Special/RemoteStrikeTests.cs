@@ -53,7 +53,6 @@ public class RemoteStrikeTests
         var aim = strike.laser!;
         var height = aim.Position.Y;
         Assert.Equal(Vector2.Zero, Flat(aim.Position));
-        Assert.True(game.Scene.Find("Orbital Laser(Clone)/RemoteUI/KeyHint")!.ActiveInHierarchy, "the keys are named on screen");
 
         // Ten frames of D: ten steps to the right, one per frame whatever the frame time.
         HoldKeys(game, 10, Key.D);
@@ -168,6 +167,18 @@ public class RemoteStrikeTests
         GrabHandler.instance.GrabOnOff();
         game.ClickUi(name + "(Clone)/RemoteUI/Fire");
         Assert.True(laser?.laserActive ?? drone!.shockParticles!.IsPlaying, "out of grab mode the button fires");
+    }
+
+    [Fact]
+    public void TheFireButtonAnswersTheKeyThePlayerBoundToFire()
+    {
+        using var game = new GameHarness();
+        var strike = Pick<OrbitalStrike>(game, StreamWeapons.OrbitalLaser);
+        Assert.True(Game.Settings.KeyBindings.For(game.Scene).TryBind(Game.Settings.GameAction.Fire, Key.F, out var why), why);
+        game.Host.PressKey(Key.Space);
+        Assert.False(strike.laserActive, "Space is no longer the fire key");
+        game.Host.PressKey(Key.F);
+        Assert.True(strike.laserActive);
     }
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
