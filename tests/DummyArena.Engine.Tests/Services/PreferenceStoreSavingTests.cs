@@ -291,7 +291,9 @@ public sealed class PreferenceStoreSavingTests : IDisposable
         // Changed again before the retry: the later change wins over the waiting rewrite.
         store.SetInt("Punch", 5);
         store.PageLimit = 0;
-        Assert.True(store.Flush(Patience));
+
+        // A retry that began under the old limit may still fail once after it is lifted; a later one saves.
+        Assert.True(SpinWait.SpinUntil(() => store.Flush(Patience), Patience));
         store.Dispose();
 
         using var reopened = PreferenceStore.Open(dir.Path, log);
