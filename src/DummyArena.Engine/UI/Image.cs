@@ -5,8 +5,24 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
 
+    private Sprite? sprite;
+
     /// <summary>The picture, or null for a plain colour.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            SpriteOnShow = null;
+        }
+    }
+
+    /// <summary>
+    /// Paints <see cref="Sprite"/> the first time the image is laid out inside its view (a scroll view's mask), then is
+    /// dropped: a picture on a page nobody scrolls to is never painted. Setting <see cref="Sprite"/> cancels it.
+    /// </summary>
+    public Func<Sprite?>? SpriteOnShow { get; set; }
 
     /// <summary>Keep the sprite's aspect ratio inside the rectangle (letterboxed, centred).</summary>
     public bool PreserveAspect { get; set; }
@@ -28,4 +44,12 @@ public sealed class Image : Graphic
 
     /// <summary>Radial fills sweep clockwise (true) or counter-clockwise.</summary>
     public bool FillClockwise { get; set; } = true;
+
+    internal void ShowSprite()
+    {
+        if (SpriteOnShow is { } paint)
+        {
+            Sprite = paint();
+        }
+    }
 }

@@ -463,6 +463,11 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
                     haveRect = true;
                 }
 
+                if (g is Image { SpriteOnShow: not null } image && (!clipped || clip.Intersect(screenRect).Width > 0))
+                {
+                    image.ShowSprite();
+                }
+
                 var pos = o.Transform.Position;
                 drawItems.Add(new UiDrawItem
                 {

@@ -22,10 +22,28 @@ public sealed class Item
     /// <summary>Rewarded videos that unlock it; 0 = not unlockable by videos.</summary>
     public int price_videos;
 
-    public Sprite? picture;
+    private Sprite? painted;
+    private Template? built;
 
-    /// <summary>A stuff, spell or clothing template.</summary>
-    public Template? obj;
+    /// <summary>Paints <see cref="picture"/> when it is first asked for.</summary>
+    public Func<Sprite?>? paint;
+
+    /// <summary>Builds <see cref="obj"/> when it is first asked for.</summary>
+    public Func<Template?>? model;
+
+    /// <summary>The item's picture, painted on first use.</summary>
+    public Sprite? picture
+    {
+        get => painted ??= paint?.Invoke();
+        set => painted = value;
+    }
+
+    /// <summary>A stuff, spell or clothing template, built on first use.</summary>
+    public Template? obj
+    {
+        get => built ??= model?.Invoke();
+        set => built = value;
+    }
 
     /// <summary>Free items are owned from the start: never sold, always in the menus as bought.</summary>
     public bool IsFree => price_coins == 0 && price_gems == 0 && price_videos == 0;

@@ -51,7 +51,7 @@ public sealed class ItemElement : Component
             purchased?.SetActive(true);
             if (purchased?.Find("ItemPic")?.GetComponent<Image>() is { } pic)
             {
-                pic.Sprite = item.picture;
+                ShowPicture(pic);
             }
 
             if (purchased?.Find("ItemName")?.GetComponent<Text>() is { } label)
@@ -69,7 +69,7 @@ public sealed class ItemElement : Component
 
         if (itemSprite != null)
         {
-            itemSprite.Sprite = item.picture;
+            ShowPicture(itemSprite);
         }
 
         int c = item.price_coins, g = item.price_gems, v = item.price_videos;
@@ -150,6 +150,13 @@ public sealed class ItemElement : Component
         containerAnimation.Speed = Scene.Random.Range(0.8f, 1.1f);
         containerAnimation.Stop();
         containerAnimation.Play();
+    }
+
+    // Painted when its page first comes into view: most pages of a menu are never looked at in a session.
+    private void ShowPicture(Image image)
+    {
+        var shown = item;
+        image.SpriteOnShow = () => shown?.picture;
     }
 
     private T? Find<T>(string path)

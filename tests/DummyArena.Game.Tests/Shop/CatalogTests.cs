@@ -92,6 +92,34 @@ public class CatalogTests
     }
 
     [Fact]
+    public void AShopPictureIsPaintedOnlyOnceItsPageComesIntoView()
+    {
+        var painted = 0;
+        using var added = ItemCatalog.Add(Anvil(() =>
+        {
+            painted++;
+            return AnvilPicture;
+        }));
+        using var game = new GameHarness();
+        ShopTests.OpenStuffMenu(game);
+        game.Host.RunFrames(2);
+
+        // The anvil sits on the last page: the open menu shows the first, so its picture waits.
+        var element = ShopTests.Element(game, "Test Anvil");
+        var view = game.Scene.Find("MenuUI/StuffMenu/ScrollView")!.GetComponent<ScrollSnap>()!;
+        Assert.Equal(0, view.CurrentPage);
+        Assert.NotSame(view.GetPage(0), element.Transform.Parent!.SceneObject);
+        var picture = element.SceneObject.Find("Container/Button - Item")!.GetComponent<Image>()!;
+        Assert.Equal(0, painted);
+        Assert.Null(picture.Sprite);
+
+        ShopTests.TurnTo(game, element);
+        Assert.Same(element.Transform.Parent!.SceneObject, view.GetPage(view.CurrentPage));
+        Assert.Same(AnvilPicture, picture.Sprite);
+        Assert.Equal(1, painted);
+    }
+
+    [Fact]
     public void AnItemThatIsOneCatalogEntryIsSoldPicturedPickedAndAnsweredByItsMaterial()
     {
         var entry = Anvil(() => AnvilPicture);
@@ -107,6 +135,7 @@ public class CatalogTests
         ShopTests.OpenStuffMenu(game);
         var element = ShopTests.Element(game, "Test Anvil");
         Assert.Equal("123", element.SceneObject.Find("Container/PriceCoins/Price")!.GetComponent<Text>()!.Value);
+        ShopTests.TurnTo(game, element);
         Assert.Same(AnvilPicture, element.SceneObject.Find("Container/Button - Item")!.GetComponent<Image>()!.Sprite);
         ShopTests.Tap(game, element);
         ShopTests.Press(game, "BuyWithCoins");

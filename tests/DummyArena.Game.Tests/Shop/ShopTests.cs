@@ -30,6 +30,14 @@ public class ShopTests
     internal static void Tap(GameHarness game, ItemElement element)
     {
         var button = element.SceneObject.Find("Container/Button - Item") ?? element.SceneObject.Find("ItemPurchased")!;
+        TurnTo(game, element);
+        game.Host.Click(UiQuery.ScreenCenter(button));
+        game.Host.RunFrames(1);
+    }
+
+    /// <summary>Turns the element's menu to the element's page with the arrow buttons and lets the page settle.</summary>
+    internal static void TurnTo(GameHarness game, ItemElement element)
+    {
         var view = element.SceneObject.GetComponentInParent<ScrollSnap>()!;
         var page = element.Transform.Parent!.SceneObject;
         for (var i = 0; i < view.PageCount && view.GetPage(view.CurrentPage) != page; i++)
@@ -40,8 +48,6 @@ public class ShopTests
         }
 
         game.Host.RunSeconds(0.5f);
-        game.Host.Click(UiQuery.ScreenCenter(button));
-        game.Host.RunFrames(1);
     }
 
     [Fact]

@@ -124,7 +124,7 @@ internal static class ShopInstaller
     /// <summary>Whether the player owns a stuff template (before the shop is up, everything counts as owned).</summary>
     public static bool Owns(Template template) => ShopManager.instance?.IsOwned(template) ?? true;
 
-    /// <summary>A catalog entry as a shop item: its name, price, picture and template.</summary>
+    /// <summary>A catalog entry as a shop item: its name and price; its picture and template wait for their first use.</summary>
     public static Item ShopItem(ItemDef entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
@@ -135,8 +135,8 @@ internal static class ShopInstaller
             price_coins = entry.Price.Coins,
             price_gems = entry.Price.Gems,
             price_videos = entry.Price.Videos,
-            picture = entry.Picture,
-            obj = entry.Template,
+            paint = () => entry.Picture,
+            model = () => entry.Template,
         };
     }
 
