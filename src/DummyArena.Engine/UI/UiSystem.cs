@@ -463,7 +463,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
                     haveRect = true;
                 }
 
-                if (g is Image { SpriteOnShow: not null } image && (!clipped || clip.Intersect(screenRect).Width > 0))
+                if (g is Image { SpriteOnShow: not null } image && (!clipped || clip.Intersect(screenRect) is { Width: > 0, Height: > 0 }))
                 {
                     image.ShowSprite();
                 }
