@@ -22,7 +22,11 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(before, Snapshot(data));
 
         first.Dispose();
-        Assert.True(DataFolderLock.TryAcquire(data, out var third));
+
+        // A process that another test starts at this moment holds a copy of the folder's handle until it has
+        // started its program, and the lock with it: the release may take a moment to be seen.
+        DataFolderLock? third = null;
+        Assert.True(SpinWait.SpinUntil(() => DataFolderLock.TryAcquire(data, out third), TimeSpan.FromSeconds(10)));
         using (third)
         {
             Assert.True(third!.IsHeld);
