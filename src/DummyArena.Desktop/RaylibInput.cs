@@ -47,6 +47,7 @@ internal sealed class RaylibInput
         }
 
         PollKeys();
+        input.SetSecondaryButton(Raylib.IsMouseButtonDown(MouseButton.Right));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {

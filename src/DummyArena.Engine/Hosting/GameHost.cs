@@ -112,6 +112,16 @@ public sealed class GameHost : IDisposable
         PointerUp(position);
     }
 
+    /// <summary>Presses and releases the secondary (right) button at <paramref name="position"/>, a frame each.</summary>
+    public void RightClick(Vector2 position)
+    {
+        Input.MovePointer(position);
+        Input.SetSecondaryButton(true);
+        Frame(FixedFrameTime);
+        Input.SetSecondaryButton(false);
+        Frame(FixedFrameTime);
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {

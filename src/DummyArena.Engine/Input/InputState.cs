@@ -30,6 +30,7 @@ public sealed class InputState
     private int firstPointerChange;
     private int pointerChangeCount;
     private bool rawPointerDown;
+    private bool rawSecondaryDown;
     private float rawWheel;
     private string rawText = string.Empty;
     private Vector2 rawPointerPosition;
@@ -50,6 +51,12 @@ public sealed class InputState
 
     /// <summary>True in the frame the pointer button went up.</summary>
     public bool PointerReleased { get; private set; }
+
+    /// <summary>True every frame the secondary (right) mouse button is down.</summary>
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>True in the frame the secondary (right) mouse button went down.</summary>
+    public bool SecondaryPressed { get; private set; }
 
     /// <summary>Mouse wheel movement this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
@@ -80,6 +87,9 @@ public sealed class InputState
         pointerChanges[(firstPointerChange + pointerChangeCount) % MaxPointerChanges] = new PointerChange(position, down);
         pointerChangeCount++;
     }
+
+    /// <summary>Sets whether the secondary (right) mouse button is down; it is read once a frame, so it keeps no queue.</summary>
+    public void SetSecondaryButton(bool down) => rawSecondaryDown = down;
 
     public void MovePointer(Vector2 position) => rawPointerPosition = position;
 
@@ -172,6 +182,8 @@ public sealed class InputState
         PointerPosition = position;
         PointerPressed = PointerHeld && !previousHeld;
         PointerReleased = !PointerHeld && previousHeld;
+        SecondaryPressed = rawSecondaryDown && !SecondaryHeld;
+        SecondaryHeld = rawSecondaryDown;
 
         Array.Copy(keyHeld, keyHeldBefore, KeySlots);
         for (var slot = 0; slot < KeySlots; slot++)
@@ -220,6 +232,7 @@ public sealed class InputState
         pointerChangeCount = 0;
         rawPointerDown = PointerHeld;
         SetPointer(rawPointerPosition, false);
+        rawSecondaryDown = false;
         for (var slot = 0; slot < KeySlots; slot++)
         {
             keyRaw[slot] = false;

@@ -50,13 +50,22 @@ public static class GameSceneBuilder
             h.uiTogglePlace = ui.PlaceToggle;
             h.groundCircle = StuffItems.BuildGroundCircle(scene);
         });
-        systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
+        var picker = systems.CreateChild("StuffPicker").AddComponent<StuffPicker>(p =>
         {
             p.items = [.. ItemCatalog.On(ItemShelf.Stuff).Select(e => e.Template)];
             p.isOwned = t => Shop.ShopInstaller.Owns(t);
             p.pictureOf = r => ItemCatalog.Find(r.Id)?.Picture;
             p.label = ui.StuffName;
             p.picture = ui.StuffPicture;
+        });
+        picker.hotbar = picker.SceneObject.AddComponent<Hotbar>(h =>
+        {
+            h.picker = picker;
+            h.frames = [.. ui.HotbarSlots.Select(s => s.Frame)];
+            h.pictures = [.. ui.HotbarSlots.Select(s => s.Picture)];
+            h.keyTexts = [.. ui.HotbarSlots.Select(s => s.Key)];
+            h.shades = [.. ui.HotbarSlots.Select(s => s.Shade)];
+            h.itemUnderPointer = at => Shop.ShopInstaller.StuffUnder(scene, at);
         });
         Shop.ShopInstaller.Install(scene, systems, ui);
         SettingsMenuBuilder.Install(scene, systems, ui.MenuUI);

@@ -72,9 +72,15 @@ internal sealed class GameUi
 
     public required Image StuffPicture { get; init; }
 
+    /// <summary>The favourite slots over the bottom panel: each slot's frame, picture, key and cool-down shade.</summary>
+    public required HotbarSlot[] HotbarSlots { get; init; }
+
     public required Text PlayStageLabel { get; init; }
 
     public required Button[] StageButtons { get; init; }
 
     public required Button EndlessButton { get; init; }
 }
+
+/// <summary>The widgets of one hotbar slot.</summary>
+public sealed record HotbarSlot(Image Frame, Image Picture, Text Key, Image Shade);

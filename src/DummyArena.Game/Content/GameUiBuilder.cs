@@ -9,6 +9,43 @@ namespace DummyArena.Game.Content;
 /// <remarks>Controls call the game manager through its instance slot, which is set before the first frame.</remarks>
 internal static class GameUiBuilder
 {
+    // Above the selected item's name and hint, so the mode panel, the ammo panel and the dummy's bar stay clear.
+    private static HotbarSlot[] Hotbar(SceneObject panelBottom)
+    {
+        const float size = 72, gap = 8;
+        var bar = UiFactory.CreateElement(panelBottom, "Hotbar");
+        bar.Place(Top, new Vector2(0, 158), new Vector2((Stuff.Hotbar.SlotCount * (size + gap)) - gap, size));
+        var slots = new HotbarSlot[Stuff.Hotbar.SlotCount];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var frame = UiFactory.CreateImage(bar.SceneObject, $"Slot{i + 1}", Palette.Panel, 12);
+            frame.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(i * (size + gap), 0), new Vector2(size, size));
+            frame.RaycastTarget = false;
+            var back = UiFactory.CreateImage(frame.SceneObject, "Back", new UiColor(18, 22, 34, 235), 9);
+            back.RectTransform.Stretch(4, 4, 4, 4);
+            back.RaycastTarget = false;
+            var picture = UiFactory.CreateImage(frame.SceneObject, "Picture", UiColor.White);
+            picture.RectTransform.Stretch(9, 9, 9, 9);
+            picture.PreserveAspect = true;
+            picture.RaycastTarget = false;
+            picture.Enabled = false;
+            var shade = UiFactory.CreateImage(frame.SceneObject, "Cooldown", new UiColor(0, 0, 0, 150), 9);
+            shade.RectTransform.Stretch(4, 4, 4, 4);
+            shade.FillMethod = ImageFillMethod.Vertical;
+            shade.FillAmount = 0;
+            shade.RaycastTarget = false;
+            var key = UiFactory.CreateText(frame.SceneObject, "Key", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24, Palette.Text, TextAlignment.UpperLeft);
+            key.Bold = true;
+            key.OutlineWidth = 2;
+            key.OutlineColor = new UiColor(0, 0, 0, 220);
+            key.RaycastTarget = false;
+            key.RectTransform.Stretch(8, 4, 4, 2);
+            slots[i] = new HotbarSlot(frame, picture, key, shade);
+        }
+
+        return slots;
+    }
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -83,6 +120,7 @@ internal static class GameUiBuilder
         stuffName.OutlineColor = new UiColor(0, 0, 0, 200);
         stuffName.RaycastTarget = false;
         stuffName.RectTransform.Place(Top, new Vector2(-120 + 350, 40), new Vector2(700, 44));
+        var hotbar = Hotbar(panelBottom);
         var hud = UiFactory.CreateElement(gameUi.SceneObject, "StuffHUD");
         hud.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(360, 200));
 
@@ -293,6 +331,7 @@ internal static class GameUiBuilder
             StageTitle = stageTitle,
             StuffName = stuffName,
             StuffPicture = stuffPicture,
+            HotbarSlots = hotbar,
             PlayStageLabel = playStage,
             StageButtons = stageButtons,
             EndlessButton = endless,

@@ -1,11 +1,10 @@
-using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Stuff;
 
-/// <summary>Desktop shortcut: number keys and the mouse wheel pick among the offered stuff that the player owns.</summary>
+/// <summary>Desktop shortcut: the mouse wheel cycles through the offered stuff that the player owns (the hotbar's keys pick favourites).</summary>
 public sealed class StuffPicker : Component
 {
     public Template[] items = [];
@@ -31,7 +30,7 @@ public sealed class StuffPicker : Component
     // on from the pick, not from what it handed over.
     private Template? handedOver;
 
-    /// <summary>The owned items in offer order: what the keys 1 to 9 and the wheel choose among.</summary>
+    /// <summary>The owned items in offer order: what the wheel cycles through.</summary>
     public List<Template> Owned
     {
         get
@@ -48,6 +47,15 @@ public sealed class StuffPicker : Component
             return owned;
         }
     }
+
+    /// <summary>The favourite slots, whose keys pick items; the label shows an item's slot key.</summary>
+    public Hotbar? hotbar;
+
+    /// <summary>Shows the selection's label afresh (its slot key may have changed).</summary>
+    public void Relabel() => shown = null;
+
+    /// <summary>Selects <paramref name="t"/> if the player owns it.</summary>
+    public void Select(Template t) => Select(Owned.IndexOf(t));
 
     /// <summary>Selects the owned item at <paramref name="i"/>.</summary>
     public void Select(int i)
@@ -76,14 +84,6 @@ public sealed class StuffPicker : Component
         var input = Scene.Input;
         // Picking is for the fight: over a menu a key or a turn of the wheel would put a weapon in hand behind it.
         var count = GameManager.instance?.state == GameState.play ? Owned.Count : 0;
-        for (var i = 0; i < count && i < 9; i++)
-        {
-            if (input.IsKeyPressed(Key.One + i))
-            {
-                Select(i);
-            }
-        }
-
         if (input.Wheel != 0 && count > 0)
         {
             var step = input.Wheel > 0 ? -1 : 1;
@@ -107,7 +107,8 @@ public sealed class StuffPicker : Component
             var name = row?.DisplayName ?? current.Name;
             if (label != null)
             {
-                label.Value = i >= 0 ? $"{i + 1}  {name}" : name;
+                var slot = hotbar?.SlotOf(current) ?? i;
+                label.Value = slot >= 0 ? $"{slot + 1}  {name}" : name;
             }
 
             if (picture != null)

@@ -124,6 +124,27 @@ internal static class ShopInstaller
     /// <summary>Whether the player owns a stuff template (before the shop is up, everything counts as owned).</summary>
     public static bool Owns(Template template) => ShopManager.instance?.IsOwned(template) ?? true;
 
+    /// <summary>The stuff item of the open stuff menu's element under <paramref name="screenPosition"/>, or null (asked at a right-click only).</summary>
+    public static Template? StuffUnder(Engine.Scene.Scene scene, Vector2 screenPosition)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!scene.GetSystem<UiScreens>().IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI))
+        {
+            return null;
+        }
+
+        foreach (var element in scene.FindObjectsOfType<ItemElement>())
+        {
+            if (element.item?.obj is { } obj && obj.Prototype.GetComponent<Stuff.StuffObject>() != null
+                && element.SceneObject.GetComponent<RectTransform>()?.Contains(screenPosition) == true)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>A catalog entry as a shop item: its name and price; its picture and template wait for their first use.</summary>
     public static Item ShopItem(ItemDef entry)
     {

@@ -1,0 +1,92 @@
+using DummyArena.Engine.Input;
+using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
+using DummyArena.Game.Content.Weapons;
+using DummyArena.Game.Shop;
+using DummyArena.Game.Stuff;
+using DummyArena.Game.Tests.Shop;
+
+namespace DummyArena.Game.Tests.Stuff;
+
+/// <summary>The favourite slots over the bottom panel, in the real game scene.</summary>
+public class HotbarTests
+{
+    private static StuffPicker Picker(GameHarness game) => game.Scene.FindObjectOfType<StuffPicker>()!;
+
+    private static string NameOf(Template t) => t.Prototype.GetComponent<StuffObject>()!.item!.DisplayName;
+
+    private static Template? Held => StuffHandler.instance!.currentStuffObject;
+
+    [Fact]
+    public void ARightClickedItemTakesASlotThatSurvivesARestartAndItsKeySelectsIt()
+    {
+        var prefs = Owning.AllStuff();
+        Template tenth;
+        using (var game = new GameHarness(prefs))
+        {
+            var picker = Picker(game);
+            var hotbar = picker.hotbar!;
+            var owned = picker.Owned.ToArray();
+            Assert.True(owned.Length > Hotbar.SlotCount);
+            tenth = owned[Hotbar.SlotCount];
+
+            // A new player's bar is the first nine owned items, as the number keys always picked.
+            Assert.Equal(owned.Take(Hotbar.SlotCount), Enumerable.Range(0, Hotbar.SlotCount).Select(i => hotbar[i]));
+            Assert.Equal(-1, hotbar.SlotOf(tenth));
+
+            ShopTests.OpenStuffMenu(game);
+            var element = ShopTests.Element(game, NameOf(tenth));
+            ShopTests.TurnTo(game, element);
+            game.Host.RightClick(UiQuery.ScreenCenter(element.SceneObject.Find("ItemPurchased")!));
+
+            // The bar was full: the last slot takes it, and the others keep theirs.
+            Assert.Same(tenth, hotbar[Hotbar.SlotCount - 1]);
+            Assert.Same(owned[0], hotbar[0]);
+        }
+
+        using var again = new GameHarness(prefs);
+        again.Play(HandWeapons.Punch);
+        Assert.Same(tenth, Picker(again).hotbar![Hotbar.SlotCount - 1]);
+        again.Host.PressKey(Key.Nine);
+        Assert.Same(tenth, Held);
+        again.Host.RunFrames(1);
+        Assert.Equal($"9  {NameOf(tenth)}", again.TextOf("GameUI/PanelBottom/StuffName"));
+        Assert.Equal("9", again.TextOf("GameUI/PanelBottom/Hotbar/Slot9/Key"));
+    }
+
+    [Fact]
+    public void AStoredItemThatIsGoneOrNotOwnedLeavesItsSlotEmptyAndItsKeyDoesNothing()
+    {
+        var prefs = new MemoryPreferenceStore();
+        Template notOwned;
+        Template second;
+        using (var probe = new GameHarness(new MemoryPreferenceStore()))
+        {
+            var picker = Picker(probe);
+            notOwned = picker.items.First(t => !picker.Owned.Contains(t));
+            second = picker.Owned[1];
+        }
+
+        prefs.SetInt(Hotbar.KeptKey, 1);
+        prefs.SetInt(Hotbar.SlotKeyPrefix + "no-such-item", 1);
+        prefs.SetInt(Hotbar.SlotKeyPrefix + notOwned.Prototype.GetComponent<StuffObject>()!.item!.Id.Value, 2);
+        prefs.SetInt(Hotbar.SlotKeyPrefix + second.Prototype.GetComponent<StuffObject>()!.item!.Id.Value, 3);
+        using var game = new GameHarness(prefs);
+        var hotbar = Picker(game).hotbar!;
+        game.Play(HandWeapons.Punch);
+        Assert.Null(hotbar[0]);
+        Assert.Null(hotbar[1]);
+        Assert.Same(second, hotbar[2]);
+
+        game.Host.PressKey(Key.One);
+        game.Host.PressKey(Key.Two);
+        Assert.Same(HandWeapons.Punch, Held);
+        game.Host.PressKey(Key.Three);
+        Assert.Same(second, Held);
+
+        // Bought, the item the store kept in slot 2 shows there again.
+        prefs.SetInt(Item.OwnedKeyOf(notOwned.Prototype.GetComponent<StuffObject>()!.item!.Id), 1);
+        Assert.Same(notOwned, hotbar[1]);
+    }
+}
