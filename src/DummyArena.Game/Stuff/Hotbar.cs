@@ -177,6 +177,9 @@ public sealed class Hotbar : Component
         }
     }
 
+    /// <summary>The store key of <paramref name="t"/>'s favourite slot, or null for an item without an id.</summary>
+    public static string? KeyOf(Template t) => t.Prototype.GetComponent<StuffObject>()?.item?.Id is { } id ? SlotKeyPrefix + id.Value : null;
+
     // A new player's bar: the first nine owned items, as the number keys always picked, bought ones included.
     private Template? FirstOwned(int i)
     {
@@ -201,8 +204,8 @@ public sealed class Hotbar : Component
 
         foreach (var t in picker.items)
         {
-            var id = t.Prototype.GetComponent<StuffObject>()?.item?.Id;
-            var slot = id == null ? 0 : prefs.GetInt(SlotKeyPrefix + id.Value.Value, 0);
+            var key = KeyOf(t);
+            var slot = key == null ? 0 : prefs.GetInt(key, 0);
             if (slot is >= 1 and <= SlotCount && slots[slot - 1] == null)
             {
                 slots[slot - 1] = t;
@@ -217,14 +220,13 @@ public sealed class Hotbar : Component
         {
             foreach (var t in picker?.items ?? [])
             {
-                var id = t.Prototype.GetComponent<StuffObject>()?.item?.Id;
-                if (id == null)
+                var key = KeyOf(t);
+                var at = Array.IndexOf(slots, t);
+                if (key == null)
                 {
                     continue;
                 }
 
-                var at = Array.IndexOf(slots, t);
-                var key = SlotKeyPrefix + id.Value.Value;
                 if (at >= 0)
                 {
                     prefs.SetInt(key, at + 1);

@@ -70,8 +70,8 @@ public class HotbarTests
 
         prefs.SetInt(Hotbar.KeptKey, 1);
         prefs.SetInt(Hotbar.SlotKeyPrefix + "no-such-item", 1);
-        prefs.SetInt(Hotbar.SlotKeyPrefix + notOwned.Prototype.GetComponent<StuffObject>()!.item!.Id.Value, 2);
-        prefs.SetInt(Hotbar.SlotKeyPrefix + second.Prototype.GetComponent<StuffObject>()!.item!.Id.Value, 3);
+        prefs.SetInt(Hotbar.KeyOf(notOwned)!, 2);
+        prefs.SetInt(Hotbar.KeyOf(second)!, 3);
         using var game = new GameHarness(prefs);
         var hotbar = Picker(game).hotbar!;
         game.Play(HandWeapons.Punch);
