@@ -10,6 +10,9 @@ public sealed class Item
     /// <summary>What the saved ownership and watched videos are keyed by.</summary>
     public ItemId id;
 
+    private ItemId ownedKeyId;
+    private string? ownedKey;
+
     /// <summary>The name the player reads.</summary>
     public string itemName = "";
 
@@ -49,7 +52,20 @@ public sealed class Item
     public bool IsFree => price_coins == 0 && price_gems == 0 && price_videos == 0;
 
     /// <summary>The preference key of the item's ownership (1 = owned).</summary>
-    public string OwnedKey => OwnedKeyOf(id);
+    // Asked for every item on every frame (the hotbar and the picker ask who owns what): made once per id.
+    public string OwnedKey
+    {
+        get
+        {
+            if (ownedKeyId != id || ownedKey == null)
+            {
+                ownedKeyId = id;
+                ownedKey = OwnedKeyOf(id);
+            }
+
+            return ownedKey;
+        }
+    }
 
     /// <summary>The preference key of the videos watched toward this item.</summary>
     public string VideosKey => VideosKeyOf(id);
