@@ -1,7 +1,10 @@
 using DummyArena.Engine.Hosting;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.UI;
+using DummyArena.Game;
 using DummyArena.Game.Content;
 using DummyArena.Game.Dummy;
+using DummyArena.Game.Flow;
 
 namespace DummyArena.Bench;
 
@@ -14,6 +17,20 @@ internal static class BenchGame
         var host = new GameHost(GameScenes.Create(), services, seed);
         host.Start(GameScenes.Game);
         host.RunFrames(2);
+        return host;
+    }
+
+    /// <summary>
+    /// Opens the real game scene as a player who has answered the privacy question (its screen would cover the arena
+    /// and take the press), and starts the first stage as the PLAY button does (the main menu would take it too).
+    /// </summary>
+    public static GameHost OpenFirstStage(int seed)
+    {
+        var services = new HostServices();
+        services.Prefs.SetInt(GameManager.PrivacyKey, 1);
+        var host = Open(services, seed);
+        host.CurrentScene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
+        GameManager.instance!.StartGame(0);
         return host;
     }
 

@@ -3,11 +3,8 @@ using System.Numerics;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
-using DummyArena.Engine.UI;
-using DummyArena.Game;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Hand;
 
@@ -26,13 +23,7 @@ internal static class GunfireScenario
     {
         const int warmup = 600;
         const int frames = 3600;
-        var services = new HostServices();
-        // A player who has answered the privacy question: its screen would cover the arena and take the press.
-        services.Prefs.SetInt(GameManager.PrivacyKey, 1);
-        using var host = BenchGame.Open(services, seed: 5);
-        // As the PLAY button does: the main menu covers the arena and would take the press.
-        host.CurrentScene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-        GameManager.instance!.StartGame(0);
+        using var host = BenchGame.OpenFirstStage(seed: 5);
         StuffHandler.instance!.ChangeStuffObject(HandWeapons.MachineGun);
         host.RunFrames(2);
         var gun = StuffHandler.instance.currentNewObject!.GetComponent<ShotRaycast>()!;

@@ -3,11 +3,8 @@ using System.Numerics;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
-using DummyArena.Engine.UI;
-using DummyArena.Game;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.Flow;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Special;
 
@@ -29,11 +26,7 @@ internal static class StreamsScenario
     {
         const int warmup = 600;
         const int frames = 3600;
-        var services = new HostServices();
-        services.Prefs.SetInt(GameManager.PrivacyKey, 1);
-        using var host = BenchGame.Open(services, seed: 5);
-        host.CurrentScene.GetSystem<UiScreens>().Hide(ScreenNames.MainMenu, ScreenNames.MenuUI);
-        GameManager.instance!.StartGame(0);
+        using var host = BenchGame.OpenFirstStage(seed: 5);
         Character.instance!.reactionTimer?.StartTimer(1e6f);
         StuffHandler.instance!.ChangeStuffObject(StreamWeapons.Flamethrower);
         var scene = host.CurrentScene;
