@@ -45,8 +45,7 @@ public sealed class Hotbar : Component
         get
         {
             Load();
-            var t = kept ? slots[i] : FirstOwned(i);
-            return t != null && (picker?.isOwned?.Invoke(t) ?? true) ? t : null;
+            return At(i, kept ? null : picker?.Owned);
         }
     }
 
@@ -141,6 +140,10 @@ public sealed class Hotbar : Component
         var current = StuffHandler.instance?.currentStuffObject;
         var cooldown = StuffObject.LoadBar(Scene)?.FillAmount ?? 0f;
         var bindings = Settings.KeyBindings.For(Scene);
+
+        // The owned list is gathered once for the whole bar, not once a slot.
+        Load();
+        var owned = kept ? null : picker?.Owned;
         for (var i = 0; i < SlotCount; i++)
         {
             // The player may have rebound a slot: its caption is the key that picks it.
@@ -151,7 +154,7 @@ public sealed class Hotbar : Component
                 caption.Value = Settings.KeyBindings.NameOf(key);
             }
 
-            var t = this[i];
+            var t = At(i, owned);
             if (t != shown[i])
             {
                 shown[i] = t;
@@ -181,6 +184,13 @@ public sealed class Hotbar : Component
     public static string? KeyOf(Template t) => t.Prototype.GetComponent<StuffObject>()?.item?.Id is { } id ? SlotKeyPrefix + id.Value : null;
 
     // A new player's bar: the first nine owned items, as the number keys always picked, bought ones included.
+    // Slot i's owned item, a new player's bar read from the owned list given (null once the bar is kept).
+    private Template? At(int i, List<Template>? owned)
+    {
+        var t = kept ? slots[i] : owned != null && i < owned.Count ? owned[i] : null;
+        return t != null && (picker?.isOwned?.Invoke(t) ?? true) ? t : null;
+    }
+
     private Template? FirstOwned(int i)
     {
         var owned = picker?.Owned;
