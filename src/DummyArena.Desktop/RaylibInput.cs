@@ -5,23 +5,44 @@ using Raylib_cs;
 
 namespace DummyArena.Desktop;
 
-/// <summary>Feeds the window's mouse and keyboard into the engine's raw input state once per frame.</summary>
+/// <summary>Feeds the window's mouse, keyboard and first gamepad into the engine's raw input state once per frame.</summary>
 /// <remarks>
 /// raylib only tells whether a button or key is down when it polls, once a frame, so a press and its
 /// release that fall between two polls (a touchpad tap, a quick click on a slow frame) would vanish.
 /// Key presses are queued by raylib itself; left-button presses and releases come from the game's own
 /// X connection where it can read them (<see cref="X11.ReadButtons"/>). Each change is handed to
-/// <see cref="InputState"/>, which shows it in a frame of its own.
+/// <see cref="InputState"/>, which shows it in a frame of its own. Where the pad's stick moved the game's pointer, the
+/// cursor is moved there, and the mouse takes the pointer back only once it moves itself.
 /// </remarks>
 internal sealed class RaylibInput
 {
+    private const int PadIndex = 0;
+
     private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
+
     private readonly StringBuilder typed = new();
     private readonly Dictionary<Key, int> pressesThisFrame = [];
     private readonly HashSet<Key> down = [];
     private readonly Action<bool> buttonEdge;
     private readonly Action<Key, bool> keyChange;
     private Vector2 pointer;
+    private Vector2 lastMouse = new(float.NaN);
     private bool pointerDown;
     private InputState? target;
 
@@ -34,8 +55,18 @@ internal sealed class RaylibInput
     public void Poll(InputState input, X11? x11)
     {
         target = input;
+        if (input.PadMovedPointer)
+        {
+            var at = Vector2.Round(input.PointerPosition);
+            Raylib.SetMousePosition((int)at.X, (int)at.Y);
+            lastMouse = at;
+        }
+
+        // A still mouse leaves the pointer where the pad put it, to the fraction of a pixel a slow stick moves it.
         var mouse = Raylib.GetMousePosition();
-        pointer = new Vector2(mouse.X, mouse.Y);
+        var moved = new Vector2(mouse.X, mouse.Y) != lastMouse;
+        lastMouse = new Vector2(mouse.X, mouse.Y);
+        pointer = moved ? lastMouse : input.PointerPosition;
         if (x11 is { ReadsButtons: true })
         {
             input.MovePointer(pointer);
@@ -47,6 +78,7 @@ internal sealed class RaylibInput
         }
 
         PollKeys();
+        PollPad(input.Pad);
         input.SetSecondaryButton(Raylib.IsMouseButtonDown(MouseButton.Right));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
@@ -105,6 +137,29 @@ internal sealed class RaylibInput
     }
 
     private void OnKeyChange(Key key, bool down) => target!.SetKey(key, down);
+
+    // Without the focus the pad is read as plugged in and idle: its presses are meant for another window.
+    private static void PollPad(Gamepad pad)
+    {
+        var connected = Raylib.IsGamepadAvailable(PadIndex);
+        pad.SetConnected(connected);
+        if (!connected || !Raylib.IsWindowFocused())
+        {
+            pad.ReleaseAll();
+            pad.SetLeftStick(Vector2.Zero);
+            return;
+        }
+
+        foreach (var (button, raylib) in PadButtons)
+        {
+            pad.SetButton(button, Raylib.IsGamepadButtonDown(PadIndex, raylib));
+        }
+
+        // Triggers rest at -1 and read 1 pulled all the way: half way fires.
+        pad.SetButton(PadButton.LeftTrigger, Raylib.GetGamepadAxisMovement(PadIndex, GamepadAxis.LeftTrigger) > 0f);
+        pad.SetButton(PadButton.RightTrigger, Raylib.GetGamepadAxisMovement(PadIndex, GamepadAxis.RightTrigger) > 0f);
+        pad.SetLeftStick(new Vector2(Raylib.GetGamepadAxisMovement(PadIndex, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(PadIndex, GamepadAxis.LeftY)));
+    }
 
     private void PollKeys()
     {

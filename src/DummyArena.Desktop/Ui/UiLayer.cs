@@ -22,11 +22,16 @@ internal sealed class UiLayer : IDrawLayer
     private const int UnusedFramesBeforeUnload = 600;
     private const float GuiFontSize = 18f;
 
+    // The gamepad's focus frame stands a little off its control, thick enough to find at a glance.
+    private const float FocusGap = 4f;
+    private const float FocusWidth = 4f;
+
     private static readonly Color GuiButton = new(60, 60, 70, 220);
     private static readonly Color GuiButtonHover = new(85, 85, 100, 230);
     private static readonly Color GuiButtonPressed = new(40, 40, 48, 240);
     private static readonly Color GuiBorder = new(200, 200, 210, 255);
     private static readonly Color GuiBox = new(0, 0, 0, 120);
+    private static readonly Color FocusColor = new(255, 214, 64, 255);
 
     private readonly UiFonts fonts;
     private readonly bool ownsFonts;
@@ -96,6 +101,8 @@ internal sealed class UiLayer : IDrawLayer
     private static Color ToColor(UiColor c) => new(c.R, c.G, c.B, c.A);
 
     private static Rectangle ToRectangle(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
     private static void BeginClip(UiRect r) =>
         BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
@@ -390,6 +397,9 @@ internal sealed class UiLayer : IDrawLayer
                 break;
             case GuiCommandKind.Label:
                 DrawTextEx(font, command.Text, new Vector2(command.Rect.X, command.Rect.Y), GuiFontSize, 0, Color.White);
+                break;
+            case GuiCommandKind.Focus:
+                DrawRectangleRoundedLinesEx(Grow(rect, FocusGap), 0.25f, 6, FocusWidth, FocusColor);
                 break;
             case GuiCommandKind.Box:
                 DrawRectangleRec(rect, GuiBox);

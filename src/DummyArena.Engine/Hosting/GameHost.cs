@@ -66,9 +66,10 @@ public sealed class GameHost : IDisposable
     public void Frame(float dt)
     {
         FrameCount++;
-        Input.BeginFrame();
+        dt = Math.Clamp(dt, 0f, MaxFrameTime);
+        Input.BeginFrame(dt, new Vector2(Services.Screen.Width, Services.Screen.Height));
         Loader.Advance();
-        Scene?.Frame(Math.Clamp(dt, 0f, MaxFrameTime));
+        Scene?.Frame(dt);
         FrameFinished?.Invoke();
     }
 

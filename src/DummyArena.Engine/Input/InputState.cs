@@ -3,9 +3,10 @@ using System.Numerics;
 namespace DummyArena.Engine.Input;
 
 /// <summary>
-/// The raw input of the current frame: one pointer (the mouse, standing for the finger), the mouse wheel
-/// and the keys. The desktop window or a test script sets the raw state before a frame; the host then
-/// calls <see cref="BeginFrame"/>, which derives the pressed and released edges.
+/// The raw input of the current frame: one pointer (the mouse, standing for the finger), the mouse wheel,
+/// the keys and a gamepad, whose left stick and fire buttons also drive the pointer. The desktop window or a
+/// test script sets the raw state before a frame; the host then calls <see cref="BeginFrame(float, Vector2)"/>,
+/// which derives the pressed and released edges.
 /// </summary>
 /// <remarks>
 /// Positions are in window pixels with the origin at the top left. Every change of the pointer button
@@ -13,6 +14,10 @@ namespace DummyArena.Engine.Input;
 /// left over are shown in the frames that follow, in order. So a click whose press and release both
 /// fall between two frames gives one frame with the pointer pressed and one with it released, two such
 /// clicks give two presses, and no press is ever seen twice or lost.
+/// While <see cref="PadDrivesPointer"/> is true, the pad's left stick moves the pointer (and
+/// <see cref="PadMovedPointer"/> tells the window to move its cursor there) and a press of A or the right
+/// trigger presses the pointer until that button is let go; the pointer is down while the mouse button or the
+/// pad holds it.
 /// </remarks>
 public sealed class InputState
 {
@@ -30,12 +35,29 @@ public sealed class InputState
     private int firstPointerChange;
     private int pointerChangeCount;
     private bool rawPointerDown;
+    private bool mouseDown;
+    private bool padDown;
     private bool rawSecondaryDown;
     private float rawWheel;
     private string rawText = string.Empty;
     private Vector2 rawPointerPosition;
 
+    /// <summary>How far the pointer travels each second with the pad's stick pushed all the way, in window heights.</summary>
+    public const float PadPointerSpeed = 1.1f;
+
     public PlatformKind Platform { get; set; } = PlatformKind.Desktop;
+
+    /// <summary>The first gamepad.</summary>
+    public Gamepad Pad { get; } = new();
+
+    /// <summary>
+    /// Whether the pad's stick moves the pointer and its fire buttons press it (true unless something else reads
+    /// them: an on-screen stick being steered, a menu button holding the focus). Read at the next frame's start.
+    /// </summary>
+    public bool PadDrivesPointer { get; set; } = true;
+
+    /// <summary>True in a frame whose pointer position the pad's stick moved (the window moves its cursor to it).</summary>
+    public bool PadMovedPointer { get; private set; }
 
     /// <summary>Where the pointer is this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -69,6 +91,12 @@ public sealed class InputState
 
     /// <summary>Sets where the pointer is and whether its button is down; a change of the button is kept for a frame of its own.</summary>
     public void SetPointer(Vector2 position, bool down)
+    {
+        mouseDown = down;
+        ChangePointer(position, mouseDown || padDown);
+    }
+
+    private void ChangePointer(Vector2 position, bool down)
     {
         rawPointerPosition = position;
         if (down == rawPointerDown)
@@ -159,9 +187,16 @@ public sealed class InputState
 
     public void AddText(string text) => rawText += text;
 
-    /// <summary>Derives this frame's edges from the raw state. Called by the host once per frame.</summary>
-    public void BeginFrame()
+    /// <summary>Derives this frame's edges from the raw state, without a frame time (the pad's stick moves nothing).</summary>
+    public void BeginFrame() => BeginFrame(0f, Vector2.Zero);
+
+    /// <summary>
+    /// Derives this frame's edges from the raw state; the pad's stick moves the pointer for <paramref name="dt"/>
+    /// seconds within a window of size <paramref name="window"/>. Called by the host once per frame.
+    /// </summary>
+    public void BeginFrame(float dt, Vector2 window)
     {
+        DrivePointerByPad(dt, window);
         var previousHeld = PointerHeld;
         var position = rawPointerPosition;
         if (pointerChangeCount > 0)
@@ -231,12 +266,36 @@ public sealed class InputState
         firstPointerChange = 0;
         pointerChangeCount = 0;
         rawPointerDown = PointerHeld;
+        padDown = false;
+        Pad.ReleaseAll();
         SetPointer(rawPointerPosition, false);
         rawSecondaryDown = false;
         for (var slot = 0; slot < KeySlots; slot++)
         {
             keyRaw[slot] = false;
             keyChanges[slot] = (byte)(keyHeld[slot] ? 1 : 0);
+        }
+    }
+
+    private void DrivePointerByPad(float dt, Vector2 window)
+    {
+        Pad.BeginFrame();
+        PadMovedPointer = false;
+        if (PadDrivesPointer && Pad.LeftStick != Vector2.Zero && window.Y > 0)
+        {
+            // Squared, so a light push aims finely and a full one crosses the window in about a second.
+            var stick = Pad.LeftStick * Pad.LeftStick.Length();
+            var step = new Vector2(stick.X, -stick.Y) * (PadPointerSpeed * window.Y * dt);
+            rawPointerPosition = Vector2.Clamp(rawPointerPosition + step, Vector2.Zero, window - Vector2.One);
+            PadMovedPointer = true;
+        }
+
+        // The pad holds the pointer from a press made while it drives the pointer until that press is let go.
+        var down = padDown ? Pad.FireHeld : PadDrivesPointer && Pad.FirePressed;
+        if (down != padDown)
+        {
+            padDown = down;
+            ChangePointer(rawPointerPosition, mouseDown || padDown);
         }
     }
 

@@ -6,4 +6,7 @@ public enum GuiCommandKind
     Button,
     Label,
     Box,
+
+    /// <summary>The frame around the control that a gamepad's d-pad focused.</summary>
+    Focus,
 }

@@ -45,6 +45,9 @@ public sealed class ImmediateGui
     /// <summary>Draws a framed box with an optional title.</summary>
     public void Box(UiRect rect, string text = "") => commands.Add(new GuiCommand(GuiCommandKind.Box, rect, text, false, false));
 
+    /// <summary>Draws the gamepad's focus frame around a control.</summary>
+    public void Focus(UiRect rect) => commands.Add(new GuiCommand(GuiCommandKind.Focus, rect, string.Empty, false, false));
+
     internal bool HitsButton(Vector2 point)
     {
         foreach (var r in previousButtons)

@@ -5,7 +5,7 @@ using SceneGraph = DummyArena.Engine.Scene.Scene;
 
 namespace DummyArena.Engine.UI;
 
-/// <summary>An on-screen stick read by name: drag its handle, or hold WASD / the arrow keys.</summary>
+/// <summary>An on-screen stick read by name: drag its handle, hold WASD / the arrow keys, or push a gamepad's left stick.</summary>
 /// <remarks>
 /// The element's rectangle is the stick's area; <see cref="Handle"/> (a child) follows the finger within
 /// <see cref="HandleRange"/> of the half-size. The axes are in [-1, 1], right and up positive, and fall back to
@@ -28,7 +28,7 @@ public sealed class Joystick : Component, IUiPointerTarget, IUiDragTarget
     /// <summary>Offsets below this fraction of the range read as zero.</summary>
     public float DeadZone { get; set; } = 0.05f;
 
-    /// <summary>Whether WASD and the arrow keys drive the stick when no finger holds it.</summary>
+    /// <summary>Whether WASD, the arrow keys and a gamepad's left stick drive the stick when no finger holds it.</summary>
     public bool UseKeys { get; set; } = true;
 
     /// <summary>True while a finger holds the stick.</summary>
@@ -38,7 +38,7 @@ public sealed class Joystick : Component, IUiPointerTarget, IUiDragTarget
 
     public float Vertical => Axis.Y;
 
-    /// <summary>The current axes: the finger's while held, otherwise the keys'.</summary>
+    /// <summary>The current axes: the finger's while held, otherwise the pad's stick while it is pushed, otherwise the keys'.</summary>
     public Vector2 Axis
     {
         get
@@ -54,6 +54,11 @@ public sealed class Joystick : Component, IUiPointerTarget, IUiDragTarget
             }
 
             var input = Scene.Input;
+            if (input.Pad.LeftStick != Vector2.Zero)
+            {
+                return input.Pad.LeftStick;
+            }
+
             var x = (Held(input, Key.D, Key.Right) ? 1f : 0f) - (Held(input, Key.A, Key.Left) ? 1f : 0f);
             var y = (Held(input, Key.W, Key.Up) ? 1f : 0f) - (Held(input, Key.S, Key.Down) ? 1f : 0f);
             var v = new Vector2(x, y);

@@ -33,6 +33,9 @@ public abstract class Selectable : Component, IUiPointerTarget
     /// <summary>The pointer is over this control (and nothing above it catches the pointer).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>The gamepad's focus is on this control (<see cref="UiSystem.Focused"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>A press began on this control and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -41,7 +44,7 @@ public abstract class Selectable : Component, IUiPointerTarget
 
     /// <summary>The tint for the current state.</summary>
     public UiColor CurrentTint =>
-        !IsInteractableInHierarchy ? DisabledColor : IsPressed && IsHovered ? PressedColor : IsHovered || IsPressed ? HighlightedColor : NormalColor;
+        !IsInteractableInHierarchy ? DisabledColor : IsPressed && IsHovered ? PressedColor : IsHovered || IsPressed || IsFocused ? HighlightedColor : NormalColor;
 
     internal bool GroupsAllowInteraction { get; set; } = true;
 

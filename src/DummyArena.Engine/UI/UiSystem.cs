@@ -15,10 +15,12 @@ namespace DummyArena.Engine.UI;
 /// <see cref="DragThreshold"/> pixels, and the button then gets no click.</para>
 /// <para>After the late updates it lays out again, builds <see cref="DrawList"/> (hierarchy order, canvases by
 /// sort order) and calls every <see cref="IImmediateGuiHandler"/>, recording <see cref="Gui"/>'s commands.</para>
+/// <para>A gamepad's d-pad moves a focus between the controls the pointer could press, A presses the focused one
+/// (see <see cref="Focused"/>).</para>
 /// <para>As an <see cref="IPointerBlocker"/> it claims presses over interactable controls and immediate-mode
 /// buttons, so those never reach the touch gestures.</para>
 /// </remarks>
-public sealed class UiSystem : SceneSystem, IPointerBlocker
+public sealed partial class UiSystem : SceneSystem, IPointerBlocker
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
@@ -120,6 +122,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
         Rebuild();
         HandlePointer();
         HandleWheel();
+        HandlePad();
     }
 
     protected internal override void LateUpdate()
@@ -133,6 +136,7 @@ public sealed class UiSystem : SceneSystem, IPointerBlocker
             guiHandlers[i].OnGui(Gui);
         }
 
+        ShowFocus();
         Gui.End();
     }
 

@@ -5,7 +5,8 @@ namespace DummyArena.Game.Flow;
 
 /// <summary>
 /// Pauses a stage when the window loses the focus: the player has gone elsewhere, and the dummy must not go on
-/// throwing at nobody. Coming back leaves the pause menu up, so play resumes only when the player says.
+/// throwing at nobody. Coming back leaves the pause menu up, so play resumes only when the player says. A gamepad
+/// pulled out mid-stage pauses it the same way.
 /// </summary>
 public sealed class FocusPause : Component
 {
@@ -14,7 +15,7 @@ public sealed class FocusPause : Component
     protected override void Update()
     {
         var now = Scene.Input.Focused;
-        var lost = focused && !now;
+        var lost = (focused && !now) || Scene.Input.Pad.Lost;
         focused = now;
         var gm = GameManager.instance;
         if (lost && gm != null && gm.state == GameState.play && !Scene.GetSystem<UiScreens>().IsVisible(ScreenNames.PauseMenu, ScreenNames.MenuUI))

@@ -4,13 +4,15 @@ using DummyArena.Engine.UI;
 
 namespace DummyArena.Game.Flow;
 
-/// <summary>Desktop keys: Esc pauses the stage or closes the open menu.</summary>
+/// <summary>Desktop keys: Esc (or a gamepad's Start or B) pauses the stage or closes the open menu.</summary>
 public sealed class KeyboardShortcuts : Component
 {
     protected override void Update()
     {
         var gm = GameManager.instance;
-        if (gm == null || !Scene.Input.IsKeyPressed(Key.Escape))
+        var pad = Scene.Input.Pad;
+        var padBack = pad.IsPressed(PadButton.Start) || pad.IsPressed(PadButton.B);
+        if (gm == null || !(Scene.Input.IsKeyPressed(Key.Escape) || padBack))
         {
             return;
         }
@@ -26,9 +28,17 @@ public sealed class KeyboardShortcuts : Component
         {
             // Over the pause menu or the main menu: Esc gives back to whichever it covered, unless the
             // controls page waits for a key, which may be Esc itself.
-            if (Scene.FindObjectOfType<Settings.SettingsMenu>() is { Listening: false } menu)
+            if (Scene.FindObjectOfType<Settings.SettingsMenu>() is { } menu)
             {
-                menu.Close();
+                // The pad has no key to give: its back stops the waiting instead.
+                if (!menu.Listening)
+                {
+                    menu.Close();
+                }
+                else if (padBack)
+                {
+                    menu.Listen(-1);
+                }
             }
         }
         else if (screens.IsVisible(ScreenNames.PrivacyPolicyText, ScreenNames.MenuUI))

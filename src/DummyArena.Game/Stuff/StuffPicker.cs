@@ -1,10 +1,14 @@
+using DummyArena.Engine.Input;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Flow;
 
 namespace DummyArena.Game.Stuff;
 
-/// <summary>Desktop shortcut: the mouse wheel cycles through the offered stuff that the player owns (the hotbar's keys pick favourites).</summary>
+/// <summary>
+/// Desktop shortcut: the mouse wheel (or a gamepad's bumpers) cycles through the offered stuff that the player owns (the
+/// hotbar's keys pick favourites).
+/// </summary>
 public sealed class StuffPicker : Component
 {
     public Template[] items = [];
@@ -84,9 +88,10 @@ public sealed class StuffPicker : Component
         var input = Scene.Input;
         // Picking is for the fight: over a menu a key or a turn of the wheel would put a weapon in hand behind it.
         var count = GameManager.instance?.state == GameState.play ? Owned.Count : 0;
-        if (input.Wheel != 0 && count > 0)
+        var step = input.Wheel > 0 || input.Pad.IsPressed(PadButton.LeftBumper) ? -1
+            : input.Wheel < 0 || input.Pad.IsPressed(PadButton.RightBumper) ? 1 : 0;
+        if (step != 0 && count > 0)
         {
-            var step = input.Wheel > 0 ? -1 : 1;
             var held = StuffHandler.instance?.currentStuffObject;
             var at = held == null || held == handedOver ? -1 : Owned.IndexOf(held);
             Select(((at < 0 ? index : at) + step + count) % count);
