@@ -5,6 +5,7 @@ using DummyArena.Engine.UI;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
+using DummyArena.Game.Settings;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Special;
 
@@ -147,6 +148,27 @@ public class GamepadTests
         Press(game, PadButton.B);
         Assert.False(game.Screens.IsVisible(ScreenNames.StageSelectMenu, ScreenNames.MenuUI));
         Assert.Equal(GameState.menu, game.Game.state);
+    }
+
+    [Fact]
+    public void BStopsTheControlsPageWaitingForAKeyThenClosesTheMenu()
+    {
+        using var game = new GameHarness();
+        Plug(game);
+        game.ClickUi("MenuUI/MainMenu/SettingsButton");
+        game.Host.RunFrames(2);
+        game.ClickUi("MenuUI/" + ScreenNames.SettingsMenu + "/TabCONTROLS");
+        game.ClickUi("MenuUI/" + ScreenNames.SettingsMenu + "/PageCONTROLS/" + GameAction.Pause + "/Key");
+        game.Host.RunFrames(1);
+        var menu = game.Scene.FindObjectOfType<SettingsMenu>()!;
+        Assert.True(menu.Listening);
+
+        Press(game, PadButton.B);
+        Assert.False(menu.Listening);
+        Assert.True(menu.IsOpen);
+        Assert.Equal("ESC", game.TextOf("MenuUI/" + ScreenNames.SettingsMenu + "/PageCONTROLS/" + GameAction.Pause + "/Key/Label"));
+        Press(game, PadButton.B);
+        Assert.False(menu.IsOpen);
     }
 
     [Fact]
