@@ -217,9 +217,7 @@ public class GamepadTests
     public void TheStickSteersTheLaserWithoutMovingTheCursorAndAFiresIt()
     {
         using var game = new GameHarness();
-        game.ClickUi("MenuUI/MainMenu/PlayButton");
-        Character.instance!.reactionTimer!.StartTimer(1000f);
-        game.Host.RunSeconds(1f);
+        Weapons.Special.SpecialArena.Play(game);
         StuffHandler.instance!.ChangeStuffObject(StreamWeapons.OrbitalLaser);
         game.Host.RunFrames(1);
         var strike = game.Scene.FindObjectOfType<OrbitalStrike>()!;
