@@ -43,6 +43,9 @@ internal sealed class DesktopShell
     /// <summary>The game's data folder: the screenshot key saves there when the player has no pictures folder.</summary>
     public string DataDirectory { get; init; } = Environment.CurrentDirectory;
 
+    /// <summary>Runs once the first scene is built and entered, before its first frame.</summary>
+    public event Action<GameHost>? Started;
+
     /// <summary>Runs once when the game ends, before anything is unloaded.</summary>
     public event Action<GameHost>? Closing;
 
@@ -53,11 +56,17 @@ internal sealed class DesktopShell
     public string OpenProblem { get; private set; } = string.Empty;
 
     /// <summary>Opens the window; false (with nothing opened, and <see cref="OpenProblem"/> set) when it cannot be made.</summary>
-    public bool Open()
+    public bool Open() => FindDisplay() && OpenWindow();
+
+    /// <summary>
+    /// Whether there is a display that can give the game an OpenGL window, asked in a few milliseconds, so the game
+    /// can go on to its slow work before <see cref="OpenWindow"/>; false with <see cref="OpenProblem"/> set.
+    /// </summary>
+    public bool FindDisplay()
     {
         // raylib's desktop backend is X11 (XWayland under Wayland sessions), so an X server is what it
         // needs; raylib crashes instead of failing when the display or its OpenGL is missing.
-        if (OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux() && x11 == null)
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             {
@@ -73,6 +82,12 @@ internal sealed class DesktopShell
             }
         }
 
+        return true;
+    }
+
+    /// <summary>Opens the window on the display <see cref="FindDisplay"/> found; false (with nothing opened) when it cannot be made.</summary>
+    public bool OpenWindow()
+    {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa ?? !LikelySoftwareRendering())
         {
@@ -121,6 +136,7 @@ internal sealed class DesktopShell
         {
             UpdateScreen();
             host.Start(sceneName);
+            Started?.Invoke(host);
             // A benchmark ends once its frames after the warm-up are measured.
             var limit = stats != null ? 0 : options.FrameLimit;
             var lifetime = host.Services.TryGet<AppLifetime>();

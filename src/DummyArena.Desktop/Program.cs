@@ -59,13 +59,14 @@ internal static class Program
         GameSceneBuilder.TestMode = options.TestMode;
         using var host = new GameHost(scenes, services, options.Seed);
         var shell = new DesktopShell(options, host) { DataDirectory = dataDir };
-        if (!shell.Open())
+
+        // Progress and platform services come up once a display is known to be there, so a missing one loses nothing.
+        if (!shell.FindDisplay())
         {
             Console.Error.WriteLine(shell.OpenProblem);
             return 1;
         }
 
-        // Progress and platform services come up once the window is there, so a missing display loses nothing.
         using var prefs = PreferenceStore.Open(dataDir, services.Log, heldFolder);
         services.Prefs = prefs;
         services.Set<IAdvertising>(new SimulatedAdvertising(services.Log));
@@ -75,7 +76,24 @@ internal static class Program
         services.Set(new DisplaySettings());
         using var audio = new RaylibAudioOutput(services.Log);
         services.Set<IAudioOutput>(audio);
-        shell.Layers.Add(UiLayer.Create(services));
+
+        // The scene is built while the window opens and the fonts load, a third of a second each: every service the
+        // build reads is registered above, at the size the window will have, and nothing is registered again until
+        // the scene is in (the text measurer waits for it).
+        services.Screen.Width = options.Width;
+        services.Screen.Height = options.Height;
+        host.Prepare(sceneName);
+        if (!shell.OpenWindow())
+        {
+            // The build finishes before the store it may be writing to closes.
+            host.Dispose();
+            Console.Error.WriteLine(shell.OpenProblem);
+            return 1;
+        }
+
+        var ui = UiLayer.Create();
+        shell.Layers.Add(ui);
+        shell.Started += h => h.Services.Set(ui.Measurer);
         shell.Closing += h => h.Scene?.Unload();
         return shell.Run(sceneName);
     }

@@ -38,6 +38,7 @@ internal sealed class UiLayer : IDrawLayer
     private readonly Dictionary<Sprite, SpriteTexture> textures = [];
     private readonly List<Sprite> stale = [];
     private long frame;
+    private RaylibTextMeasurer? measurer;
 
     public UiLayer(UiFonts fonts, bool ownsFonts = false)
     {
@@ -49,15 +50,14 @@ internal sealed class UiLayer : IDrawLayer
     public UiFonts Fonts => fonts;
 
     /// <summary>
-    /// Loads the shipped font, registers the raylib-backed <see cref="ITextMeasurer"/> in <paramref name="services"/>
-    /// and returns the layer. Call once after InitWindow; dispose the layer before CloseWindow.
+    /// Loads the shipped font and returns the layer. Call once after InitWindow; dispose the layer before CloseWindow.
+    /// Texts are measured with its fonts once <see cref="Measurer"/> is registered as the <see cref="ITextMeasurer"/>.
     /// </summary>
-    public static UiLayer Create(HostServices services, string? fontDirectory = null)
-    {
-        var fonts = new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory);
-        services.Set<ITextMeasurer>(new RaylibTextMeasurer(fonts));
-        return new UiLayer(fonts, ownsFonts: true);
-    }
+    public static UiLayer Create(string? fontDirectory = null) =>
+        new(new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory), ownsFonts: true);
+
+    /// <summary>Measures texts as this layer draws them.</summary>
+    public ITextMeasurer Measurer => measurer ??= new RaylibTextMeasurer(fonts);
 
     public void Draw(Scene scene)
     {

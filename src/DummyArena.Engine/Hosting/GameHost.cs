@@ -48,10 +48,30 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised after every frame (the desktop draws then).</summary>
     public event Action? FrameFinished;
 
-    /// <summary>Builds and enters <paramref name="name"/> at once, replacing the current scene.</summary>
+    private Task<Scene.Scene>? prepared;
+    private string? preparedName;
+
+    /// <summary>
+    /// Starts building <paramref name="name"/> on a worker thread, so the caller can do its own slow work meanwhile (the
+    /// window opens while the game scene is built); <see cref="Start"/> then waits for it and enters it.
+    /// </summary>
+    /// <remarks>
+    /// The build reads the services as they are now: register every one the scene uses first, and register or replace
+    /// none until <see cref="Start"/> returns. Nothing else may touch the host or the scene's content in between.
+    /// </remarks>
+    public void Prepare(string name)
+    {
+        DropPrepared();
+        preparedName = name;
+        prepared = Task.Factory.StartNew(() => Loader.LoadNow(name), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Builds and enters <paramref name="name"/> at once (or takes its build from <see cref="Prepare"/>), replacing the current scene.</summary>
+    /// <remarks>A build that failed on the worker thread throws here, as it would have built here.</remarks>
     public Scene.Scene Start(string name)
     {
-        SwapScene(Loader.LoadNow(name));
+        var scene = TakePrepared(name) ?? Loader.LoadNow(name);
+        SwapScene(scene);
         return CurrentScene;
     }
 
@@ -146,11 +166,48 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        DropPrepared();
         Scene?.Unload();
         Scene = null;
     }
 
     internal Scene.Scene CreateScene(string name) => new(name, Services, Seed);
+
+    private Scene.Scene? TakePrepared(string name)
+    {
+        if (prepared == null || preparedName != name)
+        {
+            DropPrepared();
+            return null;
+        }
+
+        var build = prepared;
+        prepared = null;
+        preparedName = null;
+        return build.GetAwaiter().GetResult();
+    }
+
+    // A build nobody will enter (the window could not open, another scene was asked for) still finishes first: its
+    // thread must not go on writing into services that are being closed.
+    private void DropPrepared()
+    {
+        var build = prepared;
+        prepared = null;
+        preparedName = null;
+        if (build == null)
+        {
+            return;
+        }
+
+        try
+        {
+            build.GetAwaiter().GetResult().Unload();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The scene built ahead failed: {e.Message}");
+        }
+    }
 
     internal void SwapScene(Scene.Scene next)
     {
