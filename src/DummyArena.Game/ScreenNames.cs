@@ -33,6 +33,8 @@ public static class ScreenNames
     public const string BuyMenu = "BuyMenu";
     public const string BuyCongratulations = "BuyCongratulations";
     public const string SettingsMenu = "SettingsMenu";
+    public const string ReplayScreen = "ReplayScreen";
+    public const string PhotoScreen = "PhotoScreen";
 
     // GameUI
     public const string PanelBottom = "PanelBottom";

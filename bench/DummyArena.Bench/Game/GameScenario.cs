@@ -60,6 +60,8 @@ internal static class GameScenario
 
         stats.Print($"{label} ({host.CurrentScene.FindObjectsOfType<StuffObject>().Count} stuff objects at the end)");
         stepStats.Print("  of which the physics step");
+        var replay = host.CurrentScene.GetSystem<DummyArena.Game.Replay.ReplayBuffer>();
+        Console.WriteLine($"replay buffer: {replay.Count} samples kept ({replay.Count / 60f:F1} s), at most {replay.Peak.Poses} bodies, {replay.Peak.Billboards} sprites and {replay.Peak.Points} line points in a sample, {DummyArena.Game.Replay.ReplayBuffer.MemoryBytes / 1048576f:F1} MB held");
         var perFrame = allocated / (double)frames;
         Console.WriteLine($"allocated per frame (including the throws): {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame <= AllocationBudget ? "within" : "OVER")}");
         BenchGame.PrintP99(stats, FrameBudgetMs);

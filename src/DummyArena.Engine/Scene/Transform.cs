@@ -151,6 +151,18 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Puts back a local pose read from <see cref="LocalPosition"/> and <see cref="LocalRotation"/> bit for bit, which the
+    /// setters cannot promise (they normalise the rotation): for code that moves a body for a while and must leave the
+    /// physics to read no move at all once it is back.
+    /// </summary>
+    public void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Rotation = rotation;

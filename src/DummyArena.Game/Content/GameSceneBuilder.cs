@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         GrabMagic.GrabMagicContent.Install(scene, systems, dummy.Character.SceneObject);
         systems.CreateChild("FocusPause").AddComponent<FocusPause>();
         SlowMotion.Install(systems, ui.GameUI);
+        ReplayUiBuilder.Install(scene, systems, ui.MenuUI);
         systems.CreateChild("Keyboard").AddComponent<KeyboardShortcuts>().SceneObject.AddComponent<DebugDamageKey>();
         var music = systems.CreateChild("Music");
         music.AddComponent<MenuMusic>(m => m.source = music.AddComponent<AudioSource>(s =>

@@ -31,6 +31,7 @@ public static class GameScenes
         DevScene.Once(ReactionsDevScene.Splat, "a rage object's splat covering the screen", GameDirector.HeldStill, ReactionsDevScene.BuildSplat),
         .. ScreenScenes.All,
         .. SettingsScenes.All,
+        .. ReplayScenes.All,
         .. Weapons.HandWeaponScenes.DevScenes,
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,

@@ -139,25 +139,27 @@ internal static class SettingsMenuBuilder
         page.Stretch();
         var table = KeyBindings.Table;
         var keys = new Text[table.Length];
-        const int PerColumn = 10;
+        const int PerColumn = 11;
+        const float Top = 180f;
+        const float Step = 45f;
         for (var i = 0; i < table.Length; i++)
         {
             var index = i;
             var column = i / PerColumn;
             var row = UiFactory.CreateElement(page.SceneObject, table[i].Action.ToString());
-            row.Place(Center, new Vector2(column == 0 ? -315 : 315, 168 - ((i % PerColumn) * 50)), new Vector2(610, 46));
+            row.Place(Center, new Vector2(column == 0 ? -315 : 315, Top - ((i % PerColumn) * Step)), new Vector2(610, 42));
             var back = UiFactory.CreateImage(row.SceneObject, "Back", Palette.PanelLight.WithAlpha(0.55f), 12);
             back.RectTransform.Stretch();
             back.RaycastTarget = false;
             var label = UiFactory.CreateText(row.SceneObject, "Label", table[i].Label, 28, Palette.Text, TextAlignment.MiddleLeft);
             label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(380, 44));
-            var key = Button(row.SceneObject, "Key", "", () => menu.Listen(index), Palette.Neutral, new Vector2(200, 0), new Vector2(200, 42));
+            var key = Button(row.SceneObject, "Key", "", () => menu.Listen(index), Palette.Neutral, new Vector2(200, 0), new Vector2(200, 38));
             keys[i] = key.SceneObject.Find("Label")!.GetComponent<Text>()!;
             keys[i].FontSize = 26;
             keys[i].Color = Palette.Gold;
         }
 
-        Button(page.SceneObject, "ResetKeysButton", "RESET KEYS", menu.ResetKeys, Palette.Danger, new Vector2(315, 168 - ((PerColumn - 1) * 50)), new Vector2(400, 46));
+        Button(page.SceneObject, "ResetKeysButton", "RESET KEYS", menu.ResetKeys, Palette.Danger, new Vector2(315, Top - ((PerColumn - 1) * Step)), new Vector2(400, 42));
         var notice = UiFactory.CreateText(page.SceneObject, "KeyNotice", "", 26, Palette.Gold);
         notice.RectTransform.Place(Center, new Vector2(0, -320), new Vector2(1300, 30));
         return (page.SceneObject, tab.SceneObject.GetComponent<Image>()!, keys, notice);

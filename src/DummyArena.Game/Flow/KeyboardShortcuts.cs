@@ -24,7 +24,11 @@ public sealed class KeyboardShortcuts : Component
         }
 
         var screens = Scene.GetSystem<UiScreens>();
-        if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
+        if (Scene.FindObjectOfType<Replay.InstantReplay>() is { IsOpen: true } replay)
+        {
+            replay.Close();
+        }
+        else if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
         {
             // Over the pause menu or the main menu: Esc gives back to whichever it covered, unless the
             // controls page waits for a key, which may be Esc itself.

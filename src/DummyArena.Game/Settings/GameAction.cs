@@ -22,4 +22,5 @@ public enum GameAction
     Slot7,
     Slot8,
     Slot9,
+    Replay,
 }

@@ -40,6 +40,7 @@ public sealed class KeyBindings
         (GameAction.Slot7, "Slot 7", Key.Seven),
         (GameAction.Slot8, "Slot 8", Key.Eight),
         (GameAction.Slot9, "Slot 9", Key.Nine),
+        (GameAction.Replay, "Instant replay", Key.V),
     ];
 
     private static readonly Key[] Reserved = [Key.None, Key.F3, Key.F12];
