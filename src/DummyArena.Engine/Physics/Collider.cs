@@ -28,6 +28,18 @@ public abstract class Collider : Component
     internal Vector3 staticPosition;
     internal Quaternion staticRotation = Quaternion.Identity;
 
+    // The last shapes built, kept for the next time the collider enters the simulation: a pooled object switched
+    // off and on again takes the same shapes back instead of making new ones (a hull is hundreds of bytes).
+    private int shapeVersion;
+    private int localVersion = -1;
+    private RigidBodyShape? localShape;
+    private Vector3 localScale;
+    private Vector3 localCenter;
+    private Quaternion localRotation;
+    private RigidBodyShape? placedShape;
+    private Vector3 placedOffset;
+    private Quaternion placedRotation;
+
     /// <summary>A trigger reports overlaps (<see cref="ITriggerHandler"/>) and has no physical response.</summary>
     public bool IsTrigger
     {
@@ -37,7 +49,7 @@ public abstract class Collider : Component
             if (isTrigger != value)
             {
                 isTrigger = value;
-                Changed();
+                Reapply();
             }
         }
     }
@@ -49,7 +61,7 @@ public abstract class Collider : Component
         set
         {
             friction = value;
-            Changed();
+            Reapply();
         }
     }
 
@@ -60,7 +72,7 @@ public abstract class Collider : Component
         set
         {
             bounciness = value;
-            Changed();
+            Reapply();
         }
     }
 
@@ -178,8 +190,55 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => Notify();
 
+    /// <summary>
+    /// The collider's <paramref name="local"/> shape placed at <paramref name="offset"/> and turned by
+    /// <paramref name="rotation"/> in its body's frame: the one built last time when nothing changed and it is
+    /// free, else a new one.
+    /// </summary>
+    internal RigidBodyShape PlacedShape(RigidBodyShape local, Vector3 offset, Quaternion rotation)
+    {
+        // The frame is worked out afresh from the transforms each time, so it differs in the last bits: a
+        // hundredth of a millimetre or a millionth of a turn is the same place.
+        if (placedShape != null && placedShape.RigidBody == null && Vector3.DistanceSquared(offset, placedOffset) < 1e-10f &&
+            MathF.Abs(Quaternion.Dot(rotation, placedRotation)) > 1f - 1e-6f &&
+            (placedShape == local || (placedShape is TransformedShape t && t.OriginalShape == local)))
+        {
+            return placedShape;
+        }
+
+        placedShape = PhysicsWorld.Wrap(local, offset, rotation);
+        placedOffset = offset;
+        placedRotation = rotation;
+        return placedShape;
+    }
+
+    /// <summary>The shape in the collider's own frame for the world scale <paramref name="scale"/> (see <see cref="CreateLocalShape"/>), built again only when the scale or a setting changed.</summary>
+    internal RigidBodyShape LocalShape(Vector3 scale, out Vector3 center, out Quaternion rotation)
+    {
+        // A shape still held by another body cannot be shared: that one keeps it and this collider gets a new one.
+        var held = placedShape?.RigidBody != null || localShape?.RigidBody != null;
+        if (localShape == null || held || localVersion != shapeVersion || scale != localScale)
+        {
+            localShape = CreateLocalShape(scale, out localCenter, out localRotation);
+            localScale = scale;
+            localVersion = shapeVersion;
+            placedShape = null;
+        }
+
+        center = localCenter;
+        rotation = localRotation;
+        return localShape;
+    }
+
     /// <summary>Call after changing a setting that changes the shape.</summary>
     protected void Changed()
+    {
+        shapeVersion++;
+        Reapply();
+    }
+
+    // The trigger flag and the materials keep the shape: the body is set up again around the same one.
+    private void Reapply()
     {
         if (IsActiveAndEnabled || shape != null || staticBody != null)
         {

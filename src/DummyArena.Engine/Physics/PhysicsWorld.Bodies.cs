@@ -233,14 +233,14 @@ public sealed partial class PhysicsWorld
         else if (c.shape != null)
         {
             shapeOwners.Remove(c.shape.ShapeId);
-            c.staticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            RemoveShapes(c.staticBody);
         }
 
         var t = c.Transform;
         var rot = t.Rotation;
-        var raw = c.CreateLocalShape(t.LossyScale, out var center, out var localRot);
+        var raw = c.LocalShape(t.LossyScale, out var center, out var localRot);
         var offset = Vector3.Transform(t.TransformPoint(center) - t.Position, Quaternion.Inverse(rot));
-        var shape = Wrap(raw, offset, localRot);
+        var shape = c.PlacedShape(raw, offset, localRot);
         c.shape = shape;
         shapeOwners[shape.ShapeId] = c;
         c.staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -288,7 +288,13 @@ public sealed partial class PhysicsWorld
         {
             if (rb.body != null)
             {
-                DestroyBody(rb);
+                // A rigidbody switched off keeps its Jitter body, parked, for when it is switched on again.
+                DestroyBody(rb, park: rb.IsAlive && !rb.IsFaulted);
+            }
+            else if (!rb.IsAlive && rb.parkedBody != null)
+            {
+                World.Remove(rb.parkedBody);
+                rb.parkedBody = null;
             }
 
             return;
@@ -309,10 +315,20 @@ public sealed partial class PhysicsWorld
         var created = false;
         if (rb.body == null)
         {
-            var b = World.CreateRigidBody();
-            b.Tag = rb;
-            b.BeginCollide += beginCollide;
-            b.EndCollide += endCollide;
+            var b = rb.parkedBody;
+            if (b != null)
+            {
+                rb.parkedBody = null;
+                b.SetActivationState(true);
+            }
+            else
+            {
+                b = World.CreateRigidBody();
+                b.Tag = rb;
+                b.BeginCollide += beginCollide;
+                b.EndCollide += endCollide;
+            }
+
             rb.body = b;
             bodies.Add(rb);
             bodiesUnsorted = true;
@@ -325,7 +341,7 @@ public sealed partial class PhysicsWorld
             shapeOwners.Remove(s.ShapeId);
         }
 
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
 
         var t = rb.Transform;
         var rbPos = t.Position;
@@ -351,7 +367,7 @@ public sealed partial class PhysicsWorld
         {
             var c = colliders[i];
             var ct = c.Transform;
-            var raw = c.CreateLocalShape(ct.LossyScale, out var center, out var localRot);
+            var raw = c.LocalShape(ct.LossyScale, out var center, out var localRot);
             offsets[i] = Vector3.Transform(ct.TransformPoint(center) - rbPos, inv);
             rotations[i] = Quaternion.Normalize(inv * ct.Rotation * localRot);
             scratchShapes.Add(raw);
@@ -367,7 +383,7 @@ public sealed partial class PhysicsWorld
         var restitution = 0f;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var shape = Wrap(scratchShapes[i], offsets[i] - localCom, rotations[i]);
+            var shape = colliders[i].PlacedShape(scratchShapes[i], offsets[i] - localCom, rotations[i]);
             colliders[i].shape = shape;
             shapeOwners[shape.ShapeId] = colliders[i];
             scratchShapes[i] = shape;
@@ -377,7 +393,12 @@ public sealed partial class PhysicsWorld
 
         if (scratchShapes.Count > 0)
         {
-            body.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+            // One by one: the list passed as a sequence would box its enumerator.
+            for (var i = 0; i < scratchShapes.Count; i++)
+            {
+                body.AddShape(scratchShapes[i], MassInertiaUpdateMode.Preserve);
+            }
+
             body.Friction = friction;
             body.Restitution = restitution;
         }
@@ -399,7 +420,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DestroyBody(Rigidbody rb)
+    private void DestroyBody(Rigidbody rb, bool park = false)
     {
         var b = rb.body;
         if (b == null)
@@ -428,7 +449,19 @@ public sealed partial class PhysicsWorld
             rb.colliders[i].shape = null;
         }
 
-        World.Remove(b);
+        // Parked, the body has no shapes and sleeps alone: nothing in the world reaches it or costs a thing. One
+        // still held by constraints of someone else's goes, and they with it, as they would with a removed body.
+        RemoveShapes(b);
+        if (park && b.Constraints.Count == 0 && b.Connections.Count == 0)
+        {
+            World.ForceSleepIsland(b.Island);
+            rb.parkedBody = b;
+        }
+        else
+        {
+            World.Remove(b);
+        }
+
         rb.body = null;
         var index = bodies.IndexOf(rb);
         if (index >= 0)
@@ -458,7 +491,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static RigidBodyShape Wrap(RigidBodyShape raw, Vector3 offset, Quaternion rotation)
+    // Jitter's ClearShapes makes a set of the shapes' ids each time; one at a time makes nothing.
+    private static void RemoveShapes(JRigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    internal static RigidBodyShape Wrap(RigidBodyShape raw, Vector3 offset, Quaternion rotation)
     {
         var turned = MathF.Abs(rotation.W) < 0.999999f;
         if (offset.LengthSquared() < 1e-12f && !turned)

@@ -8,9 +8,10 @@ namespace DummyArena.Engine.Physics;
 
 /// <summary>A simulated body: the colliders on its object and on children without a rigidbody of their own.</summary>
 /// <remarks>
-/// <para>The Jitter body is created when the component is enabled on an active object and removed when it is
-/// disabled or its object deactivated or destroyed; re-enabling rebuilds it at the transform's pose (velocities
-/// start at zero). Changes to colliders are applied before the next step or query.</para>
+/// <para>The Jitter body is created when the component is enabled on an active object and leaves the simulation
+/// when it is disabled or its object deactivated or destroyed; re-enabling puts it back at the transform's pose
+/// (velocities start at zero), with the same body and shapes where nothing changed, so that pooled objects cost
+/// nothing to switch. Changes to colliders are applied before the next step or query.</para>
 /// <para>Each fixed step, after the physics step, the body's pose is written to the object's transform (world
 /// position and rotation). Setting the transform yourself teleports the body before the next step (velocities
 /// are kept). The body's origin is its centre of mass; the transform's origin stays where the object is.</para>
@@ -34,6 +35,9 @@ public sealed class Rigidbody : Component
     internal readonly int id = PhysicsWorld.NextId();
     internal readonly List<Collider> colliders = [];
     internal JRigidBody? body;
+
+    // The Jitter body while the component is switched off: no shapes, asleep, taken back when it is switched on.
+    internal JRigidBody? parkedBody;
     internal PhysicsWorld? world;
     internal Vector3 localCenterOfMass;
     internal Vector3 writtenPosition;
@@ -306,9 +310,10 @@ public sealed class Rigidbody : Component
 
     /// <summary>The Jitter body while the component is in the simulation (for constraints and servos).</summary>
     /// <remarks>
-    /// The body is replaced when the component is disabled and enabled again (or its object deactivated and
-    /// re-activated): listen to <see cref="PhysicsWorld.BodyAdded"/> / <see cref="PhysicsWorld.BodyRemoved"/> to
-    /// rebuild constraints of your own. Constraints made with it are removed with it.
+    /// The body leaves the simulation when the component is disabled (or its object deactivated) and comes back,
+    /// the same one when nothing else holds it, when it is enabled again: listen to
+    /// <see cref="PhysicsWorld.BodyAdded"/> / <see cref="PhysicsWorld.BodyRemoved"/> to rebuild constraints of your
+    /// own. Constraints made with it are removed with it.
     /// </remarks>
     public JRigidBody? Body
     {
@@ -518,6 +523,15 @@ public sealed class Rigidbody : Component
     }
 
     protected override void OnDisable() => GetWorld()?.RigidbodyChanged(this);
+
+    // A body parked while the object was switched off leaves the world with the component.
+    protected override void OnDestroy()
+    {
+        if (parkedBody != null)
+        {
+            GetWorld()?.RigidbodyChanged(this);
+        }
+    }
 
     internal void ApplySettings(float dt)
     {
