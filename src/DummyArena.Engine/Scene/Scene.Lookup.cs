@@ -32,46 +32,86 @@ public sealed partial class Scene
     }
 
     /// <summary>The first object named <paramref name="name"/>, or null; a path "A/B" finds B under an object A.</summary>
+    /// <remarks>Makes nothing on the heap: game code asks this often.</remarks>
     public SceneObject? Find(string name, bool includeInactive = false)
     {
-        var slash = name.IndexOf('/');
-        var first = slash < 0 ? name : name[..slash];
-        var rest = slash < 0 ? null : name[(slash + 1)..];
-        SceneObject? result = null;
-        Visit(o =>
+        foreach (var r in roots)
         {
-            if (o.Name != first)
+            if (FindIn(r, name, includeInactive) is { } found)
             {
-                return false;
+                return found;
             }
+        }
 
-            var target = rest == null ? o : o.Find(rest);
-            if (target == null || (!includeInactive && !target.ActiveInHierarchy))
-            {
-                return false;
-            }
-
-            result = target;
-            return true;
-        }, includeInactive);
-        return result;
+        return null;
     }
 
     /// <summary>The first active object tagged <paramref name="tag"/>, or null.</summary>
     public SceneObject? FindWithTag(string tag, bool includeInactive = false)
     {
-        SceneObject? result = null;
-        Visit(o =>
+        foreach (var r in roots)
         {
-            if (o.Tag != tag)
+            if (FindTagged(r, tag, includeInactive) is { } found)
             {
-                return false;
+                return found;
             }
+        }
 
-            result = o;
-            return true;
-        }, includeInactive);
-        return result;
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name, bool includeInactive)
+    {
+        if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy))
+        {
+            return null;
+        }
+
+        var slash = name.IndexOf('/');
+        var first = slash < 0 ? name.AsSpan() : name.AsSpan(0, slash);
+        if (first.SequenceEqual(o.Name))
+        {
+            var target = slash < 0 ? o : o.Transform.Find(name, slash + 1)?.SceneObject;
+            if (target != null && (includeInactive || target.ActiveInHierarchy))
+            {
+                return target;
+            }
+        }
+
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindIn(children[i].SceneObject, name, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag, bool includeInactive)
+    {
+        if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy))
+        {
+            return null;
+        }
+
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindTagged(children[i].SceneObject, tag, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Every active object tagged <paramref name="tag"/>.</summary>

@@ -211,10 +211,12 @@ public sealed class Transform
 
     /// <summary>Finds a descendant by a path of names separated by '/' ("Labels/StageLabel").</summary>
     /// <remarks>Inactive and destroyed children count too; the first match at each level wins.</remarks>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path, 0);
+
+    /// <summary>As <see cref="Find(string)"/>, for the part of <paramref name="path"/> from <paramref name="start"/> on.</summary>
+    internal Transform? Find(string path, int start)
     {
         var current = this;
-        var start = 0;
         while (start <= path.Length)
         {
             var end = path.IndexOf('/', start);

@@ -105,6 +105,17 @@ public class HierarchyTests
         Assert.Null(ui.GetComponentInChildren<Marker>());
         Assert.NotNull(ui.GetComponentInChildren<Marker>(includeInactive: true));
         Assert.Same(hidden.GetComponent<Marker>(), hidden.GetComponentInParent<Marker>());
+
+        // Game code looks things up every frame: the lookups make nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Find("MainMenu/Labels/StageLabel");
+            scene.Find("PauseMenu", includeInactive: true);
+            scene.FindWithTag("Label");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
