@@ -16,6 +16,8 @@ internal sealed class FrameStats(int capacity)
         }
     }
 
+    public double Mean => count == 0 ? 0 : samples.AsSpan(0, count).ToArray().Sum() / count;
+
     public double Percentile(double p)
     {
         var sorted = samples[..count];

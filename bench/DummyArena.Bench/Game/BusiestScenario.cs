@@ -21,7 +21,10 @@ internal static class BusiestScenario
 
     private const double AllocationBudget = 1024;
 
-    /// <summary>"--threads N" sets Jitter's thread count; "--alloc" lists what the measured frames allocated most, by type.</summary>
+    /// <summary>
+    /// "--threads N" sets Jitter's thread count; "--alloc" lists what the measured frames allocated most, by type;
+    /// "--phases" splits Jitter's step into its stages and counts the pairs and contacts it handles.
+    /// </summary>
     public static int Run(string[] args)
     {
         var t = Array.IndexOf(args, "--threads");
@@ -49,6 +52,7 @@ internal static class BusiestScenario
         physics.World.PreStep += _ => rawStart = Stopwatch.GetTimestamp();
         physics.World.PostStep += _ => rawTicks += Stopwatch.GetTimestamp() - rawStart;
         using var sampler = args.Contains("--alloc") ? new AllocSampler() : null;
+        var phases = args.Contains("--phases") ? new JitterPhases(physics.World) : null;
         var stats = new FrameStats(frames);
         var raw = new FrameStats(frames);
         long allocated = 0;
@@ -74,6 +78,7 @@ internal static class BusiestScenario
                 particles += director.StreamParticles;
                 flames += director.BoneFlames;
                 bodies += physics.Rigidbodies.Count;
+                phases?.Add();
             }
         }
 
@@ -87,6 +92,7 @@ internal static class BusiestScenario
             }
         }
 
+        phases?.Print();
         if (jellies / frames < 48 || particles / frames < 100 || flames / frames < 95)
         {
             Console.WriteLine("busiest: the load did not build up");
