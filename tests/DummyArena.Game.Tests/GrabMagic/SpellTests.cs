@@ -240,4 +240,58 @@ public class SpellTests
         Assert.False(Dummy.reactionTimer!.pause);
         Assert.True(game.Game.regenerateMagic);
     }
+
+    [Fact]
+    public void EveryAttemptPutsTheLettersOnOtherButtons()
+    {
+        using var game = NewGame();
+        game.Play();
+        var places = new List<System.Numerics.Vector2>();
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            OpenSpell(game, SpellBook.Levitate);
+            game.Host.RunFrames(1);
+            places.Add(UiQuery.ScreenCenter(ButtonWith(game, Solution(game)[..1])));
+            game.ClickUi(Puzzle + "/ButtonCancel");
+            game.Host.RunSeconds(0.6f);
+        }
+
+        // The first letter to tap never sits where it sat the attempt before.
+        for (var i = 1; i < places.Count; i++)
+        {
+            Assert.True(System.Numerics.Vector2.Distance(places[i - 1], places[i]) > 20f, $"attempt {i + 1} shows its first letter where attempt {i} did: {string.Join(", ", places)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ARightLetterTappedAgainCostsNothingMore(int again)
+    {
+        using var game = NewGame();
+        game.Play();
+        game.Game.regenerateMagic = false;
+        OpenSpell(game, SpellBook.Levitate);
+        var letters = Solution(game).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var cost = Cost(SpellBook.Levitate);
+        SceneObject? last = null;
+        for (var i = 0; i < letters.Length; i++)
+        {
+            last = ButtonWith(game, letters[i]);
+            Tap(game, last);
+            if (i == again)
+            {
+                Tap(game, last);
+            }
+        }
+
+        // Solved, the puzzle takes no more letters, whichever way a tap might still reach it.
+        Spells.ButtonSelected(last!.Transform);
+
+        game.Host.RunSeconds(0.6f);
+        Assert.False(game.Scene.Log.Contains("Spell failed!"));
+        Assert.True(game.Scene.Log.Contains("Spell success!"));
+        Assert.Equal(1f - cost, game.Game.Magic, 4);
+        Assert.True(Spells.isSpellExecution);
+    }
 }
