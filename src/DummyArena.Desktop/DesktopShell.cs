@@ -158,6 +158,13 @@ internal sealed class DesktopShell
                 if (scene != null)
                 {
                     renderer.Draw(scene, phases);
+
+                    // A photo is the view alone: taken before any UI is drawn over it.
+                    if (host.Services.TryGet<Engine.Services.ViewCapture>() is { } capture && capture.Take())
+                    {
+                        TakePhoto(capture);
+                    }
+
                     foreach (var layer in Layers)
                     {
                         layer.Draw(scene);
@@ -321,6 +328,20 @@ internal sealed class DesktopShell
         var path = ScreenshotFolder.NewFile(folder, DateTime.Now);
         notice = SaveScreenshot(path) ? $"Screenshot saved: {path}" : "The screenshot could not be saved";
         noticeLeft = NoticeSeconds;
+    }
+
+    private void TakePhoto(Engine.Services.ViewCapture capture)
+    {
+        var folder = ScreenshotFolder.Resolve(DataDirectory, Environment.GetEnvironmentVariable);
+        var path = ScreenshotFolder.NewFile(folder, DateTime.Now);
+        if (SaveScreenshot(path))
+        {
+            capture.Saved(Path.GetFullPath(path));
+        }
+        else
+        {
+            capture.Failed();
+        }
     }
 
     private void DrawNotice()

@@ -74,6 +74,7 @@ internal static class Program
         services.Set<IBrowser>(new SystemBrowser(services.Log));
         services.Set(new AppLifetime());
         services.Set(new DisplaySettings());
+        services.Set(new ViewCapture());
         using var audio = new RaylibAudioOutput(services.Log);
         services.Set<IAudioOutput>(audio);
 

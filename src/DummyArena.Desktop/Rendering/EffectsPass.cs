@@ -41,6 +41,9 @@ internal sealed class EffectsPass : IDisposable
     /// <summary>The framebuffer's size, for the vignette.</summary>
     public void SetScreen(Vector2 size) => screen.SetScreen(size);
 
+    /// <summary>The camera's colour filter, for the sky, the shadows and the effects.</summary>
+    public void SetFilter(in Matrix4x4 colour) => screen.SetFilter(colour);
+
     public void AddCaster(in ShadowCaster caster) => casters.Add(caster);
 
     /// <summary>Soft dark discs on the floor plane under every caster, fading and spreading with height.</summary>

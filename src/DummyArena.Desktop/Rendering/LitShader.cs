@@ -162,6 +162,7 @@ internal sealed class LitShader : IDisposable
     private readonly int unlit;
     private readonly int uvTiling;
     private readonly int screenHalf;
+    private readonly ColourFilterUniforms filter;
 
     public unsafe LitShader(LitShading shading)
     {
@@ -179,6 +180,7 @@ internal sealed class LitShader : IDisposable
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         uvTiling = Raylib.GetShaderLocation(Shader, "uvTiling");
         screenHalf = Raylib.GetShaderLocation(Shader, "screenHalf");
+        filter = new ColourFilterUniforms(Shader);
     }
 
     public Shader Shader { get; }
@@ -197,6 +199,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRange, l.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, screenHalf, l.ScreenSize * 0.5f, ShaderUniformDataType.Vec2);
     }
+
+    public void SetFilter(in Matrix4x4 colour) => filter.Set(Shader, colour);
 
     public void SetDraw(bool isUnlit, Vector2 tiling)
     {

@@ -82,6 +82,10 @@ internal sealed class SceneRenderer : IDisposable
         lit.SetFrame(lighting);
         vertexLit.SetFrame(lighting);
         effects.SetScreen(screen);
+        var filter = camera.ColourMatrix;
+        lit.SetFilter(filter);
+        vertexLit.SetFilter(filter);
+        effects.SetFilter(filter);
         DrawOpaque(ref stats);
         phases.End(FramePhase.Opaque);
 

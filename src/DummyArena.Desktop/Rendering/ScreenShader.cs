@@ -15,13 +15,18 @@ namespace DummyArena.Desktop.Rendering;
 internal sealed class ScreenShader : IDisposable
 {
     /// <summary>
-    /// The vignette as GLSL: clear inside an ellipse at 62% of the half-size, darkening linearly along each ray from
+    /// The camera's colour filter and the vignette as GLSL. The vignette is clear inside an ellipse at 62% of the half-size, darkening linearly along each ray from
     /// the middle to the screen's border, where it covers 47% with a deep blue-black.
     /// </summary>
     public const string Vignette = """
         uniform vec2 screenHalf;
+        uniform vec3 filterR;
+        uniform vec3 filterG;
+        uniform vec3 filterB;
         vec3 vignette(vec3 c)
         {
+            // The camera's colour filter (a photo's look); the identity in play.
+            c = vec3(dot(c, filterR), dot(c, filterG), dot(c, filterB));
             vec2 q = abs(gl_FragCoord.xy / screenHalf - 1.0);
             float r = length(q);
             float border = r / max(max(q.x, q.y), 1e-5);
@@ -46,17 +51,21 @@ internal sealed class ScreenShader : IDisposable
         """;
 
     private readonly int screenHalf;
+    private readonly ColourFilterUniforms filter;
 
     public ScreenShader()
     {
         // No vertex source: raylib's default one, which the batch's vertices are made for.
         Shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         screenHalf = Raylib.GetShaderLocation(Shader, "screenHalf");
+        filter = new ColourFilterUniforms(Shader);
     }
 
     public Shader Shader { get; }
 
     public void SetScreen(Vector2 size) => Raylib.SetShaderValue(Shader, screenHalf, size * 0.5f, ShaderUniformDataType.Vec2);
+
+    public void SetFilter(in Matrix4x4 colour) => filter.Set(Shader, colour);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -30,6 +30,13 @@ public sealed class Camera : Scene.Component
     /// </summary>
     public Vector3 ShakeOffset { get; set; }
 
+    /// <summary>
+    /// A colour filter over the whole 3D view (a photo's warm or black-and-white look): each drawn colour, as a row
+    /// vector (r, g, b, 0), is multiplied by this matrix; the identity (unless set) leaves the picture as it is.
+    /// </summary>
+    /// <remarks>A linear filter, so it gives the same picture whether it is applied to each blended layer or to their sum.</remarks>
+    public Matrix4x4 ColourMatrix { get; set; } = Matrix4x4.Identity;
+
     /// <summary>The colour the view is cleared to (and that fog fades toward).</summary>
     public Rgba Background { get; set; } = new(38, 44, 58);
 

@@ -28,6 +28,10 @@ public sealed class KeyboardShortcuts : Component
         {
             replay.Close();
         }
+        else if (Scene.FindObjectOfType<Replay.PhotoMode>() is { IsOpen: true } photo)
+        {
+            photo.Close();
+        }
         else if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
         {
             // Over the pause menu or the main menu: Esc gives back to whichever it covered, unless the

@@ -23,4 +23,5 @@ public enum GameAction
     Slot8,
     Slot9,
     Replay,
+    Photo,
 }

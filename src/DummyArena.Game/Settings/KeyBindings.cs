@@ -41,6 +41,7 @@ public sealed class KeyBindings
         (GameAction.Slot8, "Slot 8", Key.Eight),
         (GameAction.Slot9, "Slot 9", Key.Nine),
         (GameAction.Replay, "Instant replay", Key.V),
+        (GameAction.Photo, "Photo mode", Key.P),
     ];
 
     private static readonly Key[] Reserved = [Key.None, Key.F3, Key.F12];

@@ -50,14 +50,14 @@ public class ControlsTests
         again.Host.RunFrames(2);
         Assert.True(Slow(again), "the new key does not toggle slow motion");
 
-        // Pause moved to P: Esc no longer pauses, P does.
+        // Pause moved to O: Esc no longer pauses, O does.
         again.Host.PressKey(Key.Y);
         again.Host.RunFrames(1);
-        Assert.True(KeyBindings.For(again.Scene).TryBind(GameAction.Pause, Key.P, out _));
+        Assert.True(KeyBindings.For(again.Scene).TryBind(GameAction.Pause, Key.O, out _));
         again.Host.PressKey(Key.Escape);
         again.Host.RunFrames(2);
         Assert.Equal(GameState.play, again.Game.state);
-        again.Host.PressKey(Key.P);
+        again.Host.PressKey(Key.O);
         again.Host.RunFrames(2);
         Assert.Equal(GameState.pause, again.Game.state);
     }
