@@ -382,16 +382,40 @@ internal sealed class DesktopShell
         // Everything batched must reach the back buffer before it is read.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!saved)
+        try
         {
-            Console.Error.WriteLine($"could not write the screenshot to {full}");
-            return false;
+            if (!WritePng(image, full))
+            {
+                Console.Error.WriteLine($"could not write the screenshot to {full}");
+                return false;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
 
         Console.WriteLine($"screenshot: {full}");
         return true;
+    }
+
+    private static unsafe bool WritePng(Image image, string path)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps != 1 || image.Data == null)
+        {
+            return Raylib.ExportImage(image, path);
+        }
+
+        try
+        {
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+            PngFile.Write(file, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private void UpdateScreen()
