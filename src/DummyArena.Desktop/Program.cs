@@ -43,6 +43,9 @@ internal static class Program
             return 2;
         }
 
+        // The fonts' glyphs need no window: rasterised while the rest starts, only their upload waits for it.
+        var glyphs = Task.Run(() => UiFonts.Rasterise(UiFonts.DefaultDirectory));
+
         // Before anything else that could write: a second copy must leave the first one's progress alone.
         var dataDir = DataDirectory.Resolve(options.DataDir);
         if (!DataFolderLock.TryAcquire(dataDir, out var folderLock))
@@ -92,7 +95,7 @@ internal static class Program
             return 1;
         }
 
-        var ui = UiLayer.Create();
+        var ui = new UiLayer(new UiFonts(glyphs.GetAwaiter().GetResult()), ownsFonts: true);
         shell.Layers.Add(ui);
         shell.Started += h => h.Services.Set(ui.Measurer);
         shell.Closing += h => h.Scene?.Unload();

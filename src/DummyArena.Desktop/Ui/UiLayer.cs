@@ -49,14 +49,7 @@ internal sealed class UiLayer : IDrawLayer
     /// <summary>The fonts the layer draws with.</summary>
     public UiFonts Fonts => fonts;
 
-    /// <summary>
-    /// Loads the shipped font and returns the layer. Call once after InitWindow; dispose the layer before CloseWindow.
-    /// Texts are measured with its fonts once <see cref="Measurer"/> is registered as the <see cref="ITextMeasurer"/>.
-    /// </summary>
-    public static UiLayer Create(string? fontDirectory = null) =>
-        new(new UiFonts(fontDirectory ?? UiFonts.DefaultDirectory), ownsFonts: true);
-
-    /// <summary>Measures texts as this layer draws them.</summary>
+    /// <summary>Measures texts as this layer draws them, once registered as the scene's <see cref="ITextMeasurer"/>.</summary>
     public ITextMeasurer Measurer => measurer ??= new RaylibTextMeasurer(fonts);
 
     public void Draw(Scene scene)
