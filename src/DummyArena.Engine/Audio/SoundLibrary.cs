@@ -33,7 +33,8 @@ public static class SoundLibrary
     /// <summary>The impact materials, each with <see cref="ImpactVariants"/> takes named by <see cref="Impact"/>.</summary>
     public static readonly IReadOnlyList<string> ImpactMaterials = ["body", "wood", "stone", "rubber", "heavy", "fruit", "metal", "dart"];
 
-    private static readonly Dictionary<string, AudioClip> Cache = [];
+    // A clip is made outside the lock, so two clips are made side by side; two asks for one clip share one making.
+    private static readonly Dictionary<string, Lazy<AudioClip>> Cache = [];
     private static readonly Lock Gate = new();
 
     /// <summary>Every name <see cref="Get"/> knows.</summary>
@@ -58,19 +59,45 @@ public static class SoundLibrary
     }
 
     /// <summary>The clip named <paramref name="name"/>; throws for an unknown name.</summary>
+    /// <remarks>A clip another thread is making (see <see cref="Prefetch"/>) is waited for, not made twice.</remarks>
     public static AudioClip Get(string name)
     {
+        Lazy<AudioClip>? clip;
         lock (Gate)
         {
-            if (Cache.TryGetValue(name, out var clip))
+            if (!Cache.TryGetValue(name, out clip))
             {
-                return clip;
-            }
+                if (!Names.Contains(name))
+                {
+                    throw new ArgumentException($"No sound is named '{name}'.", nameof(name));
+                }
 
-            clip = Build(name) ?? throw new ArgumentException($"No sound is named '{name}'.", nameof(name));
-            Cache[name] = clip;
-            return clip;
+                clip = new Lazy<AudioClip>(() => Build(name) ?? throw new InvalidOperationException($"The sound '{name}' has no recipe."), LazyThreadSafetyMode.ExecutionAndPublication);
+                Cache[name] = clip;
+            }
         }
+
+        return clip.Value;
+    }
+
+    /// <summary>Starts making <paramref name="names"/> on a worker thread, so a slow clip (the music) is ready when it is first asked for.</summary>
+    public static void Prefetch(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static names =>
+            {
+                foreach (var name in names)
+                {
+                    // A bad name is the asker's fault, and says so when the clip is asked for.
+                    if (Names.Contains(name))
+                    {
+                        Get(name);
+                    }
+                }
+            },
+            names,
+            preferLocal: false);
     }
 
     private static AudioClip? Build(string name) => name switch

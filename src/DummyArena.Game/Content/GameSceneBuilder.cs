@@ -17,6 +17,9 @@ public static class GameSceneBuilder
 
     public static IEnumerable<float> Build(Scene scene)
     {
+        // The menu's music takes longer to make than the arena takes to build: made beside it, it is ready when asked.
+        SoundLibrary.Prefetch(SoundLibrary.MenuMusic);
+        SoundLibrary.Prefetch([.. SoundLibrary.Names.Where(n => n != SoundLibrary.MenuMusic)]);
         ArenaBuilder.Build(scene);
         yield return 0.25f;
 

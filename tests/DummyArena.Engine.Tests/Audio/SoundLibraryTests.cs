@@ -44,4 +44,12 @@ public class SoundLibraryTests
         Assert.Equal(SoundSynth.Explosion("a").Samples, SoundSynth.Explosion("b").Samples);
         Assert.Throws<ArgumentException>(() => SoundLibrary.Get("no_such_sound"));
     }
+
+    [Fact]
+    public void APrefetchOfAnUnknownNameLeavesTheGameRunningAndTheAskStillThrows()
+    {
+        SoundLibrary.Prefetch("no_such_sound", SoundLibrary.Pop);
+        Assert.Same(SoundLibrary.Get(SoundLibrary.Pop), SoundLibrary.Get(SoundLibrary.Pop));
+        Assert.Throws<ArgumentException>(() => SoundLibrary.Get("no_such_sound"));
+    }
 }
