@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     private Material material;
     private int usedBatches;
     private int[] order = new int[16];
+    private float pixelsPerMetreAtOne;
 
     public SceneRenderer()
     {
@@ -73,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         var forward = camera.Transform.Forward;
         var projection = camera.ProjectionMatrix(scene.Screen.Aspect);
         var view = Matrix4x4.CreateTranslation(-camera.ShakeOffset) * camera.ViewMatrix;
+        pixelsPerMetreAtOne = projection.M22 * 0.5f * scene.Screen.Height;
         Collect(registry, eye, forward, new ViewFrustum(view * projection));
         phases.End(FramePhase.Collect);
 
@@ -228,10 +230,10 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (s.Skin != null && meshes.Get(PrimitiveShape.Custom, Vector3.One, s.Skin.Posed) is { } skinMesh)
+            var hips = s.SkinBones.Length > 0 ? Vector3.Distance(eye, s.SkinBones[0].Position) : 0f;
+            if (s.Skin != null && meshes.Get(PrimitiveShape.Custom, Vector3.One, SkinDetail.Pick(s.Skin, hips, pixelsPerMetreAtOne).Posed) is { } skinMesh)
             {
                 // The posed skin is in world space and always near the middle of the view: it is never skipped.
-                var hips = s.SkinBones.Length > 0 ? Vector3.Distance(eye, s.SkinBones[0].Position) : 0f;
                 AddInstance(new BatchKey(skinMesh, null, false, Vector2.One, false), Matrix4x4.Identity.ToInstance(s.SkinColour with { A = 255 }), hips + SkinReach);
                 if (s.CastsShadow)
                 {

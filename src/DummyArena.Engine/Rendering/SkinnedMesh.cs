@@ -27,6 +27,7 @@ public sealed class SkinnedMesh
     private readonly Matrix4x4[] skinning;
     private readonly SkinWeight[] weightsArray;
     private bool flashShown;
+    private SkinnedMesh? coarser;
 
     /// <param name="bind">The mesh in the bind pose, in the frame the bind poses are given in.</param>
     /// <param name="bindPoses">Each bone's pose in the bind frame.</param>
@@ -64,6 +65,7 @@ public sealed class SkinnedMesh
         Flash = new float[bindPoses.Length];
         var colours = bind.Colours ?? CreateWhite(bind.VertexCount);
         Posed = new Mesh((Vector3[])bind.Positions.Clone(), (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Indices, (Rgba[])colours.Clone());
+        Radius = BoundingRadius(bind.Positions);
     }
 
     public Mesh Bind { get; }
@@ -80,6 +82,27 @@ public sealed class SkinnedMesh
     /// colours.
     /// </summary>
     public float[] Flash { get; }
+
+    /// <summary>How far the bind-pose mesh reaches from its middle, for judging how big the skin shows on screen.</summary>
+    public float Radius { get; }
+
+    /// <summary>
+    /// The same body made of fewer triangles, bound to the same bones and posed and flashed along with this one, for a
+    /// renderer to draw instead when the skin is small on screen; null for none.
+    /// </summary>
+    public SkinnedMesh? Coarser
+    {
+        get => coarser;
+        set
+        {
+            if (value != null && (value.BoneCount != BoneCount || value == this))
+            {
+                throw new ArgumentException("A coarser skin rides on the same bones as the skin it stands in for.", nameof(value));
+            }
+
+            coarser = value;
+        }
+    }
 
     /// <summary>The blob shadows the renderer draws for this skin.</summary>
     public List<SkinShadow> Shadows { get; } = [];
@@ -121,6 +144,29 @@ public sealed class SkinnedMesh
 
         PaintFlash();
         Posed.MarkDeformed();
+        if (coarser != null)
+        {
+            Flash.CopyTo(coarser.Flash, 0);
+            coarser.Deform(bones);
+        }
+    }
+
+    private static float BoundingRadius(Vector3[] positions)
+    {
+        if (positions.Length == 0)
+        {
+            return 0f;
+        }
+
+        var min = positions[0];
+        var max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return Vector3.Distance(min, max) * 0.5f;
     }
 
     private static Rgba[] CreateWhite(int count)

@@ -62,6 +62,27 @@ public class SkinnedMeshTests
     }
 
     [Fact]
+    public void ACoarserSkinIsPosedAndFlashedAlongWithItsSkin()
+    {
+        var grey = new Rgba(100, 100, 100);
+        var skin = TwoBones();
+        var coarse = TwoBones([grey, grey, grey]);
+        skin.Coarser = coarse;
+        var deformed = coarse.Posed.DeformVersion;
+        skin.Flash[1] = 1f;
+        skin.Deform([Matrix4x4.CreateTranslation(2, 0, 0), Matrix4x4.CreateTranslation(0, 1, 0)]);
+        Assert.Equal(deformed + 1, coarse.Posed.DeformVersion);
+        AssertNear(new Vector3(2.1f, 0, 0), coarse.Posed.Positions[0]);
+        Assert.Equal(grey, coarse.Posed.Colours![0]);
+        Assert.Equal(Rgba.White, coarse.Posed.Colours[1]);
+        Assert.Equal(0.5f, skin.Radius, 1e-4f);
+
+        var oneBone = new SkinnedMesh(new Mesh([Vector3.Zero], [Vector3.UnitY], [Vector2.Zero], []), [Matrix4x4.Identity], [new SkinWeight(0, 0, 0f)]);
+        Assert.Throws<ArgumentException>(() => skin.Coarser = oneBone);
+        Assert.Throws<ArgumentException>(() => skin.Coarser = skin);
+    }
+
+    [Fact]
     public void ASkinRefusesWeightsThatDoNotFitItsMeshOrBones()
     {
         var mesh = new Mesh([Vector3.Zero], [Vector3.UnitY], [Vector2.Zero], []);

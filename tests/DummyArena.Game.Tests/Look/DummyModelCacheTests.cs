@@ -30,9 +30,9 @@ public sealed class DummyModelCacheTests : IDisposable
         var cache = new CacheFolder(folder);
         var centres = Centres(0);
         var (mesh, poses, weights) = Model();
-        DummyModelCache.Save(cache, centres, centres, (mesh, poses, weights));
+        DummyModelCache.Save(cache, "mesh", centres, centres, (mesh, poses, weights));
 
-        var loaded = DummyModelCache.Load(cache, centres, centres);
+        var loaded = DummyModelCache.Load(cache, "mesh", centres, centres);
         Assert.NotNull(loaded);
         var (m, p, w) = loaded.Value;
         Assert.Equal(mesh.Positions, m.Positions);
@@ -44,7 +44,22 @@ public sealed class DummyModelCacheTests : IDisposable
         Assert.Equal(weights, w);
 
         // Another rest pose (a changed rig) must build afresh.
-        Assert.Null(DummyModelCache.Load(cache, Centres(0.5f), centres));
+        Assert.Null(DummyModelCache.Load(cache, "mesh", Centres(0.5f), centres));
+    }
+
+    [Fact]
+    public void Each_level_of_detail_keeps_its_own_file()
+    {
+        var cache = new CacheFolder(folder);
+        var centres = Centres(0);
+        var (mesh, poses, weights) = Model();
+        var (coarse, _, _) = Model();
+        coarse.Positions[1] = Vector3.UnitZ;
+        DummyModelCache.Save(cache, "mesh", centres, centres, (mesh, poses, weights));
+        DummyModelCache.Save(cache, "coarse", centres, centres, (coarse, poses, weights));
+
+        Assert.Equal(mesh.Positions, DummyModelCache.Load(cache, "mesh", centres, centres)!.Value.Mesh.Positions);
+        Assert.Equal(coarse.Positions, DummyModelCache.Load(cache, "coarse", centres, centres)!.Value.Mesh.Positions);
     }
 
     [Theory]
@@ -55,8 +70,8 @@ public sealed class DummyModelCacheTests : IDisposable
     {
         var cache = new CacheFolder(folder);
         var centres = Centres(0);
-        DummyModelCache.Save(cache, centres, centres, Model());
-        var file = cache.File(DummyModelCache.FileName);
+        DummyModelCache.Save(cache, "mesh", centres, centres, Model());
+        var file = cache.File(DummyModelCache.FileName("mesh"));
         var bytes = File.ReadAllBytes(file);
         if (keep == 0)
         {
@@ -67,6 +82,6 @@ public sealed class DummyModelCacheTests : IDisposable
             File.WriteAllBytes(file, bytes[..(keep > 0 ? keep : bytes.Length + keep)]);
         }
 
-        Assert.Null(DummyModelCache.Load(cache, centres, centres));
+        Assert.Null(DummyModelCache.Load(cache, "mesh", centres, centres));
     }
 }

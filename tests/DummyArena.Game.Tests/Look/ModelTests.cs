@@ -41,12 +41,21 @@ public class ModelTests
         Assert.Equal(DummyModel.Bones.Length, skin.SkinBones.Length);
         Assert.Equal(DummyModel.Bones, skin.SkinBones.Select(b => b.SceneObject.Name));
 
+        // The coarse skin drawn when the dummy is small on screen is the same body in fewer triangles, posed with it.
+        var coarse = skin.Skin.Coarser;
+        Assert.NotNull(coarse);
+        Assert.InRange(coarse.Posed.TriangleCount, skin.Skin.Posed.TriangleCount / 4, skin.Skin.Posed.TriangleCount / 2);
+        Assert.Equal(skin.Skin.Radius, coarse.Radius, 0.05f);
+
         void EveryPartSitsOnItsBone(string when)
         {
-            for (var b = 0; b < skin.SkinBones.Length; b++)
+            foreach (var (level, mesh) in new[] { ("fine", skin.Skin!), ("coarse", coarse) })
             {
-                var gap = Vector3.Distance(Middle(skin.Skin!, b), skin.SkinBones[b].Position);
-                Assert.True(gap < 0.12f, $"{when}: the skin of {DummyModel.Bones[b]} is {gap:0.00} m from its bone");
+                for (var b = 0; b < skin.SkinBones.Length; b++)
+                {
+                    var gap = Vector3.Distance(Middle(mesh, b), skin.SkinBones[b].Position);
+                    Assert.True(gap < 0.12f, $"{when}: the {level} skin of {DummyModel.Bones[b]} is {gap:0.00} m from its bone");
+                }
             }
         }
 

@@ -36,10 +36,17 @@ public static class DummyModel
     private const int Hips = 0, Spine = 1, Chest = 2, Head = 3, UpperArmL = 4, ForearmL = 5, HandL = 6, UpperArmR = 7, ForearmR = 8, HandR = 9;
     private const int ThighL = 10, ShinL = 11, FootL = 12, ThighR = 13, ShinR = 14, FootR = 15;
     private static readonly int[] Parent = [-1, Hips, Spine, Chest, Chest, UpperArmL, ForearmL, Chest, UpperArmR, ForearmR, Hips, ThighL, ShinL, Hips, ThighR, ShinR];
-    private const float BodyCell = 0.026f;
-    private const float HandCell = 0.0105f;
     private static readonly Lock Gate = new();
     private static (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights)? built;
+    private static (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights)? builtCoarse;
+
+    /// <summary>The grids the skin is carved on: the full detail, and a coarser one for when the dummy is small on screen.</summary>
+    /// <remarks>
+    /// The coarse grid has under half the triangles: a software rasteriser pays for every triangle, and those of a
+    /// dummy across a fifth of the screen are each about a pixel, so the extra ones buy nothing there.
+    /// </remarks>
+    internal static readonly Detail Fine = new("mesh", 0.026f, 0.0105f);
+    internal static readonly Detail Coarse = new("coarse", 0.04f, 0.02f);
 
     /// <summary>
     /// A new skin of the dummy bound to parts resting at <paramref name="centres"/>, with joints at
@@ -58,11 +65,13 @@ public static class DummyModel
 
         lock (Gate)
         {
-            built ??= DummyModelCache.Load(cache, centres, pivots) ?? BuildAndKeep(cache, centres, pivots);
+            built ??= DummyModelCache.Load(cache, Fine.Name, centres, pivots) ?? BuildAndKeep(cache, Fine, centres, pivots);
+            builtCoarse ??= DummyModelCache.Load(cache, Coarse.Name, centres, pivots) ?? BuildAndKeep(cache, Coarse, centres, pivots);
         }
 
         var (mesh, poses, weights) = built.Value;
-        var skin = new SkinnedMesh(mesh, poses, weights);
+        var (coarseMesh, coarsePoses, coarseWeights) = builtCoarse.Value;
+        var skin = new SkinnedMesh(mesh, poses, weights) { Coarser = new SkinnedMesh(coarseMesh, coarsePoses, coarseWeights) };
         skin.Shadows.Add(new SkinShadow(Hips, new Vector3(0.16f, 0.12f, 0.12f)));
         skin.Shadows.Add(new SkinShadow(Chest, new Vector3(0.17f, 0.15f, 0.11f)));
         skin.Shadows.Add(new SkinShadow(FootL, new Vector3(0.06f, 0.04f, 0.12f)));
@@ -89,24 +98,24 @@ public static class DummyModel
         return mask;
     }
 
-    private static (Mesh, Matrix4x4[], SkinWeight[]) BuildAndKeep(CacheFolder? cache, Vector3[] centres, Vector3[] pivots)
+    private static (Mesh, Matrix4x4[], SkinWeight[]) BuildAndKeep(CacheFolder? cache, Detail detail, Vector3[] centres, Vector3[] pivots)
     {
-        var model = Build(centres, pivots);
-        DummyModelCache.Save(cache, centres, pivots, model);
+        var model = Build(centres, pivots, detail);
+        DummyModelCache.Save(cache, detail.Name, centres, pivots, model);
         return model;
     }
 
-    internal static (Mesh, Matrix4x4[], SkinWeight[]) Build(Vector3[] c, Vector3[] pv)
+    internal static (Mesh, Matrix4x4[], SkinWeight[]) Build(Vector3[] c, Vector3[] pv, Detail detail)
     {
         var body = new Body(c, pv);
         var parts = new MeshParts();
 
-        var surface = SurfaceNets.Build(body.Field, new Vector3(-0.32f, -0.03f, -0.17f), new Vector3(0.32f, 1.85f, 0.24f), BodyCell);
+        var surface = SurfaceNets.Build(body.Field, new Vector3(-0.32f, -0.03f, -0.17f), new Vector3(0.32f, 1.85f, 0.24f), detail.BodyCell);
         parts.AddSurface(surface, body, hands: false);
         foreach (var hand in (ReadOnlySpan<int>)[HandL, HandR])
         {
             var h = c[hand];
-            var handSurface = SurfaceNets.Build(p => body.Hand(p, hand), h - new Vector3(0.05f, 0.12f, 0.06f), h + new Vector3(0.05f, 0.11f, 0.09f), HandCell);
+            var handSurface = SurfaceNets.Build(p => body.Hand(p, hand), h - new Vector3(0.05f, 0.12f, 0.06f), h + new Vector3(0.05f, 0.11f, 0.09f), detail.HandCell);
             parts.AddSurface(handSurface, body, hands: true);
         }
 
@@ -125,6 +134,10 @@ public static class DummyModel
 
         return (parts.ToMesh(), poses, [.. parts.Weights]);
     }
+
+    /// <summary>One level of detail of the skin: the cells of the body's grid and of the hands' finer one, in metres.</summary>
+    /// <param name="Name">What its cached file is called after.</param>
+    internal sealed record Detail(string Name, float BodyCell, float HandCell);
 
     /// <summary>The body's shapes and the field they make.</summary>
     private sealed class Body

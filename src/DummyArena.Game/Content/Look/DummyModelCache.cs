@@ -15,22 +15,22 @@ internal static class DummyModelCache
     private const int Magic = 0x4D444144; // "DADM"
     private const int Format = 1;
 
-    /// <summary>The file's name: one per build of the game, so old builds' files never match.</summary>
-    public static string FileName => $"dummy-mesh-{typeof(DummyModelCache).Module.ModuleVersionId:N}.bin";
+    /// <summary>The file's name for the level of detail <paramref name="level"/>: one per build of the game, so old builds' files never match.</summary>
+    public static string FileName(string level) => $"dummy-{level}-{typeof(DummyModelCache).Module.ModuleVersionId:N}.bin";
 
-    public static (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights)? Load(CacheFolder? cache, Vector3[] centres, Vector3[] pivots) =>
-        cache?.Read(FileName, stream => Read(stream, centres, pivots));
+    public static (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights)? Load(CacheFolder? cache, string level, Vector3[] centres, Vector3[] pivots) =>
+        cache?.Read(FileName(level), stream => Read(stream, centres, pivots));
 
-    /// <summary>Keeps the mesh, and drops the files of other builds (they can never match again).</summary>
-    public static void Save(CacheFolder? cache, Vector3[] centres, Vector3[] pivots, (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights) model)
+    /// <summary>Keeps the mesh, and drops the level's files of other builds (they can never match again).</summary>
+    public static void Save(CacheFolder? cache, string level, Vector3[] centres, Vector3[] pivots, (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights) model)
     {
         if (cache == null)
         {
             return;
         }
 
-        cache.DeleteAll("dummy-mesh-*.bin");
-        cache.Write(FileName, stream => Write(stream, centres, pivots, model));
+        cache.DeleteAll($"dummy-{level}-*.bin");
+        cache.Write(FileName(level), stream => Write(stream, centres, pivots, model));
     }
 
     internal static void Write(Stream stream, Vector3[] centres, Vector3[] pivots, (Mesh Mesh, Matrix4x4[] Poses, SkinWeight[] Weights) model)
