@@ -64,10 +64,8 @@ public static class GameSceneBuilder
         picker.hotbar = picker.SceneObject.AddComponent<Hotbar>(h =>
         {
             h.picker = picker;
-            h.frames = [.. ui.HotbarSlots.Select(s => s.Frame)];
-            h.pictures = [.. ui.HotbarSlots.Select(s => s.Picture)];
-            h.keyTexts = [.. ui.HotbarSlots.Select(s => s.Key)];
-            h.shades = [.. ui.HotbarSlots.Select(s => s.Shade)];
+            h.views = [ui.HotbarSlots, ui.StuffMenuHotbarSlots];
+            h.dragPicture = ui.HotbarDragPicture;
             h.itemUnderPointer = at => Shop.ShopInstaller.StuffUnder(scene, at);
         });
         Shop.ShopInstaller.Install(scene, systems, ui);

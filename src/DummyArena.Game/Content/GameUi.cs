@@ -75,6 +75,12 @@ internal sealed class GameUi
     /// <summary>The favourite slots over the bottom panel: each slot's frame, picture, key and cool-down shade.</summary>
     public required HotbarSlot[] HotbarSlots { get; init; }
 
+    /// <summary>The same slots under the stuff menu, where its items are dragged onto them.</summary>
+    public required HotbarSlot[] StuffMenuHotbarSlots { get; init; }
+
+    /// <summary>The picture of the item being dragged from the stuff menu.</summary>
+    public required Image HotbarDragPicture { get; init; }
+
     public required Text PlayStageLabel { get; init; }
 
     public required Button[] StageButtons { get; init; }

@@ -9,12 +9,11 @@ namespace DummyArena.Game.Content;
 /// <remarks>Controls call the game manager through its instance slot, which is set before the first frame.</remarks>
 internal static class GameUiBuilder
 {
-    // Above the selected item's name and hint, so the mode panel, the ammo panel and the dummy's bar stay clear.
-    private static HotbarSlot[] Hotbar(SceneObject panelBottom)
+    private static HotbarSlot[] Hotbar(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         const float size = 72, gap = 8;
-        var bar = UiFactory.CreateElement(panelBottom, "Hotbar");
-        bar.Place(Top, new Vector2(0, 158), new Vector2((Stuff.Hotbar.SlotCount * (size + gap)) - gap, size));
+        var bar = UiFactory.CreateElement(parent, "Hotbar");
+        bar.Place(anchor, position, new Vector2((Stuff.Hotbar.SlotCount * (size + gap)) - gap, size));
         var slots = new HotbarSlot[Stuff.Hotbar.SlotCount];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -44,6 +43,21 @@ internal static class GameUiBuilder
         }
 
         return slots;
+    }
+
+    // The slots again under the stuff menu's card, to drag its items onto; the dragged item's picture goes over all.
+    private static (HotbarSlot[] Slots, Image Picture) StuffMenuHotbar(SceneObject menu)
+    {
+        var slots = Hotbar(menu, Center, new Vector2(0, -440));
+        var hint = UiFactory.CreateText(menu, "HotbarHint", "Drag an item onto a slot, or right-click it", 26, Palette.Text);
+        hint.RectTransform.Place(Center, new Vector2(0, -495), new Vector2(900, 34));
+        hint.RaycastTarget = false;
+        var picture = UiFactory.CreateImage(menu, "DraggedItem", UiColor.White);
+        picture.RectTransform.Place(Center, Vector2.Zero, new Vector2(110, 110));
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.SceneObject.SetActive(false);
+        return (slots, picture);
     }
 
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -120,7 +134,8 @@ internal static class GameUiBuilder
         stuffName.OutlineColor = new UiColor(0, 0, 0, 200);
         stuffName.RaycastTarget = false;
         stuffName.RectTransform.Place(Top, new Vector2(-120 + 350, 40), new Vector2(700, 44));
-        var hotbar = Hotbar(panelBottom);
+        // Above the selected item's name and hint, so the mode panel, the ammo panel and the dummy's bar stay clear.
+        var hotbar = Hotbar(panelBottom, Top, new Vector2(0, 158));
         var hud = UiFactory.CreateElement(gameUi.SceneObject, "StuffHUD");
         hud.Place(new Vector2(0, 0), new Vector2(40, 40), new Vector2(360, 200));
 
@@ -212,6 +227,7 @@ internal static class GameUiBuilder
         PolicyText(menuUi.SceneObject, buttons);
 
         Shell(menuUi.SceneObject, ScreenNames.StuffMenu, "STUFF", () => Gm?.ShowStuffMenu(false), buttons);
+        var (menuHotbar, dragPicture) = StuffMenuHotbar(menuUi.SceneObject.Find(ScreenNames.StuffMenu)!);
         Shell(menuUi.SceneObject, ScreenNames.MagicSpellsMenu, "MAGIC SPELLS", () => Gm?.ShowSpellMenu(false), buttons);
         Shell(menuUi.SceneObject, ScreenNames.WardrobeMenu, "WARDROBE", () => scene.GetSystem<UiScreens>().Hide(ScreenNames.WardrobeMenu, ScreenNames.MenuUI), buttons);
 
@@ -332,6 +348,8 @@ internal static class GameUiBuilder
             StuffName = stuffName,
             StuffPicture = stuffPicture,
             HotbarSlots = hotbar,
+            StuffMenuHotbarSlots = menuHotbar,
+            HotbarDragPicture = dragPicture,
             PlayStageLabel = playStage,
             StageButtons = stageButtons,
             EndlessButton = endless,

@@ -8,9 +8,10 @@ using DummyArena.Game.Flow;
 namespace DummyArena.Game.Stuff;
 
 /// <summary>
-/// Nine favourite slots along the bottom of the stage: the slot keys (1 to 9 unless rebound) pick their item, a
-/// right-click on an owned item in the stuff menu puts it in a slot. Until the player sets a slot the bar holds the
-/// first nine owned items, so a new player's number keys pick what they always picked.
+/// Nine favourite slots along the bottom of the stage: the slot keys (1 to 9 unless rebound) pick their item. An owned
+/// item in the stuff menu goes in a slot when dragged onto one of the same nine slots under the menu, or by a
+/// right-click on it. Until the player sets a slot the bar holds the first nine owned items, so a new player's number
+/// keys pick what they always picked.
 /// </summary>
 /// <remarks>
 /// The store keeps each favourite under its item's id ("Hotbar.cube" = slot number), so a reordered catalog keeps the
@@ -24,20 +25,22 @@ public sealed class Hotbar : Component
 
     public StuffPicker? picker;
 
-    /// <summary>Each slot's picture, key text and cool-down shade, in slot order (any may be missing).</summary>
-    public Image?[] pictures = new Image?[SlotCount];
-    public Text?[] keyTexts = new Text?[SlotCount];
-    public Image?[] shades = new Image?[SlotCount];
-    public Image?[] frames = new Image?[SlotCount];
+    /// <summary>Every showing of the nine slots (over the bottom panel, under the stuff menu), each in slot order.</summary>
+    public Content.HotbarSlot[][] views = [];
 
-    /// <summary>The stuff menu's items under the pointer: a right-click over one of them asks for its template.</summary>
+    /// <summary>The stuff menu's item under a window point: what a right-click or a drag from there would place.</summary>
     public Func<Vector2, Template?>? itemUnderPointer;
+
+    /// <summary>The dragged item's picture, following the pointer (hidden between drags).</summary>
+    public Image? dragPicture;
 
     private readonly Template?[] slots = new Template?[SlotCount];
     private readonly Template?[] shown = new Template?[SlotCount];
     private readonly Key[] shownKeys = new Key[SlotCount];
     private bool loaded;
     private bool kept;
+    private Template? dragged;
+    private Vector2 dragFrom;
 
     /// <summary>The item in slot <paramref name="i"/> that the player owns, or null for an empty slot.</summary>
     public Template? this[int i]
@@ -88,6 +91,86 @@ public sealed class Hotbar : Component
         picker?.Relabel();
     }
 
+    /// <summary>
+    /// The stuff menu's way onto the bar, for a drag and a right-click alike: the owned item under
+    /// <paramref name="at"/> goes to <paramref name="slot"/>, or with -1 where <see cref="Add"/> puts it. The slot it
+    /// took, or -1 when no owned item lies there.
+    /// </summary>
+    public int Place(Vector2 at, int slot = -1)
+    {
+        if (ItemUnder(at) is not { } t)
+        {
+            return -1;
+        }
+
+        if (slot < 0)
+        {
+            return Add(t);
+        }
+
+        Set(slot, t);
+        return slot;
+    }
+
+    /// <summary>The slot shown under the window point <paramref name="at"/>, in whichever view is on show, or -1.</summary>
+    public int SlotAt(Vector2 at)
+    {
+        foreach (var view in views)
+        {
+            for (var i = 0; i < view.Length && i < SlotCount; i++)
+            {
+                if (Shown(view[i].Frame) && view[i].Frame.RectTransform.Contains(at))
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Whether a press at <paramref name="at"/> picks up an item to drag: an owned item of the stuff menu lies there.</summary>
+    public bool CanDrag(Vector2 at) => ItemUnder(at) != null;
+
+    /// <summary>A drag from the stuff menu began at <paramref name="start"/>: the item there follows the pointer.</summary>
+    public void BeginDrag(Vector2 start, Vector2 at)
+    {
+        dragged = ItemUnder(start);
+        dragFrom = start;
+        var row = dragged?.Prototype.GetComponent<StuffObject>()?.item;
+        if (dragPicture != null && row != null)
+        {
+            // Over the menu's pages, which the shop adds after the picture was made.
+            dragPicture.Transform.SetSiblingIndex(int.MaxValue);
+            dragPicture.Sprite = picker?.pictureOf?.Invoke(row);
+            dragPicture.SceneObject.SetActive(dragPicture.Sprite != null);
+        }
+
+        Drag(at);
+    }
+
+    public void Drag(Vector2 at)
+    {
+        if (dragPicture is { } ghost && ghost.SceneObject.ActiveSelf && ghost.Transform.Parent is { } parent && parent.SceneObject.GetComponent<RectTransform>() is { } area)
+        {
+            var local = parent.InverseTransformPoint(new Vector3(at, 0));
+            ghost.RectTransform.AnchoredPosition = new Vector2(local.X, local.Y) - area.Rect.Center;
+        }
+    }
+
+    /// <summary>The drag ended at <paramref name="at"/>: over a slot the item takes it; anywhere else nothing changes.</summary>
+    public void Drop(Vector2 at)
+    {
+        var slot = SlotAt(at);
+        if (dragged != null && slot >= 0)
+        {
+            Place(dragFrom, slot);
+        }
+
+        dragged = null;
+        dragPicture?.SceneObject.SetActive(false);
+    }
+
     /// <summary>A right-click's choice: an item already on the bar stays; else the first empty slot, else the last.</summary>
     public int Add(Template t)
     {
@@ -115,9 +198,9 @@ public sealed class Hotbar : Component
     {
         var input = Scene.Input;
         var state = GameManager.instance?.state;
-        if (input.SecondaryPressed && itemUnderPointer?.Invoke(input.PointerPosition) is { } clicked && (picker?.isOwned?.Invoke(clicked) ?? true))
+        if (input.SecondaryPressed)
         {
-            Add(clicked);
+            Place(input.PointerPosition);
         }
 
         // Picking is for the fight: over a menu a key would put a weapon in hand behind it. An empty slot's key does nothing.
@@ -144,40 +227,43 @@ public sealed class Hotbar : Component
         // The owned list is gathered once for the whole bar, not once a slot.
         Load();
         var owned = kept ? null : picker?.Owned;
+        var target = dragged == null ? -1 : SlotAt(Scene.Input.PointerPosition);
         for (var i = 0; i < SlotCount; i++)
         {
             // The player may have rebound a slot: its caption is the key that picks it.
             var key = bindings[Settings.GameAction.Slot1 + i];
-            if (key != shownKeys[i] && keyTexts[i] is { } caption)
-            {
-                shownKeys[i] = key;
-                caption.Value = Settings.KeyBindings.NameOf(key);
-            }
-
+            var relabel = key != shownKeys[i];
+            shownKeys[i] = key;
             var t = At(i, owned);
-            if (t != shown[i])
+            var repaint = t != shown[i];
+            shown[i] = t;
+            var sprite = repaint && t?.Prototype.GetComponent<StuffObject>()?.item is { } row ? picker?.pictureOf?.Invoke(row) : null;
+            var selected = t != null && t == current;
+            foreach (var view in views)
             {
-                shown[i] = t;
-                var row = t?.Prototype.GetComponent<StuffObject>()?.item;
-                var sprite = row == null ? null : picker?.pictureOf?.Invoke(row);
-                if (pictures[i] is { } pic)
+                if (i < view.Length)
                 {
-                    pic.Sprite = sprite;
-                    pic.Enabled = sprite != null;
+                    ShowSlot(view[i], relabel ? key : Key.None, repaint, sprite, selected || i == target, selected ? cooldown : 0f);
                 }
             }
-
-            var selected = t != null && t == current;
-            if (frames[i] is { } frame)
-            {
-                frame.Color = selected ? Content.Palette.Gold : Content.Palette.Panel;
-            }
-
-            if (shades[i] is { } shade)
-            {
-                shade.FillAmount = selected ? cooldown : 0f;
-            }
         }
+    }
+
+    private static void ShowSlot(Content.HotbarSlot slot, Key relabel, bool repaint, Sprite? sprite, bool lit, float cooldown)
+    {
+        if (relabel != Key.None)
+        {
+            slot.Key.Value = Settings.KeyBindings.NameOf(relabel);
+        }
+
+        if (repaint)
+        {
+            slot.Picture.Sprite = sprite;
+            slot.Picture.Enabled = sprite != null;
+        }
+
+        slot.Frame.Color = lit ? Content.Palette.Gold : Content.Palette.Panel;
+        slot.Shade.FillAmount = cooldown;
     }
 
     /// <summary>The store key of <paramref name="t"/>'s favourite slot, or null for an item without an id.</summary>
@@ -190,6 +276,23 @@ public sealed class Hotbar : Component
         var t = kept ? slots[i] : owned != null && i < owned.Count ? owned[i] : null;
         return t != null && (picker?.isOwned?.Invoke(t) ?? true) ? t : null;
     }
+
+    // On screen and staying there: the bar over the bottom panel still fades out for a moment as the stuff menu opens.
+    private static bool Shown(Component c)
+    {
+        for (var t = c.IsActiveAndEnabled ? c.Transform : null; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiScreen>() is { TargetVisible: false })
+            {
+                return false;
+            }
+        }
+
+        return c.IsActiveAndEnabled;
+    }
+
+    // The owned stuff-menu item under a window point, the one lookup of the right-click and the drag.
+    private Template? ItemUnder(Vector2 at) => itemUnderPointer?.Invoke(at) is { } t && (picker?.isOwned?.Invoke(t) ?? true) ? t : null;
 
     private Template? FirstOwned(int i)
     {

@@ -27,6 +27,20 @@ internal static class ShopUi
         });
     });
 
+    // An owned stuff item is carried onto a hotbar slot instead of turning the page; the rest scroll as before.
+    private static void DragOntoHotbar(SceneObject element)
+    {
+        Stuff.Hotbar? hotbar = null;
+        Stuff.Hotbar? Bar() => hotbar is { IsAlive: true } ? hotbar : hotbar = element.Scene?.FindObjectOfType<Stuff.Hotbar>();
+        element.AddComponent<DragSource>(d =>
+        {
+            d.CanDrag = at => Bar()?.CanDrag(at) == true;
+            d.Began = (start, at) => Bar()?.BeginDrag(start, at);
+            d.Moved = at => Bar()?.Drag(at);
+            d.Ended = at => Bar()?.Drop(at);
+        });
+    }
+
     /// <summary>One item element, for sale ("Container", "Pivot") or owned ("ItemPurchased").</summary>
     public static readonly Template Element = new("ShopElement", o =>
     {
@@ -34,6 +48,7 @@ internal static class ShopUi
         rt.SizeDelta = ElementSize;
         o.AddComponent<ItemElement>(e => e.itemTapSound = Engine.Audio.SoundLibrary.Get(Engine.Audio.SoundLibrary.UiClick));
         void Click() => o.GetComponent<ItemElement>()?.ItemClick();
+        DragOntoHotbar(o);
 
         var container = UiFactory.CreateElement(o, "Container").Stretch();
         container.SceneObject.AddComponent<ClipAnimation>(a => a.AddClip(new ClipBuilder("Pop", 0.35f)
