@@ -119,7 +119,7 @@ public sealed class Hotbar : Component
         {
             for (var i = 0; i < view.Length && i < SlotCount; i++)
             {
-                if (Shown(view[i].Frame) && view[i].Frame.RectTransform.Contains(at))
+                if (view[i].Frame.IsActiveAndEnabled && view[i].Frame.RectTransform.Contains(at))
                 {
                     return i;
                 }
@@ -151,10 +151,11 @@ public sealed class Hotbar : Component
 
     public void Drag(Vector2 at)
     {
-        if (dragPicture is { } ghost && ghost.SceneObject.ActiveSelf && ghost.Transform.Parent is { } parent && parent.SceneObject.GetComponent<RectTransform>() is { } area)
+        // The picture is anchored at the middle of the full-screen menu, whose pivot is there too.
+        if (dragPicture is { } ghost && ghost.SceneObject.ActiveSelf && ghost.Transform.Parent is { } parent)
         {
             var local = parent.InverseTransformPoint(new Vector3(at, 0));
-            ghost.RectTransform.AnchoredPosition = new Vector2(local.X, local.Y) - area.Rect.Center;
+            ghost.RectTransform.AnchoredPosition = new Vector2(local.X, local.Y);
         }
     }
 
@@ -275,20 +276,6 @@ public sealed class Hotbar : Component
     {
         var t = kept ? slots[i] : owned != null && i < owned.Count ? owned[i] : null;
         return t != null && (picker?.isOwned?.Invoke(t) ?? true) ? t : null;
-    }
-
-    // On screen and staying there: the bar over the bottom panel still fades out for a moment as the stuff menu opens.
-    private static bool Shown(Component c)
-    {
-        for (var t = c.IsActiveAndEnabled ? c.Transform : null; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<UiScreen>() is { TargetVisible: false })
-            {
-                return false;
-            }
-        }
-
-        return c.IsActiveAndEnabled;
     }
 
     // The owned stuff-menu item under a window point, the one lookup of the right-click and the drag.

@@ -150,20 +150,25 @@ public class HotbarTests
     }
 
     [Fact]
-    public void ADragThatEndsOffTheBarOrStartsOnAnItemNotOwnedChangesNoSlot()
+    public void ADragThatEndsOffTheMenusBarChangesNoSlotAndOneOnAnItemNotOwnedTurnsThePage()
     {
         using var game = new GameHarness();
         var hotbar = Picker(game).hotbar!;
         var bar = Enumerable.Range(0, Hotbar.SlotCount).Select(i => hotbar[i]).ToArray();
+
+        // Let go over the card, above the slots.
         ShopTests.OpenStuffMenu(game);
         var cube = UiQuery.ScreenCenter(ShopTests.Element(game, NameOf(Content.StuffItems.Cube)).SceneObject.Find("ItemPurchased")!);
-        game.Host.Drag(cube, SlotOnScreen(game, 5) + new Vector2(0, -120));
+        game.Host.Drag(cube, SlotOnScreen(game, 5) + new Vector2(0, -100));
+        Assert.Equal(bar, Enumerable.Range(0, Hotbar.SlotCount).Select(i => hotbar[i]));
 
         var ball = ShopTests.Element(game, "Rubber Ball");
         Assert.False(ShopManager.instance!.IsOwned(ball.item!));
-        game.Host.Drag(UiQuery.ScreenCenter(ball.SceneObject.Find("Container/Button - Item")!), SlotOnScreen(game, 5));
+        var view = ball.SceneObject.GetComponentInParent<ScrollSnap>()!;
+        var from = UiQuery.ScreenCenter(ball.SceneObject.Find("Container/Button - Item")!);
+        game.Host.Drag(from, from - new Vector2(400, 0));
         game.Host.RunSeconds(0.5f);
-
+        Assert.Equal(1, view.CurrentPage);
         Assert.Equal(bar, Enumerable.Range(0, Hotbar.SlotCount).Select(i => hotbar[i]));
         Assert.False(game.Scene.Find($"MenuUI/{ScreenNames.StuffMenu}/DraggedItem", includeInactive: true)!.ActiveInHierarchy);
     }
