@@ -78,6 +78,7 @@ internal static class Program
         services.Set(new AppLifetime());
         services.Set(new DisplaySettings());
         services.Set(new ViewCapture());
+        services.Set(new Game.Replay.ClipFolder(Path.Combine(dataDir, "clips"), () => DateTime.Now));
         using var audio = new RaylibAudioOutput(services.Log);
         services.Set<IAudioOutput>(audio);
 

@@ -68,6 +68,32 @@ internal static class ReplayUiBuilder
 
         Button(panel, "BackButton", "BACK", replay.Close, Palette.Danger, new Vector2(1, 0), new Vector2(-40, 30), new Vector2(220, 76), 36);
 
+        // Over the bar's right end: keeping the moment shown, and the clips kept before.
+        Button(screen, "ClipsButton", "CLIPS", replay.ToggleClipList, Palette.Neutral, new Vector2(1, 0), new Vector2(-150, 240), new Vector2(200, 70), 32);
+        Button(screen, "SaveClipButton", "SAVE CLIP", replay.SaveClip, Palette.Magic, new Vector2(1, 0), new Vector2(-370, 240), new Vector2(260, 70), 32);
+        var status = UiFactory.CreateText(screen, "Status", "", 28, Palette.Gold, TextAlignment.MiddleLeft);
+        status.Wrap = false;
+        status.OutlineWidth = 2;
+        status.OutlineColor = new UiColor(0, 0, 0, 200);
+        status.RaycastTarget = false;
+        status.RectTransform.Place(new Vector2(0, 0), new Vector2(130, 240), new Vector2(1100, 50));
+        var list = UiFactory.CreateImage(screen, "ClipList", Palette.Panel, 24);
+        list.RectTransform.Place(new Vector2(1, 1), new Vector2(-110, -160), new Vector2(560, 80 + (ClipFolder.Listed * 80)));
+        var heading = UiFactory.CreateText(list.SceneObject, "Heading", "SAVED CLIPS", 34, Palette.Accent);
+        heading.Bold = true;
+        heading.RaycastTarget = false;
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(520, 50));
+        var rows = new Button[ClipFolder.Listed];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = i;
+            rows[i] = Button(list.SceneObject, "Clip" + i, "", () => replay.PlayListed(row), Palette.PanelLight, new Vector2(0.5f, 1f), new Vector2(0, -70 - (i * 80)), new Vector2(520, 68), 28);
+        }
+
+        list.SceneObject.SetActive(false);
+        replay.statusLabel = status;
+        replay.clipList = list.SceneObject;
+        replay.clipButtons = rows;
         replay.scrubBar = track.RectTransform;
         replay.scrubFill = fill;
         replay.scrubKnob = knob.RectTransform;

@@ -43,6 +43,17 @@ public sealed class InstantReplay : Component
     /// <summary>One per entry of <see cref="Speeds"/>, lit for the speed in use.</summary>
     public Image[] speedButtons = [];
 
+    /// <summary>Says what became of a saved or opened clip.</summary>
+    public Text? statusLabel;
+
+    /// <summary>The list of saved clips, and its buttons, one per clip it can show.</summary>
+    public SceneObject? clipList;
+
+    public Button[] clipButtons = [];
+
+    /// <summary>How many seconds before and after the moment shown SAVE CLIP keeps.</summary>
+    public (float Before, float After) clipSpan = (3f, 1f);
+
     private readonly StillGame still = new();
     private readonly Rigidbody[] bodies = new Rigidbody[ReplayBuffer.TrackCapacity];
     private readonly Vector3[] savedPosition = new Vector3[ReplayBuffer.TrackCapacity];
@@ -62,6 +73,10 @@ public sealed class InstantReplay : Component
     private bool scrubbing;
     private float speed = 1f;
     private int shownTenths = -1;
+    private readonly List<SceneObject?> ghosts = [];
+    private int[] clipTarget = [];
+    private string[] listed = [];
+    private ReplayClip? clip;
 
     /// <summary>True while a replay is showing.</summary>
     public bool IsOpen => still.Held && buffer != null;
@@ -72,15 +87,23 @@ public sealed class InstantReplay : Component
     public float Speed => speed;
 
     /// <summary>The replay's length in seconds of game time.</summary>
-    public float Length => buffer == null || last <= first ? 0f : (buffer.StepOf(last) - buffer.StepOf(first)) * StepSeconds;
+    public float Length => buffer == null ? 0f : (float)((LastStep - FirstStep) * StepSeconds);
 
     /// <summary>Seconds from the replay's start to the moment shown.</summary>
-    public float Position => buffer == null ? 0f : (float)((head - buffer.StepOf(first)) * StepSeconds);
+    public float Position => buffer == null ? 0f : (float)((head - FirstStep) * StepSeconds);
 
     /// <summary>The sample whose effects are drawn now (the nearer of the two the poses are blended from).</summary>
     public long ShownSample { get; private set; } = -1;
 
-    private float StepSeconds => Scene.Time.FixedDeltaTime;
+    /// <summary>The saved clip being shown instead of the stage's last seconds, or null.</summary>
+    public ReplayClip? Clip => clip;
+
+    private float StepSeconds => clip?.StepSeconds ?? Scene.Time.FixedDeltaTime;
+
+    // The replay's clock counts physics steps of the stage, or the samples of a clip.
+    private double FirstStep => clip != null ? 0 : buffer!.StepOf(first);
+
+    private double LastStep => clip != null ? clip.Samples - 1 : buffer!.StepOf(last);
 
     /// <summary>Whether there is a stage to replay now: one in play or under its pause menu, with something recorded.</summary>
     public bool Available => StillGame.CanHold(Scene) && (buffer ??= Scene.FindSystem<ReplayBuffer>()) is { Count: >= 2 };
@@ -103,6 +126,8 @@ public sealed class InstantReplay : Component
         Scene.GetSystem<UiScreens>().Show(ScreenNames.ReplayScreen, ScreenNames.MenuUI);
         speed = 1f;
         shownTenths = -1;
+        clipList?.SetActive(false);
+        Say(string.Empty);
         head = b.StepOf(first);
         Playing = true;
         scrubbing = false;
@@ -137,6 +162,8 @@ public sealed class InstantReplay : Component
         }
 
         hidden.Clear();
+        DropClip();
+        clipList?.SetActive(false);
         bodyCount = 0;
         buffer!.Showing = -1;
         buffer.Recording = true;
@@ -155,7 +182,7 @@ public sealed class InstantReplay : Component
             return;
         }
 
-        head = Math.Clamp(buffer!.StepOf(first) + (seconds / StepSeconds), buffer.StepOf(first), buffer.StepOf(last));
+        head = Math.Clamp(FirstStep + (seconds / StepSeconds), FirstStep, LastStep);
         Show();
     }
 
@@ -170,9 +197,9 @@ public sealed class InstantReplay : Component
         }
 
         Playing = !Playing;
-        if (Playing && head >= buffer!.StepOf(last))
+        if (Playing && head >= LastStep)
         {
-            head = buffer.StepOf(first);
+            head = FirstStep;
         }
     }
 
@@ -219,14 +246,254 @@ public sealed class InstantReplay : Component
         if (Playing && !scrubbing)
         {
             head += speed * Scene.Time.UnscaledDeltaTime / StepSeconds;
-            if (head >= buffer!.StepOf(last))
+            if (head >= LastStep)
             {
-                head = buffer.StepOf(last);
+                head = LastStep;
                 Playing = false;
             }
         }
 
         Show();
+    }
+
+    /// <summary>
+    /// Keeps a few seconds round the moment shown (<see cref="clipSpan"/>) as a clip in the data folder: the dummy's
+    /// parts and the thrown items, without the effects.
+    /// </summary>
+    public void SaveClip()
+    {
+        if (!IsOpen || clip != null)
+        {
+            return;
+        }
+
+        if (Scene.Services.TryGet<ClipFolder>() is not { } folder)
+        {
+            Say("Clips are kept by the game's window");
+            return;
+        }
+
+        var b = buffer!;
+        var moment = b.StepOf(ShownSample);
+        var from = SampleAt(moment - (clipSpan.Before / StepSeconds));
+        var to = Math.Max(SampleAt(moment + (clipSpan.After / StepSeconds)), Math.Min(from + 1, last));
+        var picked = new List<(int Body, ReplayClip.BodyKind Kind, string Name)>();
+        var rig = Character.instance?.Rig;
+        for (var i = 0; i < bodyCount && picked.Count < ReplayClip.MaxBodies; i++)
+        {
+            var rb = bodies[i];
+            if (rig?.Muscles.FirstOrDefault(m => m.Rigidbody == rb) is { } muscle)
+            {
+                picked.Add((i, ReplayClip.BodyKind.DummyPart, muscle.Name));
+            }
+            else if (rb.SceneObject.GetComponent<Stuff.StuffObject>()?.item?.Id.Value is { Length: > 0 } id)
+            {
+                picked.Add((i, ReplayClip.BodyKind.Item, id));
+            }
+        }
+
+        var saved = new ReplayClip([.. picked.Select(p => p.Kind)], [.. picked.Select(p => p.Name)], (int)(to - from) + 1, StepSeconds);
+        for (var s = from; s <= to; s++)
+        {
+            mark++;
+            Fill(atA, b.PosesOf(s));
+            for (var k = 0; k < picked.Count; k++)
+            {
+                var track = bodyTrack[picked[k].Body];
+                var at = ((int)(s - from) * saved.Bodies) + k;
+                if (track >= 0 && atA[track].Mark == mark)
+                {
+                    saved.Present[at] = true;
+                    saved.Positions[at] = atA[track].Position;
+                    saved.Rotations[at] = atA[track].Rotation;
+                }
+            }
+        }
+
+        var file = folder.Save(saved);
+        Say(file != null ? "Clip saved: " + Path.GetFileName(file) : "The clip could not be saved");
+    }
+
+    /// <summary>Opens or closes the list of saved clips.</summary>
+    public void ToggleClipList()
+    {
+        if (!IsOpen || clipList == null)
+        {
+            return;
+        }
+
+        var show = !clipList.ActiveSelf;
+        clipList.SetActive(show);
+        if (!show)
+        {
+            return;
+        }
+
+        listed = Scene.Services.TryGet<ClipFolder>()?.Newest() ?? [];
+        for (var i = 0; i < clipButtons.Length; i++)
+        {
+            var has = i < listed.Length;
+            clipButtons[i].SceneObject.SetActive(has);
+            if (has && clipButtons[i].SceneObject.Find("Label")?.GetComponent<Text>() is { } label)
+            {
+                label.Value = Path.GetFileNameWithoutExtension(listed[i]);
+            }
+        }
+
+        if (listed.Length == 0)
+        {
+            Say("No clips yet: SAVE CLIP keeps the moment shown");
+        }
+    }
+
+    /// <summary>Shows the clip on row <paramref name="row"/> of the list, in place of the stage's last seconds.</summary>
+    public void PlayListed(int row)
+    {
+        if (row >= 0 && row < listed.Length)
+        {
+            PlayClip(listed[row]);
+        }
+    }
+
+    /// <summary>Shows a saved clip in place of the stage's last seconds; a file that is not a clip is refused with a word why.</summary>
+    public bool PlayClip(string file)
+    {
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        var loaded = ClipFolder.Load(file, out var why);
+        if (loaded == null)
+        {
+            Say(why);
+            return false;
+        }
+
+        DropClip();
+        clip = loaded;
+        clipTarget = new int[loaded.Bodies];
+        var rig = Character.instance?.Rig;
+        for (var k = 0; k < loaded.Bodies; k++)
+        {
+            clipTarget[k] = -1;
+            if (loaded.Kinds[k] == ReplayClip.BodyKind.DummyPart)
+            {
+                var rb = rig?.GetMuscle(loaded.Names[k])?.Rigidbody;
+                clipTarget[k] = rb == null ? -1 : Array.IndexOf(bodies, rb, 0, bodyCount);
+                ghosts.Add(null);
+            }
+            else
+            {
+                ghosts.Add(Ghost(loaded.Names[k]));
+            }
+        }
+
+        clipList?.SetActive(false);
+        head = 0;
+        Playing = true;
+        shownTenths = -1;
+        Say("Clip: " + Path.GetFileNameWithoutExtension(file));
+        Show();
+        return true;
+    }
+
+    // A look-alike of an item for a clip: its shapes only, no body, no collider, no rule.
+    private SceneObject? Ghost(string id)
+    {
+        if (Content.ItemCatalog.Find(new Stuff.ItemId(id))?.Model is not { } model)
+        {
+            return null;
+        }
+
+        var ghost = new SceneObject("ClipGhost " + id);
+        CopyShapes(model().Prototype, ghost);
+        ghost.SetActive(false);
+        Scene.Add(ghost);
+        return ghost;
+    }
+
+    private static void CopyShapes(SceneObject from, SceneObject to)
+    {
+        if (from.GetComponent<MeshRenderer>() is { } r)
+        {
+            to.AddComponent<MeshRenderer>(c =>
+            {
+                c.Shape = r.Shape;
+                c.Size = r.Size;
+                c.Offset = r.Offset;
+                c.Mesh = r.Mesh;
+                c.Colour = r.Colour;
+                c.Texture = r.Texture;
+                c.TextureTiling = r.TextureTiling;
+                c.Transparent = r.Transparent;
+                c.CastsShadow = r.CastsShadow;
+                c.Unlit = r.Unlit;
+            });
+        }
+
+        foreach (var child in from.Transform.Children)
+        {
+            var copy = to.CreateChild(child.SceneObject.Name, child.LocalPosition);
+            copy.Transform.LocalRotation = child.LocalRotation;
+            copy.Transform.LocalScale = child.LocalScale;
+            copy.SetActive(child.SceneObject.ActiveSelf);
+            CopyShapes(child.SceneObject, copy);
+        }
+    }
+
+    private void DropClip()
+    {
+        foreach (var ghost in ghosts)
+        {
+            Scene.Destroy(ghost);
+        }
+
+        ghosts.Clear();
+        clip = null;
+    }
+
+    private void ShowClip(ReplayClip c)
+    {
+        var a = (int)Math.Clamp(Math.Floor(head), 0, c.Samples - 1);
+        var next = Math.Min(a + 1, c.Samples - 1);
+        var f = (float)Math.Clamp(head - a, 0.0, 1.0);
+        for (var i = 0; i < bodyCount; i++)
+        {
+            Hide(i, Array.IndexOf(clipTarget, i) < 0);
+        }
+
+        for (var k = 0; k < c.Bodies; k++)
+        {
+            var at = (a * c.Bodies) + k;
+            var then = (next * c.Bodies) + k;
+            var shown = c.Present[at];
+            var (p, r) = shown && c.Present[then] && f > 0f
+                ? (Vector3.Lerp(c.Positions[at], c.Positions[then], f), Quaternion.Slerp(c.Rotations[at], c.Rotations[then], f))
+                : (c.Positions[at], c.Rotations[at]);
+            if (ghosts[k] is { } ghost)
+            {
+                ghost.SetActive(shown);
+                ghost.Transform.SetPositionAndRotation(p, r);
+            }
+            else if (clipTarget[k] >= 0)
+            {
+                Hide(clipTarget[k], !shown);
+                bodies[clipTarget[k]].Transform.SetPositionAndRotation(p, r);
+            }
+        }
+
+        ShownSample = a;
+        buffer!.Showing = ReplayBuffer.NoEffects;
+        ShowBar();
+    }
+
+    private void Say(string text)
+    {
+        if (statusLabel != null)
+        {
+            statusLabel.Value = text;
+        }
     }
 
     private void Scrub(InputState input)
@@ -252,7 +519,7 @@ public sealed class InstantReplay : Component
         if (scrubbing && rect.Width > 0)
         {
             var f = Math.Clamp((input.PointerPosition.X - rect.X) / rect.Width, 0f, 1f);
-            head = buffer!.StepOf(first) + (f * (buffer.StepOf(last) - buffer.StepOf(first)));
+            head = FirstStep + (f * (LastStep - FirstStep));
         }
     }
 
@@ -281,6 +548,12 @@ public sealed class InstantReplay : Component
 
     private void Show()
     {
+        if (clip != null)
+        {
+            ShowClip(clip);
+            return;
+        }
+
         var b = buffer!;
         var a = SampleAt(head);
         var next = Math.Min(a + 1, last);

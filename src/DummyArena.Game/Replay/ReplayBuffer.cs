@@ -19,6 +19,7 @@ namespace DummyArena.Game.Replay;
 public sealed class ReplayBuffer : SceneSystem
 {
     public const int SampleCapacity = 600;
+    public const long NoEffects = -2;
     public const int TrackCapacity = 1024;
     // Sized on the throw storm (at most 152 bodies and 1,200 sprites a sample): ten seconds of bodies, and a few
     // seconds of the thickest effects (the ring then keeps the latest).
@@ -62,7 +63,10 @@ public sealed class ReplayBuffer : SceneSystem
     /// <summary>Off while a replay plays, so the replay does not record itself.</summary>
     public bool Recording { get; set; } = true;
 
-    /// <summary>The sample whose effects are drawn instead of the live ones at the end of each frame, or −1.</summary>
+    /// <summary>
+    /// The sample whose effects are drawn instead of the live ones at the end of each frame; −1 for the live ones,
+    /// <see cref="NoEffects"/> for none (a saved clip keeps no effects).
+    /// </summary>
     public long Showing { get; set; } = -1;
 
     /// <summary>The oldest sample still whole, or <see cref="Newest"/> + 1 when there is none.</summary>
@@ -156,10 +160,13 @@ public sealed class ReplayBuffer : SceneSystem
 
     protected override void EndFrame()
     {
-        if (Showing >= 0 && Scene.FindSystem<EffectsBuffer>() is { } shown)
+        if (Showing != -1 && Scene.FindSystem<EffectsBuffer>() is { } shown)
         {
             shown.Clear();
-            DrawEffects(Showing, shown);
+            if (Showing >= 0)
+            {
+                DrawEffects(Showing, shown);
+            }
         }
 
         var step = Scene.Time.FixedStepCount;
