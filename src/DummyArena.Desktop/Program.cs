@@ -72,6 +72,9 @@ internal static class Program
 
         using var prefs = PreferenceStore.Open(dataDir, services.Log, heldFolder);
         services.Prefs = prefs;
+        // Closed before the preferences: it saves the session's last hits into the same file.
+        using var stats = StatsStore.Open(prefs, services.Log);
+        services.Set(stats);
         services.Set<IAdvertising>(new SimulatedAdvertising(services.Log));
         services.Set(new RatingPrompt());
         services.Set<IBrowser>(new SystemBrowser(services.Log));

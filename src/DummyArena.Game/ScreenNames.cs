@@ -35,6 +35,7 @@ public static class ScreenNames
     public const string SettingsMenu = "SettingsMenu";
     public const string ReplayScreen = "ReplayScreen";
     public const string PhotoScreen = "PhotoScreen";
+    public const string StatsMenu = "StatsMenu";
 
     // GameUI
     public const string PanelBottom = "PanelBottom";

@@ -13,7 +13,7 @@ namespace DummyArena.Game.Tests;
 /// <summary>The real game, headless: in-memory progress, silent audio, simulated adverts, a seeded random source.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(MemoryPreferenceStore? prefs = null, bool acceptPrivacy = true, bool testMode = false, bool askForRating = false, bool showAdverts = false)
+    public GameHarness(MemoryPreferenceStore? prefs = null, bool acceptPrivacy = true, bool testMode = false, bool askForRating = false, bool showAdverts = false, IStatsStore? stats = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (acceptPrivacy)
@@ -31,6 +31,11 @@ internal sealed class GameHarness : IDisposable
         // Adverts are counted but stay off screen unless a test is about them.
         services.Set<IAdvertising>(Ads = new SimulatedAdvertising(services.Log) { Silent = !showAdverts });
         services.Set(Rating = new RatingPrompt());
+        if (stats != null)
+        {
+            services.Set(stats);
+        }
+
         services.Set<IBrowser>(Browser);
         GameSceneBuilder.TestMode = testMode;
         Host = new GameHost(GameScenes.Create(), services, seed: 7);

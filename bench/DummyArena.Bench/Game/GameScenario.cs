@@ -3,6 +3,7 @@ using System.Numerics;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Scene;
+using DummyArena.Engine.Services;
 using DummyArena.Game.Content;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Flow;
@@ -30,6 +31,10 @@ internal static class GameScenario
         const int warmup = 600;
         const int frames = 3600;
         var services = new HostServices();
+        // The stats writer runs as in the game, into a file of its own that goes with the run.
+        var folder = Directory.CreateTempSubdirectory("dummy-arena-bench-");
+        using var hits = new SqliteStatsStore(Path.Combine(folder.FullName, PreferenceStore.FileName), services.Log);
+        services.Set<IStatsStore>(hits);
         using var host = BenchGame.Open(services, seed: 3);
         GameManager.instance!.StartGame(GameManager.instance.stages.Length - 1);
         var stats = new FrameStats(frames);
@@ -65,6 +70,10 @@ internal static class GameScenario
         var perFrame = allocated / (double)frames;
         Console.WriteLine($"allocated per frame (including the throws): {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame <= AllocationBudget ? "within" : "OVER")}");
         BenchGame.PrintP99(stats, FrameBudgetMs);
+        hits.Flush(TimeSpan.FromSeconds(10));
+        Console.WriteLine($"hits written by the stats writer: {hits.Read().Rows}");
+        hits.Dispose();
+        folder.Delete(recursive: true);
         return 0;
     }
 

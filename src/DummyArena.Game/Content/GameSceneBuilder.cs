@@ -71,6 +71,7 @@ public static class GameSceneBuilder
         Shop.ShopInstaller.Install(scene, systems, ui);
         SettingsMenuBuilder.Install(scene, systems, ui.MenuUI);
         SettingsMenuBuilder.InstallKeyHint(systems, ui.StuffName);
+        StatsPageBuilder.Install(systems, ui.MenuUI);
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();

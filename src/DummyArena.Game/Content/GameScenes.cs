@@ -32,6 +32,7 @@ public static class GameScenes
         .. ScreenScenes.All,
         .. SettingsScenes.All,
         .. ReplayScenes.All,
+        .. StatsScenes.All,
         .. Weapons.HandWeaponScenes.DevScenes,
         .. GrabMagic.GrabMagicScenes.All,
         .. Weapons.SpecialDemoScenes.All,

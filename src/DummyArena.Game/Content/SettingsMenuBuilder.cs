@@ -98,13 +98,13 @@ internal static class SettingsMenuBuilder
                 var def = SettingDefs.All[i];
                 if (def.Section == sections[s])
                 {
-                    values[i] = Row(page.SceneObject, menu, def, FirstRow - (row++ * RowStep));
+                    values[i] = Row(page.SceneObject, menu, def, FirstRow - (row++ * Rowstep));
                 }
             }
 
             if (sections[s] == SettingDefs.Audio)
             {
-                Button(page.SceneObject, "TestSoundButton", "TEST SOUND", menu.PlayTestSound, Palette.Play, new Vector2(320, FirstRow - (row * RowStep) - 20), new Vector2(420, 80));
+                Button(page.SceneObject, "TestSoundButton", "TEST SOUND", menu.PlayTestSound, Palette.Play, new Vector2(320, FirstRow - (row * Rowstep) - 20), new Vector2(420, 80));
             }
         }
 
@@ -139,27 +139,28 @@ internal static class SettingsMenuBuilder
         page.Stretch();
         var table = KeyBindings.Table;
         var keys = new Text[table.Length];
-        const int PerColumn = 11;
+        // The second column keeps a row free for the reset button; more rows sit closer, down to the notice.
+        var perColumn = (table.Length + 2) / 2;
         const float Top = 180f;
-        const float Step = 45f;
+        var step = MathF.Min(45f, 460f / (perColumn - 1));
         for (var i = 0; i < table.Length; i++)
         {
             var index = i;
-            var column = i / PerColumn;
+            var column = i / perColumn;
             var row = UiFactory.CreateElement(page.SceneObject, table[i].Action.ToString());
-            row.Place(Center, new Vector2(column == 0 ? -315 : 315, Top - ((i % PerColumn) * Step)), new Vector2(610, 42));
+            row.Place(Center, new Vector2(column == 0 ? -315 : 315, Top - ((i % perColumn) * step)), new Vector2(610, step - 3));
             var back = UiFactory.CreateImage(row.SceneObject, "Back", Palette.PanelLight.WithAlpha(0.55f), 12);
             back.RectTransform.Stretch();
             back.RaycastTarget = false;
             var label = UiFactory.CreateText(row.SceneObject, "Label", table[i].Label, 28, Palette.Text, TextAlignment.MiddleLeft);
             label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(380, 44));
-            var key = Button(row.SceneObject, "Key", "", () => menu.Listen(index), Palette.Neutral, new Vector2(200, 0), new Vector2(200, 38));
+            var key = Button(row.SceneObject, "Key", "", () => menu.Listen(index), Palette.Neutral, new Vector2(200, 0), new Vector2(200, step - 7));
             keys[i] = key.SceneObject.Find("Label")!.GetComponent<Text>()!;
             keys[i].FontSize = 26;
             keys[i].Color = Palette.Gold;
         }
 
-        Button(page.SceneObject, "ResetKeysButton", "RESET KEYS", menu.ResetKeys, Palette.Danger, new Vector2(315, Top - ((PerColumn - 1) * Step)), new Vector2(400, 42));
+        Button(page.SceneObject, "ResetKeysButton", "RESET KEYS", menu.ResetKeys, Palette.Danger, new Vector2(315, Top - ((perColumn - 1) * step)), new Vector2(400, step - 3));
         var notice = UiFactory.CreateText(page.SceneObject, "KeyNotice", "", 26, Palette.Gold);
         notice.RectTransform.Place(Center, new Vector2(0, -320), new Vector2(1300, 30));
         return (page.SceneObject, tab.SceneObject.GetComponent<Image>()!, keys, notice);
@@ -184,7 +185,7 @@ internal static class SettingsMenuBuilder
         return value;
     }
 
-    private static Button Button(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 position, Vector2 size)
+    internal static Button Button(SceneObject parent, string name, string label, Action onClick, UiColor color, Vector2 position, Vector2 size)
     {
         var b = UiFactory.CreateButton(parent, name, label, onClick, color, 36);
         b.SceneObject.GetComponent<RectTransform>()!.Place(Center, position, size);

@@ -19,7 +19,7 @@ public static class SettingsScenes
         new("settings-audio", "the settings menu's audio tab, over the main menu", Held, s => With(s, 0, pause: false)),
         new("settings-display", "the settings menu's display tab, over the main menu", Held, s => With(s, 1, pause: false)),
         new("settings-comfort", "the settings menu's comfort tab, over the main menu", Held, s => With(s, 2, pause: false)),
-        new("settings-controls", "the settings menu's controls page, over the main menu", Held, s => With(s, 3, pause: false)),
+        new("settings-controls", "the settings menu's controls page, over the main menu", Held, s => With(s, SettingDefs.Sections.Length, pause: false)),
         new("settings-pause", "the settings menu opened from a stage's pause menu", Held, s => With(s, 0, pause: true)),
     ];
 

@@ -32,6 +32,18 @@ public sealed class KeyboardShortcuts : Component
         {
             photo.Close();
         }
+        else if (screens.IsVisible(ScreenNames.StatsMenu, ScreenNames.MenuUI) && Scene.FindObjectOfType<Stats.StatsPage>() is { } stats)
+        {
+            // The question of CLEAR STATS first, then the page.
+            if (stats.Confirming)
+            {
+                stats.CancelClear();
+            }
+            else
+            {
+                stats.Close();
+            }
+        }
         else if (screens.IsVisible(ScreenNames.SettingsMenu, ScreenNames.MenuUI))
         {
             // Over the pause menu or the main menu: Esc gives back to whichever it covered, unless the

@@ -24,4 +24,5 @@ public enum GameAction
     Slot9,
     Replay,
     Photo,
+    Stats,
 }

@@ -42,6 +42,7 @@ public sealed class KeyBindings
         (GameAction.Slot9, "Slot 9", Key.Nine),
         (GameAction.Replay, "Instant replay", Key.V),
         (GameAction.Photo, "Photo mode", Key.P),
+        (GameAction.Stats, "Stats page", Key.Tab),
     ];
 
     private static readonly Key[] Reserved = [Key.None, Key.F3, Key.F12];
