@@ -98,13 +98,13 @@ internal static class SettingsMenuBuilder
                 var def = SettingDefs.All[i];
                 if (def.Section == sections[s])
                 {
-                    values[i] = Row(page.SceneObject, menu, def, FirstRow - (row++ * Rowstep));
+                    values[i] = Row(page.SceneObject, menu, def, FirstRow - (row++ * RowStep));
                 }
             }
 
             if (sections[s] == SettingDefs.Audio)
             {
-                Button(page.SceneObject, "TestSoundButton", "TEST SOUND", menu.PlayTestSound, Palette.Play, new Vector2(320, FirstRow - (row * Rowstep) - 20), new Vector2(420, 80));
+                Button(page.SceneObject, "TestSoundButton", "TEST SOUND", menu.PlayTestSound, Palette.Play, new Vector2(320, FirstRow - (row * RowStep) - 20), new Vector2(420, 80));
             }
         }
 
