@@ -14,7 +14,7 @@ using DummyArena.Game.Weapons.Hand;
 
 namespace DummyArena.Game.Tests.GrabMagic;
 
-public class GrabTests
+public partial class GrabTests
 {
     private static GrabHandler Grab => GrabHandler.instance!;
 

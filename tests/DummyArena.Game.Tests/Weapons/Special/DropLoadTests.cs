@@ -11,15 +11,6 @@ namespace DummyArena.Game.Tests.Weapons.Special;
 /// <summary>What the drop weapons' loads do between the finger's press and their fall, and after it.</summary>
 public class DropLoadTests
 {
-    private static void Hover(GameHarness game, Vector3 ground, float seconds)
-    {
-        var screen = game.ScreenOf(ground);
-        for (var t = 0f; t < seconds; t += 1f / 60f)
-        {
-            game.Host.PointerMove(screen);
-        }
-    }
-
     private static Rigidbody Body(Transform rock) => rock.GetChild(0).SceneObject.GetComponent<Rigidbody>()!;
 
     [Fact]
@@ -36,7 +27,7 @@ public class DropLoadTests
 
         game.Host.RunSeconds(weapon.waitTime * 0.5f);
         game.Host.PointerDown(spot);
-        Hover(game, new Vector3(-1.5f, 0, 1.5f), 0.2f);
+        HoldOver(game, new Vector3(-1.5f, 0, 1.5f), 0.2f);
         Assert.All(weapon.rocks[1], r => Assert.False(r.SceneObject.ActiveInHierarchy && Body(r).IsKinematic, "a rock of the next set hovers during the reload"));
         Assert.False(weapon.isFluctuating);
         game.Host.PointerUp(spot);
@@ -66,7 +57,7 @@ public class DropLoadTests
         var set = weapon.rocks[0].ToList();
         var life = set[0].SceneObject.GetComponent<DisableTimer>()!.timer;
         // Held longer than a fallen rock lasts, the set still hangs there whole.
-        Hover(game, over, life + 0.5f);
+        HoldOver(game, over, life + 0.5f);
         Assert.All(set, r => Assert.True(r.SceneObject.ActiveInHierarchy && r.Position.Y > 2.5f, $"a rock left the hovering set: {r.Position}"));
 
         game.Host.PointerUp(game.ScreenOf(over));
@@ -99,7 +90,7 @@ public class DropLoadTests
         weapon.waitTime = 0.2f;
         var spot = new Vector3(1.8f, 0, 1f);
         game.Host.PointerDown(game.ScreenOf(spot));
-        Hover(game, spot, 0.5f);
+        HoldOver(game, spot, 0.5f);
         game.Host.PointerUp(game.ScreenOf(spot));
         var first = weapon.pianos[0].root_parts!.SceneObject.GetComponent<Rigidbody>()!;
         Assert.False(first.IsKinematic);

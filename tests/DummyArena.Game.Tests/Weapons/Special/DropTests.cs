@@ -11,15 +11,6 @@ namespace DummyArena.Game.Tests.Weapons.Special;
 
 public class DropTests
 {
-    private static void Hold(GameHarness game, Vector3 ground, float seconds)
-    {
-        var screen = game.ScreenOf(ground);
-        for (var t = 0f; t < seconds; t += 1f / 60f)
-        {
-            game.Host.PointerMove(screen);
-        }
-    }
-
     [Fact]
     public void APianoHoversOverTheCursorFallsWhereItWasLiftedFloorsTheDummyBreaksAndReloads()
     {
@@ -36,7 +27,7 @@ public class DropTests
         game.Host.PointerDown(game.ScreenOf(under + new Vector3(1.5f, 0, 0)));
         Assert.True(first.SceneObject.ActiveInHierarchy, "a piano is lifted");
         Assert.True(cursor.ActiveInHierarchy, "the ground cursor shows");
-        Hold(game, under, 1.2f);
+        HoldOver(game, under, 1.2f);
         Assert.True(Flat(under, first.Position) < 0.15f, $"the piano hovers over the finger: {first.Position} against {under}");
         Assert.True(Flat(cursor.Transform.Position, first.Position) < 0.05f, "the cursor is under the piano");
         Assert.True(first.Position.Y > 2.5f, "it hangs high over the arena");
@@ -82,7 +73,7 @@ public class DropTests
             var root = weapon.pianos[i].root_parts!;
             var body = root.SceneObject.GetComponent<Rigidbody>()!;
             game.Host.PointerDown(game.ScreenOf(spot));
-            Hold(game, spot, 1.2f);
+            HoldOver(game, spot, 1.2f);
             game.Host.PointerUp(game.ScreenOf(spot));
             game.Script.Until("piano " + (i + 1) + " lands", () => body.IsKinematic, 120);
             landedAt.Add(root.Position.Y);
@@ -108,12 +99,12 @@ public class DropTests
         // Each rock takes one of the set's slots.
         var slots = set.Select(r => weapon.initLocPos.FindIndex(p => Vector3.Distance(p, r.LocalPosition) < 1e-3f)).ToList();
         Assert.Equal(Enumerable.Range(0, set.Count), slots.Order());
-        Hold(game, spot, 0.3f);
+        HoldOver(game, spot, 0.3f);
         var before = set.Select(r => r.GetChild(0).LocalPosition).ToList();
-        Hold(game, spot, 0.4f);
+        HoldOver(game, spot, 0.4f);
         var moved = set.Count(r => Vector3.Distance(r.GetChild(0).LocalPosition, before[set.IndexOf(r)]) > 0.005f);
         Assert.True(moved == set.Count, $"every hovering rock wobbles ({moved} of {set.Count})");
-        Hold(game, spot, 0.6f);
+        HoldOver(game, spot, 0.6f);
         Assert.All(set, r => Assert.True(r.Position.Y > 2.5f));
         Assert.True(set.All(r => Flat(r.Position, spot) < 1.2f), "the rocks hover over the finger");
 

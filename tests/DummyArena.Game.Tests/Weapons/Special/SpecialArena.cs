@@ -37,5 +37,15 @@ internal static class SpecialArena
         return crate.AddComponent<Rigidbody>(rb => rb.Mass = 4f);
     }
 
+    /// <summary>Holds the finger over <paramref name="ground"/> for <paramref name="seconds"/>, a frame at a time.</summary>
+    public static void HoldOver(GameHarness game, Vector3 ground, float seconds)
+    {
+        var screen = game.ScreenOf(ground);
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            game.Host.PointerMove(screen);
+        }
+    }
+
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -4,21 +4,14 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content.GrabMagic;
 using DummyArena.Game.Dummy;
-using DummyArena.Game.GrabMagic;
 using DummyArena.Game.Stuff;
 using DummyArena.Game.Weapons.Hand;
 
 namespace DummyArena.Game.Tests.GrabMagic;
 
 /// <summary>What holds the grab, what ends it, and what it takes from everything else.</summary>
-public class GrabHoldTests
+public partial class GrabTests
 {
-    private static GrabHandler Grab => GrabHandler.instance!;
-
-    private static Character Dummy => Character.instance!;
-
-    private static Vector3 Part(string name) => Dummy.Rig!.GetMuscle(name)!.Transform.Position;
-
     /// <summary>Catches the dummy by the chest and lifts it a metre, the press still held.</summary>
     private static Vector3 Lift(GameHarness game)
     {
