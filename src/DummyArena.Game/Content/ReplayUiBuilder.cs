@@ -22,7 +22,7 @@ internal static class ReplayUiBuilder
         var holder = systems.CreateChild("Replay");
         var camera = holder.AddComponent<FreeCamera>();
         var replay = holder.AddComponent<InstantReplay>(r => r.freeCamera = camera);
-        var photo = holder.AddComponent<PhotoMode>(p => p.freeCamera = camera);
+        var photo = holder.AddComponent<PhotoMode>(p => (p.freeCamera, p.replay) = (camera, replay));
         Build(menuUi.SceneObject, replay);
         Build(menuUi.SceneObject, photo);
         if (menuUi.SceneObject.Find(ScreenNames.PauseMenu) is { } pause)

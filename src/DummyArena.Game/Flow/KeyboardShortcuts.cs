@@ -24,13 +24,14 @@ public sealed class KeyboardShortcuts : Component
         }
 
         var screens = Scene.GetSystem<UiScreens>();
-        if (Scene.FindObjectOfType<Replay.InstantReplay>() is { IsOpen: true } replay)
-        {
-            replay.Close();
-        }
-        else if (Scene.FindObjectOfType<Replay.PhotoMode>() is { IsOpen: true } photo)
+        // Photo mode may sit over the replay: Esc closes the one on top.
+        if (Scene.FindObjectOfType<Replay.PhotoMode>() is { IsOpen: true } photo)
         {
             photo.Close();
+        }
+        else if (Scene.FindObjectOfType<Replay.InstantReplay>() is { IsOpen: true } replay)
+        {
+            replay.Close();
         }
         else if (screens.IsVisible(ScreenNames.StatsMenu, ScreenNames.MenuUI) && Scene.FindObjectOfType<Stats.StatsPage>() is { } stats)
         {

@@ -86,6 +86,9 @@ public sealed class InstantReplay : Component
 
     public float Speed => speed;
 
+    /// <summary>While set (photo mode over the replay) the moment shown stays, and the replay's keys do nothing.</summary>
+    public bool Frozen { get; set; }
+
     /// <summary>The replay's length in seconds of game time.</summary>
     public float Length => buffer == null ? 0f : (float)((LastStep - FirstStep) * StepSeconds);
 
@@ -162,6 +165,7 @@ public sealed class InstantReplay : Component
         }
 
         hidden.Clear();
+        Frozen = false;
         DropClip();
         clipList?.SetActive(false);
         bodyCount = 0;
@@ -215,6 +219,12 @@ public sealed class InstantReplay : Component
                 Open();
             }
 
+            return;
+        }
+
+        if (Frozen)
+        {
+            Show();
             return;
         }
 

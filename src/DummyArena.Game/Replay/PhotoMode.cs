@@ -12,7 +12,10 @@ namespace DummyArena.Game.Replay;
 /// the player's (orbit, pan, zoom), a filter gives the picture a look, and SAVE PHOTO writes a PNG of the view alone
 /// to the player's pictures folder (the data folder when there is none), naming the file on screen.
 /// </summary>
-/// <remarks>The filter chosen last is kept in the preference store for the next photo.</remarks>
+/// <remarks>
+/// The filter chosen last is kept in the preference store for the next photo. Opened over the instant replay, it
+/// photographs the moment the replay shows and gives the replay back when it closes.
+/// </remarks>
 public sealed class PhotoMode : Component
 {
     public const string FilterKey = "Photo.Filter";
@@ -21,6 +24,9 @@ public sealed class PhotoMode : Component
     public Key key = Key.P;
 
     public FreeCamera? freeCamera;
+
+    /// <summary>The replay: a photo can be taken of the moment it shows, and gives the replay back after.</summary>
+    public InstantReplay? replay;
 
     /// <summary>The bar of buttons: H hides and shows it.</summary>
     public SceneObject? bar;
@@ -33,30 +39,47 @@ public sealed class PhotoMode : Component
     private readonly StillGame still = new();
     private int filter;
     private int answersSeen = -1;
+    private bool overReplay;
 
-    public bool IsOpen => still.Held;
+    public bool IsOpen => still.Held || overReplay;
 
     /// <summary>The index of the filter in use, in <see cref="PhotoFilter.Names"/>.</summary>
     public int Filter => filter;
 
     /// <summary>Whether there is a stage to photograph now: one in play or under its pause menu.</summary>
-    public bool Available => StillGame.CanHold(Scene);
+    public bool Available => StillGame.CanHold(Scene) || replay is { IsOpen: true };
 
     public bool Open()
     {
-        if (IsOpen || !still.Hold(Scene))
+        if (IsOpen)
         {
             return false;
         }
 
-        var hips = Character.instance?.Rig?.GetMuscle("Hips")?.Transform.Position ?? new System.Numerics.Vector3(0, 1, 0);
-        freeCamera?.Take(hips);
+        var screens = Scene.GetSystem<UiScreens>();
+        if (replay is { IsOpen: true })
+        {
+            // Over the replay the stage is held already and the camera is the player's: only the bar changes.
+            overReplay = true;
+            replay.Frozen = true;
+            screens.Hide(ScreenNames.ReplayScreen, ScreenNames.MenuUI);
+        }
+        else if (still.Hold(Scene))
+        {
+            var hips = Character.instance?.Rig?.GetMuscle("Hips")?.Transform.Position ?? new System.Numerics.Vector3(0, 1, 0);
+            freeCamera?.Take(hips);
+        }
+        else
+        {
+            return false;
+        }
+
         filter = Math.Clamp(Scene.Prefs.GetInt(FilterKey, 0), 0, PhotoFilter.Names.Length - 1);
         ApplyFilter();
         bar?.SetActive(true);
         answersSeen = -1;
         Say(string.Empty);
-        Scene.GetSystem<UiScreens>().Show(ScreenNames.PhotoScreen, ScreenNames.MenuUI);
+        screens.Show(ScreenNames.PhotoScreen, ScreenNames.MenuUI);
         return true;
     }
 
@@ -72,8 +95,21 @@ public sealed class PhotoMode : Component
             camera.ColourMatrix = System.Numerics.Matrix4x4.Identity;
         }
 
+        var screens = Scene.GetSystem<UiScreens>();
+        screens.Hide(ScreenNames.PhotoScreen, ScreenNames.MenuUI);
+        if (overReplay)
+        {
+            overReplay = false;
+            if (replay != null)
+            {
+                replay.Frozen = false;
+            }
+
+            screens.Show(ScreenNames.ReplayScreen, ScreenNames.MenuUI);
+            return;
+        }
+
         freeCamera?.GiveBack();
-        Scene.GetSystem<UiScreens>().Hide(ScreenNames.PhotoScreen, ScreenNames.MenuUI);
         still.Release(Scene);
     }
 

@@ -102,20 +102,38 @@ public class PhotoModeTests
     }
 
     [Fact]
-    public void WithoutTheWindowSaveSaysSoAndNeitherModeOpensOverTheOther()
+    public void WithoutTheWindowSaveSaysSoAndAPhotoOfTheReplayGivesTheReplayBack()
     {
         using var game = new GameHarness();
         game.Play();
         var photo = game.Scene.FindObjectOfType<PhotoMode>()!;
+        var replay = game.Scene.FindObjectOfType<InstantReplay>()!;
         game.Host.PressKey(Key.P);
         game.ClickUi($"{Bar}/SaveButton");
         Assert.Equal("Photos are taken in the game's window", game.TextOf($"{Bar}/Status"));
         game.Host.PressKey(Key.V);
-        Assert.False(game.Scene.FindObjectOfType<InstantReplay>()!.IsOpen, "the replay opened over the photo");
+        Assert.False(replay.IsOpen, "the replay opened over the photo of the stage");
         game.Host.PressKey(Key.P);
         Assert.False(photo.IsOpen);
+
+        // Over a playing replay, the photo holds the moment shown; Esc closes the photo, then the replay.
         game.Host.PressKey(Key.V);
+        Assert.True(replay.Playing);
         game.Host.PressKey(Key.P);
-        Assert.False(photo.IsOpen, "the photo opened over the replay");
+        Assert.True(photo.IsOpen, "no photo of the replay");
+        Assert.True(replay.IsOpen);
+        Assert.False(game.Screens.IsVisible(ScreenNames.ReplayScreen, ScreenNames.MenuUI), "the replay's bar shows in the photo");
+        var moment = replay.Position;
+        game.Host.RunFrames(20);
+        Assert.Equal(moment, replay.Position);
+        game.Host.PressKey(Key.Escape);
+        Assert.False(photo.IsOpen);
+        Assert.True(replay.IsOpen, "Esc closed the replay under the photo");
+        Assert.True(game.Screens.IsVisible(ScreenNames.ReplayScreen, ScreenNames.MenuUI));
+        game.Host.RunFrames(5);
+        Assert.True(replay.Position > moment, "the replay stayed frozen after the photo");
+        game.Host.PressKey(Key.Escape);
+        Assert.False(replay.IsOpen);
+        Assert.Equal(GameState.play, game.Game.state);
     }
 }
