@@ -49,8 +49,9 @@ internal static class GameUiBuilder
     private static (HotbarSlot[] Slots, Image Picture) StuffMenuHotbar(SceneObject menu)
     {
         var slots = Hotbar(menu, Center, new Vector2(0, -440));
-        var hint = UiFactory.CreateText(menu, "HotbarHint", "Drag an item onto a slot, or right-click it", 26, Palette.Text);
-        hint.RectTransform.Place(Center, new Vector2(0, -495), new Vector2(900, 34));
+        // Beside the bar, not under it: a larger UI scale would push a line below the bar off the screen.
+        var hint = UiFactory.CreateText(menu, "HotbarHint", "Drag an item onto a slot,\nor right-click it", 26, Palette.Text, TextAlignment.MiddleRight);
+        hint.RectTransform.Place(Center, new Vector2(-600, -440), new Vector2(400, 72));
         hint.RaycastTarget = false;
         var picture = UiFactory.CreateImage(menu, "DraggedItem", UiColor.White);
         picture.RectTransform.Place(Center, Vector2.Zero, new Vector2(110, 110));
