@@ -216,7 +216,27 @@ public sealed class Hotbar : Component
             }
         }
 
-        Show();
+        // Hidden under the menus, the bar waits: its pictures are painted, and its items' models built, once it shows.
+        if (Visible)
+        {
+            Show();
+        }
+    }
+
+    private bool Visible
+    {
+        get
+        {
+            foreach (var view in views)
+            {
+                if (view.Length > 0 && view[0].Frame.SceneObject.ActiveInHierarchy)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     private void Show()
