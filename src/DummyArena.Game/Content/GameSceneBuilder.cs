@@ -20,6 +20,10 @@ public static class GameSceneBuilder
         // The menu's music takes longer to make than the arena takes to build: made beside it, it is ready when asked.
         SoundLibrary.Prefetch(SoundLibrary.MenuMusic);
         SoundLibrary.Prefetch([.. SoundLibrary.Names.Where(n => n != SoundLibrary.MenuMusic)]);
+
+        // So are the room's surfaces and the spell menu's circle, which took a third of the build to paint.
+        _ = Task.Run(Look.ArenaLook.Prepare);
+        _ = Task.Run(() => GrabMagic.MagicArt.Circle);
         ArenaBuilder.Build(scene);
         yield return 0.25f;
 

@@ -10,7 +10,8 @@ internal static class MagicArt
     private static Sprite? btnNormal;
     private static Sprite? btnSelected;
     private static Sprite? btnWrong;
-    private static Sprite? circle;
+    // Painted once whichever thread asks first: the build paints it beside itself.
+    private static readonly Lazy<Sprite> CircleArt = new(() => MagicCircle(512));
     private static Sprite? spark;
 
     public static readonly UiColor Violet = UiColor.FromRgb(0x9B6BFF);
@@ -21,7 +22,7 @@ internal static class MagicArt
 
     public static Sprite ButtonWrong => btnWrong ??= Disc("LetterWrong", UiColor.FromRgb(0xB8283A), UiColor.FromRgb(0xFFB4BE));
 
-    public static Sprite Circle => circle ??= MagicCircle(512);
+    public static Sprite Circle => CircleArt.Value;
 
     public static Sprite Spark => spark ??= Sprite.CreateCircle(32, UiColor.White);
 

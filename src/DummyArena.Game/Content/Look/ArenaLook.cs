@@ -32,6 +32,20 @@ internal static class ArenaLook
     /// <summary>The background behind everything: also the colour distant things fade to.</summary>
     public static readonly Rgba Backdrop = new(26, 30, 44);
 
+    /// <summary>Makes the room's meshes and paints its surfaces (any thread; each is made once, whichever asks first).</summary>
+    public static void Prepare()
+    {
+        foreach (var mesh in (ReadOnlySpan<Lazy<Mesh>>)[FloorMesh, BackWallMesh, LeftWallMesh, RightWallMesh, CeilingMesh, PadMesh, BenchMesh, ConeMesh])
+        {
+            _ = mesh.Value;
+        }
+
+        foreach (var texture in (ReadOnlySpan<Lazy<Texture>>)[FloorTexture, WallTexture, CeilingTexture, PadTexture, ConeTexture])
+        {
+            _ = texture.Value;
+        }
+    }
+
     public static void Floor(MeshRenderer r)
     {
         r.Shape = PrimitiveShape.Custom;
