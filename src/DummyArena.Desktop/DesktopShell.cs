@@ -406,14 +406,28 @@ internal sealed class DesktopShell
             return Raylib.ExportImage(image, path);
         }
 
+        // Written beside its name and moved there whole: whoever watches the folder never opens half a picture.
+        var part = path + ".part";
         try
         {
-            using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
-            PngFile.Write(file, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            using (var file = new FileStream(part, FileMode.Create, FileAccess.Write))
+            {
+                PngFile.Write(file, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            }
+
+            File.Move(part, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try
+            {
+                File.Delete(part);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+
             return false;
         }
     }
