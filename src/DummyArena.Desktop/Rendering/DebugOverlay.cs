@@ -21,6 +21,20 @@ internal sealed class DebugOverlay
     private static readonly Color Panel = new(10, 12, 18, 190);
     private static readonly Color Text = new(230, 236, 245, 255);
 
+    // The frame-time graph: the last GraphFrames frames, each a column of GraphScale pixels per millisecond.
+    private const int GraphFrames = 240;
+    private const int GraphColumn = 2;
+    private const int GraphHeight = 100;
+    private const float GraphMaxMs = 50f;
+    private const float GraphScale = GraphHeight / GraphMaxMs;
+    private static readonly Color GraphGood = new(90, 210, 120, 255);
+    private static readonly Color GraphSlow = new(240, 200, 60, 255);
+    private static readonly Color GraphBad = new(235, 80, 70, 255);
+    private static readonly Color GraphLine = new(230, 236, 245, 120);
+
+    private readonly float[] frameMs = new float[GraphFrames];
+    private int frameNext;
+    private long lastFrame;
     private readonly double[] means = new double[FramePhases.Count];
     private string fpsLine = string.Empty;
     private string drawLine = string.Empty;
@@ -34,6 +48,15 @@ internal sealed class DebugOverlay
 
     public void Draw(in RenderStats stats, FramePhases phases, string sceneName, Scene? scene)
     {
+        // Kept while hidden too, so the graph has a history the moment F3 shows it.
+        var stamp = Stopwatch.GetTimestamp();
+        if (lastFrame != 0)
+        {
+            frameMs[frameNext] = (float)Stopwatch.GetElapsedTime(lastFrame, stamp).TotalMilliseconds;
+            frameNext = (frameNext + 1) % GraphFrames;
+        }
+
+        lastFrame = stamp;
         if (!Visible)
         {
             return;
@@ -66,6 +89,30 @@ internal sealed class DebugOverlay
         Raylib.DrawText(phaseLine, 18, 14 + (LineHeight * 2), FontSize, Text);
         Raylib.DrawText(rasterLine, 18, 14 + (LineHeight * 3), FontSize, Text);
         Raylib.DrawText(sceneLine, 18, 14 + (LineHeight * 4), FontSize, Text);
+        DrawGraph(8, 8 + (LineHeight * 5) + 8 + 6);
+    }
+
+    // Oldest frame on the left; the lines mark 60 and 30 frames a second.
+    private void DrawGraph(int x, int y)
+    {
+        const int width = GraphFrames * GraphColumn;
+        Raylib.DrawRectangle(x, y, width + 20 + 44, GraphHeight + 12, Panel);
+        var left = x + 10;
+        var bottom = y + 6 + GraphHeight;
+        for (var i = 0; i < GraphFrames; i++)
+        {
+            var ms = frameMs[(frameNext + i) % GraphFrames];
+            var tall = (int)MathF.Min(GraphHeight, MathF.Ceiling(ms * GraphScale));
+            var color = ms <= 1000f / 60f ? GraphGood : ms <= 1000f / 30f ? GraphSlow : GraphBad;
+            Raylib.DrawRectangle(left + (i * GraphColumn), bottom - tall, GraphColumn, tall, color);
+        }
+
+        foreach (var (ms, label) in (ReadOnlySpan<(float, string)>)[(1000f / 60f, "16.7"), (1000f / 30f, "33.3")])
+        {
+            var at = bottom - (int)(ms * GraphScale);
+            Raylib.DrawLine(left, at, left + width, at, GraphLine);
+            Raylib.DrawText(label, left + width + 6, at - 6, 12, Text);
+        }
     }
 
     // How much the scene is carrying: a long game that piles up bodies or particles shows it here first.
@@ -90,7 +137,25 @@ internal sealed class DebugOverlay
 
         var particles = new StrongBox<int>();
         scene.FindSystem<ParticleWorld>()?.ForEachSystem(particles, static (system, tally) => tally.Value += system.ParticleCount);
-        return string.Create(CultureInfo.InvariantCulture, $"{bodies} bodies ({awake} awake)  {particles.Value} particles  {scene.UpdatingComponentCount} updating");
+        var objects = 0;
+        var active = 0;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Tally(roots[i].Transform, ref objects, ref active);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{bodies} bodies ({awake} awake)  {particles.Value} particles  {objects} objects ({active} active)  {scene.UpdatingComponentCount} updating");
+    }
+
+    private static void Tally(Engine.Scene.Transform transform, ref int objects, ref int active)
+    {
+        objects++;
+        active += transform.SceneObject.ActiveInHierarchy ? 1 : 0;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Tally(transform.GetChild(i), ref objects, ref active);
+        }
     }
 
     private double P(FramePhase phase) => means[(int)phase];
