@@ -41,6 +41,8 @@ internal static class GameScenario
         var stepStats = new FrameStats(frames);
         var step = new PhysicsStepTimer(host.CurrentScene.GetSystem<PhysicsWorld>());
         long allocated = 0;
+        var world = host.CurrentScene.GetSystem<PhysicsWorld>();
+        var mostBodies = 0;
         for (var i = 0; i < warmup + frames; i++)
         {
             BenchGame.KeepStageGoing(50, 400);
@@ -60,6 +62,7 @@ internal static class GameScenario
                 stats.Add(FrameStats.Ms(t1 - t0));
                 stepStats.Add(step.Ms);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                mostBodies = Math.Max(mostBodies, world.Rigidbodies.Count);
             }
         }
 
@@ -70,6 +73,7 @@ internal static class GameScenario
         var perFrame = allocated / (double)frames;
         Console.WriteLine($"allocated per frame (including the throws): {perFrame:F0} bytes against a budget of {AllocationBudget:F0}: {(perFrame <= AllocationBudget ? "within" : "OVER")}");
         BenchGame.PrintP99(stats, FrameBudgetMs);
+        Console.WriteLine($"most bodies at the end of a frame: {mostBodies} (the debris limit: {host.CurrentScene.FindObjectOfType<Game.Debris.DebrisLimit>()?.Limit})");
         hits.Flush(TimeSpan.FromSeconds(10));
         Console.WriteLine($"hits written by the stats writer: {hits.Read().Rows}");
         hits.Dispose();

@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         SettingsMenuBuilder.Install(scene, systems, ui.MenuUI);
         SettingsMenuBuilder.InstallKeyHint(systems, ui.StuffName);
         StatsPageBuilder.Install(systems, ui.MenuUI);
+        systems.CreateChild("DebrisLimit").AddComponent<Debris.DebrisLimit>();
         systems.CreateChild("Throwers").AddComponent<ThrowRigidbody>().SceneObject.AddComponent<ThrowRaycast>();
         systems.CreateChild("AdsManager").AddComponent<AdsManager>();
         systems.CreateChild("AttackWarning").AddComponent<AttackWarning>();

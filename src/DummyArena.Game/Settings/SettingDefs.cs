@@ -32,6 +32,9 @@ public static class SettingDefs
     public static readonly SettingDef ScreenSplats = new("Settings.ScreenSplats", "Screen splats", Comfort, 1, 0, 1, Names: OnOff);
     public static readonly SettingDef DamageNumbers = new("Settings.DamageNumbers", "Damage numbers", Comfort, 1, 0, 1, Names: OnOff);
 
+    /// <summary>How many bodies the arena holds before the oldest loose debris fades away; software GL keeps 60 FPS under 150.</summary>
+    public static readonly SettingDef DebrisLimit = new("Settings.DebrisLimit", "Debris limit", Comfort, 150, 50, 400, 50, Unit: " bodies");
+
     /// <summary>How much each temperament scales the dummy's own firmness: its fall thresholds and muscle hold.</summary>
     public static readonly float[] Firmness = [0.5f, 0.75f, 1f, 1.5f, 2f];
 
@@ -44,7 +47,7 @@ public static class SettingDefs
     [
         MasterVolume, MusicVolume, EffectsVolume,
         WindowMode, Resolution, VSync, FrameCap, Graphics, UiScale,
-        CameraShake, ShakeStrength, ScreenSplats, DamageNumbers,
+        CameraShake, ShakeStrength, ScreenSplats, DamageNumbers, DebrisLimit,
         Temperament, GetUpSpeed,
     ];
 
