@@ -84,4 +84,26 @@ public sealed class DummyModelCacheTests : IDisposable
 
         Assert.Null(DummyModelCache.Load(cache, "mesh", centres, centres));
     }
+
+    // A file carved by another build of the game: under this build's name with another stamp inside (a copied data
+    // folder), or under another build's name (an old start). Neither is read; the next save leaves only its own.
+    [Fact]
+    public void A_file_of_another_build_is_never_read_and_the_next_save_replaces_it()
+    {
+        var cache = new CacheFolder(folder);
+        var centres = Centres(0);
+        DummyModelCache.Save(cache, "mesh", centres, centres, Model());
+        var file = cache.File(DummyModelCache.FileName("mesh"));
+        var bytes = File.ReadAllBytes(file);
+        bytes[8] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+        var older = cache.File($"dummy-mesh-{Guid.NewGuid():N}.bin");
+        File.Copy(file, older);
+
+        Assert.Null(DummyModelCache.Load(cache, "mesh", centres, centres));
+
+        DummyModelCache.Save(cache, "mesh", centres, centres, Model());
+        Assert.Equal(Model().Item1.Positions, DummyModelCache.Load(cache, "mesh", centres, centres)!.Value.Mesh.Positions);
+        Assert.False(File.Exists(older), "an old build's file stays behind");
+    }
 }
