@@ -21,12 +21,15 @@ internal static class GameScenario
     private const double AllocationBudget = 1024;
 
     /// <summary>A throw every quarter second; "--calm" leaves out the throws, to see the stage alone.</summary>
-    public static int Run(string[] args) => Run(args.Contains("--calm") ? 0 : 15, "game, a stage under fire");
+    public static int Run(string[] args) => Run(args.Contains("--calm") ? 0 : 15, "game, a stage under fire", Recording(args));
 
     /// <summary>Ten throws a second for a minute at the dummy.</summary>
-    public static int RunStorm(string[] args) => Run(6, "throw storm, 10 throws a second");
+    public static int RunStorm(string[] args) => Run(6, "throw storm, 10 throws a second", Recording(args));
 
-    private static int Run(int framesPerThrow, string label)
+    /// <summary>"--no-replay" stops the instant replay's recording, to see what it costs beside a run with it.</summary>
+    private static bool Recording(string[] args) => !args.Contains("--no-replay");
+
+    private static int Run(int framesPerThrow, string label, bool recording)
     {
         const int warmup = 600;
         const int frames = 3600;
@@ -36,6 +39,7 @@ internal static class GameScenario
         using var hits = new SqliteStatsStore(Path.Combine(folder.FullName, PreferenceStore.FileName), services.Log);
         services.Set<IStatsStore>(hits);
         using var host = BenchGame.Open(services, seed: 3);
+        host.CurrentScene.GetSystem<DummyArena.Game.Replay.ReplayBuffer>().Recording = recording;
         GameManager.instance!.StartGame(GameManager.instance.stages.Length - 1);
         var stats = new FrameStats(frames);
         var stepStats = new FrameStats(frames);
