@@ -7,7 +7,7 @@ namespace DummyArena.Game.Content;
 
 /// <summary>
 /// Developer scenes that hold the settings menu for a look: "settings-audio", "settings-display" and
-/// "settings-comfort", "settings-controls" (each tab, opened from the main menu) and "settings-pause" (opened from a stage's pause menu).
+/// "settings-comfort", "settings-dummy", "settings-controls" (each tab, opened from the main menu) and "settings-pause" (opened from a stage's pause menu).
 /// </summary>
 public static class SettingsScenes
 {
@@ -19,6 +19,7 @@ public static class SettingsScenes
         new("settings-audio", "the settings menu's audio tab, over the main menu", Held, s => With(s, 0, pause: false)),
         new("settings-display", "the settings menu's display tab, over the main menu", Held, s => With(s, 1, pause: false)),
         new("settings-comfort", "the settings menu's comfort tab, over the main menu", Held, s => With(s, 2, pause: false)),
+        new("settings-dummy", "the settings menu's dummy tab, over the main menu", Held, s => With(s, 3, pause: false)),
         new("settings-controls", "the settings menu's controls page, over the main menu", Held, s => With(s, SettingDefs.Sections.Length, pause: false)),
         new("settings-pause", "the settings menu opened from a stage's pause menu", Held, s => With(s, 0, pause: true)),
     ];

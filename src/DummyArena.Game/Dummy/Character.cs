@@ -179,9 +179,28 @@ public sealed class Character : Component
     public void CheckStage()
     {
         var gm = GameManager.instance;
-        if (actionManager == null || actionManager.inExecution || gm == null || gm.currentStage >= gm.stages.Length || !gm.CounterAttacks)
+        if (actionManager == null || actionManager.inExecution || gm == null || gm.currentStage >= gm.stages.Length)
         {
             return;
+        }
+
+        if (!gm.CounterAttacks)
+        {
+            // Free play: the player's choice may change at any time, so the timer keeps asking at its pace.
+            var seconds = gm.FreePlayAttackSeconds;
+            if (reactionTimer != null)
+            {
+                reactionTimer.time = seconds > 0 ? seconds : gm.stages[gm.currentStage].reaction_time;
+                if (seconds <= 0)
+                {
+                    reactionTimer.StartTimer();
+                }
+            }
+
+            if (!gm.FightsBack)
+            {
+                return;
+            }
         }
 
         var reactions = gm.stages[gm.currentStage].reactions;

@@ -89,6 +89,10 @@ public sealed class GameManager : Component, IImmediateGuiHandler
 
     public bool CounterAttacks => Flow.CounterAttacks;
 
+    public bool FightsBack => Flow.FightsBack;
+
+    public float FreePlayAttackSeconds => Flow.FreePlayAttackSeconds;
+
     public float DummyFullHealth => Flow.DummyFullHealth;
 
     public string RunTitle => Flow.RunTitle;

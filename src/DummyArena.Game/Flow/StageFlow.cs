@@ -71,8 +71,18 @@ public sealed class StageFlow : GamePart
 
     public SceneEvent OnGameOver { get; } = new();
 
-    /// <summary>Whether the dummy fights back and can hurt the player: everywhere but in free play.</summary>
+    /// <summary>Whether the dummy's counter-attacks can hurt the player: everywhere but in free play.</summary>
     public bool CounterAttacks => playMode != PlayMode.free_play;
+
+    /// <summary>
+    /// Seconds between the dummy's counter-attacks in free play as the player set them, 0 for never; an attack there
+    /// still cannot hurt the player.
+    /// </summary>
+    public float FreePlayAttackSeconds =>
+        Settings.GameSettings.Of(Scene) is { } settings ? Settings.SettingDefs.FreePlayAttackSeconds[settings[Settings.SettingDefs.FightBack]] : 0f;
+
+    /// <summary>Whether the dummy fights back now: in every stage, and in free play when the player asked for it.</summary>
+    public bool FightsBack => CounterAttacks || FreePlayAttackSeconds > 0;
 
     /// <summary>The dummy's full health in the current run: the full scale of its health bar.</summary>
     public float DummyFullHealth => playMode switch
@@ -123,7 +133,7 @@ public sealed class StageFlow : GamePart
         });
         UiText.Set(popup?.Find("Labels/StageName"), playMode switch
         {
-            PlayMode.free_play => "No counter-attacks. Just let it out.",
+            PlayMode.free_play => FreePlayAttackSeconds > 0 ? "It fights back, but it cannot hurt you. Let it out." : "No counter-attacks. Just let it out.",
             PlayMode.endless => "It comes back tougher every round",
             _ => stages[stage].stage_name,
         });
@@ -131,7 +141,7 @@ public sealed class StageFlow : GamePart
         if (mCharacter != null)
         {
             mCharacter.health = DummyFullHealth;
-            mCharacter.BeginStage(stages[stage].reaction_time);
+            mCharacter.BeginStage(playMode == PlayMode.free_play && FreePlayAttackSeconds > 0 ? FreePlayAttackSeconds : stages[stage].reaction_time);
         }
 
         Screens.Hide(ScreenNames.GameSuccessMenu, ScreenNames.MenuUI);
@@ -172,7 +182,10 @@ public sealed class StageFlow : GamePart
         StartGame(stage);
     }
 
-    /// <summary>Free play: the dummy never fights back, the player can never lose, and a knock-out only floors it for a moment.</summary>
+    /// <summary>
+    /// Free play: the dummy fights back only as often as the player set it (never by default), the player can never
+    /// lose, and a knock-out only floors it for a moment.
+    /// </summary>
     public void StartFreePlay()
     {
         menus.LeaveMainMenu();

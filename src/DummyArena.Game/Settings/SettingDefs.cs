@@ -42,13 +42,19 @@ public static class SettingDefs
 
     public static readonly SettingDef GetUpSpeed = new("Settings.GetUpSpeed", "Gets up", Dummy, 100, 50, 200, 25, Unit: "%");
 
+    /// <summary>Seconds between the dummy's counter-attacks in free play for each choice of <see cref="FightBack"/>; 0 is never.</summary>
+    public static readonly float[] FreePlayAttackSeconds = [0f, 30f, 15f, 8f];
+
+    /// <summary>How often the dummy fights back in free play; the stages keep their own pace. Never, as free play always was, by default.</summary>
+    public static readonly SettingDef FightBack = new("Settings.FightBack", "Fights back in free play", Dummy, 0, 0, FreePlayAttackSeconds.Length - 1, Names: ["NEVER", "RARELY", "SOMETIMES", "OFTEN"]);
+
     /// <summary>Every setting, in menu order.</summary>
     public static readonly SettingDef[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume,
         WindowMode, Resolution, VSync, FrameCap, Graphics, UiScale,
         CameraShake, ShakeStrength, ScreenSplats, DamageNumbers, DebrisLimit,
-        Temperament, GetUpSpeed,
+        Temperament, GetUpSpeed, FightBack,
     ];
 
     /// <summary>The tabs, in order.</summary>
