@@ -195,6 +195,12 @@ internal sealed class DesktopShell
                 {
                     break;
                 }
+
+                // Work the first picture did not need, done once it is on the screen.
+                if (frame == 1)
+                {
+                    TextureCache.WarmMipmapGeneration();
+                }
             }
         }
         finally

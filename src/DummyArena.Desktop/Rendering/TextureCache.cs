@@ -67,6 +67,16 @@ internal sealed class TextureCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>Has the GPU make one mipmap chain, so the first texture updated in play does not wait on its compiling.</summary>
+    public static void WarmMipmapGeneration()
+    {
+        var image = Raylib.GenImageColor(4, 4, Color.White);
+        var gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.UnloadTexture(gpu);
+    }
+
     public void Dispose()
     {
         foreach (var e in entries.Values)
@@ -91,16 +101,23 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu = Raylib.LoadTextureFromImage(image);
+            if (texture.Smooth && texture.Mipmaps)
+            {
+                // The chain is made here, not by the GPU: llvmpipe's first mipmap generation compiles for 85 ms, and the
+                // first frame was paying it. It is warmed after the first picture (WarmMipmapGeneration) for updates.
+                var chain = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref chain);
+                gpu = Raylib.LoadTextureFromImage(chain);
+                Raylib.UnloadImage(chain);
+            }
+            else
+            {
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
         }
 
         if (texture.Smooth)
         {
-            if (texture.Mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref gpu);
-            }
-
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else
