@@ -74,8 +74,10 @@ public sealed class ReplayBuffer : SceneSystem
     {
         get
         {
+            // Ten seconds of steps, however many a frame ran: at 30 frames a second a sample spans two steps.
             var first = Math.Max(0, written - SampleCapacity);
-            while (first < written && !poses.Holds(samples[first % SampleCapacity].Poses))
+            var since = written > 0 ? samples[(written - 1) % SampleCapacity].Step - SampleCapacity : 0;
+            while (first < written && (!poses.Holds(samples[first % SampleCapacity].Poses) || samples[first % SampleCapacity].Step <= since))
             {
                 first++;
             }

@@ -7,7 +7,7 @@ namespace DummyArena.Game.Replay;
 /// <summary>
 /// Stops a stage dead for the replay or a photo, and gives it back as it was: no physics step, timer or sequence runs
 /// while it is held (time scale 0), the game reads as paused so no click throws anything, and the in-game panels, or
-/// the pause menu it was opened from, step aside.
+/// the pause menu it was opened from, step aside, and so does the item in hand.
 /// </summary>
 /// <remarks>
 /// Giving it back returns to the pause menu it came from, or to play; time comes back at normal speed, and slow motion
@@ -16,6 +16,7 @@ namespace DummyArena.Game.Replay;
 internal sealed class StillGame
 {
     private readonly List<Canvas> hiddenCanvases = [];
+    private readonly List<Engine.Rendering.MeshRenderer> hiddenHeld = [];
     private bool fromPauseMenu;
 
     public bool Held { get; private set; }
@@ -55,6 +56,19 @@ internal sealed class StillGame
             }
         }
 
+        // The item in hand hangs where the camera was: under a free camera it would float in the view.
+        if (Stuff.StuffHandler.instance?.currentNewObject is { IsAlive: true } held)
+        {
+            foreach (var r in held.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+            {
+                if (r.Enabled)
+                {
+                    r.Enabled = false;
+                    hiddenHeld.Add(r);
+                }
+            }
+        }
+
         scene.Time.TimeScale = 0f;
         Held = true;
         return true;
@@ -78,6 +92,15 @@ internal sealed class StillGame
         }
 
         hiddenCanvases.Clear();
+        foreach (var r in hiddenHeld)
+        {
+            if (r.IsAlive)
+            {
+                r.Enabled = true;
+            }
+        }
+
+        hiddenHeld.Clear();
         var gm = GameManager.instance;
         if (gm == null)
         {

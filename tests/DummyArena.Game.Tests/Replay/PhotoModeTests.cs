@@ -3,9 +3,9 @@ using DummyArena.Engine.Input;
 using DummyArena.Engine.Rendering;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
-using DummyArena.Game.Content;
 using DummyArena.Game.Flow;
 using DummyArena.Game.Replay;
+using DummyArena.Game.Stuff;
 
 namespace DummyArena.Game.Tests.Replay;
 
@@ -19,7 +19,8 @@ public class PhotoModeTests
     public void PhotoModeFreezesTheStageHidesTheUiAndGivesTheCameraBackWithoutItsFilter()
     {
         using var game = new GameHarness();
-        game.Play(StuffItems.All[1]);
+        // The punch, whose fist hangs before the camera.
+        game.Play();
         game.Host.Click(game.ChestOnScreen());
         game.Host.RunFrames(10);
         var chest = game.Scene.Find("Dummy/Puppet/Chest")!.Transform;
@@ -30,6 +31,9 @@ public class PhotoModeTests
         Assert.Equal(GameState.pause, game.Game.state);
         Assert.True(game.Screens.IsVisible(ScreenNames.PhotoScreen, ScreenNames.MenuUI));
         Assert.All(game.Scene.FindObjectsOfType<Canvas>().Where(c => c.SceneObject.Name != ScreenNames.MenuUI), c => Assert.False(c.Enabled, $"{c.SceneObject.Name} shows over the photo"));
+        var held = StuffHandler.instance!.currentNewObject!.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(held);
+        Assert.All(held, r => Assert.False(r.Enabled, "the item in hand floats in the photo"));
 
         // The stage stands still under the player's camera: drag orbits, the wheel zooms in, a right-drag pans.
         var still = chest.Position;
@@ -60,6 +64,7 @@ public class PhotoModeTests
         Assert.Equal(eye, MainCamera(game).Transform.Position);
         Assert.Equal(Matrix4x4.Identity, MainCamera(game).ColourMatrix);
         Assert.All(game.Scene.FindObjectsOfType<Canvas>(), c => Assert.True(c.Enabled, $"{c.SceneObject.Name} stayed hidden"));
+        Assert.All(held, r => Assert.True(r.Enabled, "the item in hand stayed hidden"));
     }
 
     [Fact]

@@ -37,6 +37,12 @@ public class ReplayBufferTests
 
         // The dummy's fifteen parts are in every sample.
         Assert.True(buffer.PosesOf(buffer.Oldest).Length >= 15);
+        // At 30 frames a second, two steps a frame: half as many samples, still ten seconds and no more.
+        game.Host.FixedFrameTime = 1f / 30f;
+        game.Host.RunSeconds(14f);
+        Assert.InRange(buffer.Count, 299, 301);
+        Assert.InRange(buffer.StepOf(buffer.Newest) - buffer.StepOf(buffer.Oldest), 597, 599);
+
         var newest = buffer.Newest;
         game.Scene.Time.TimeScale = 0f;
         game.Host.RunFrames(30);
