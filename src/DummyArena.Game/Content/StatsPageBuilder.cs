@@ -147,7 +147,7 @@ internal static class StatsPageBuilder
         {
             var segment = UiFactory.CreateImage(area.SceneObject, "Segment" + i, Palette.Gold, 3);
             segment.RaycastTarget = false;
-            segment.RectTransform.Set(Vector2.Zero, Vector2.Zero, Center, Vector2.Zero, new Vector2(0, 7));
+            segment.RectTransform.Set(Vector2.Zero, Vector2.Zero, Center, Vector2.Zero, new Vector2(0, StatsPage.LineThickness));
             segments[i] = segment.RectTransform;
         }
 

@@ -16,6 +16,7 @@ public sealed class StatsKey : Component
         ScreenNames.SettingsMenu, ScreenNames.StuffMenu, ScreenNames.MagicSpellsMenu, ScreenNames.WardrobeMenu,
         ScreenNames.StageSelectMenu, ScreenNames.PrivacyPolicyMenu, ScreenNames.PrivacyPolicyText, ScreenNames.BuyMenu,
         ScreenNames.BuyCongratulations, ScreenNames.GameOverMenu, ScreenNames.GameSuccessMenu, ScreenNames.SpellInterface,
+        ScreenNames.ReplayScreen, ScreenNames.PhotoScreen,
     ];
 
     private StatsPage? page;

@@ -22,6 +22,10 @@ public sealed class StatsPage : Component
     /// <summary>The most minutes the line shows: the latest ones.</summary>
     public const int LineMinutes = 60;
 
+    /// <summary>How thick the line is drawn, and how wide the dot of a single minute, in canvas units.</summary>
+    public const float LineThickness = 7f;
+    public const float DotSize = 18f;
+
     /// <summary>One bar of the damage chart: the item's name, the bar and the damage it reads.</summary>
     public StatsBar[] bars = [];
 
@@ -168,7 +172,7 @@ public sealed class StatsPage : Component
         for (var i = 0; i < segments.Length; i++)
         {
             var segment = segments[i];
-            // One minute draws as a dot: a segment of no length, as wide as the line is thick.
+            // One minute draws as a dot, a segment of no length.
             var shown = minutes.Count == 1 ? i == 0 : i < minutes.Count - 1;
             segment.SceneObject.SetActive(shown);
             if (!shown)
@@ -179,8 +183,8 @@ public sealed class StatsPage : Component
             var a = At(i);
             var b = minutes.Count == 1 ? a : At(i + 1);
             var d = b - a;
-            var thickness = segment.SizeDelta.Y;
-            segment.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), (a + b) / 2, new Vector2(d.Length() + thickness, thickness));
+            var extent = minutes.Count == 1 ? new Vector2(DotSize, DotSize) : new Vector2(d.Length() + LineThickness, LineThickness);
+            segment.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), (a + b) / 2, extent);
             // The canvas turns clockwise on screen for a positive angle, while the plot's y grows upwards.
             segment.SceneObject.Transform.LocalRotation = MathUtil.Euler(0, 0, -MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
         }

@@ -141,6 +141,29 @@ public sealed class StatsTests : IDisposable
     }
 
     [Fact]
+    public void TheCoinsLineHasAPointPerMinuteOfPlayScaledToTheBestMinute()
+    {
+        var stats = new MemoryStatsStore();
+        foreach (var (minute, coins) in (ReadOnlySpan<(int, long)>)[(0, 10), (1, 40), (2, 20), (3, 0)])
+        {
+            stats.RecordCoins(minute, coins);
+        }
+
+        using var game = new GameHarness(stats: stats);
+        game.ClickUi("MenuUI/MainMenu/StatsButton");
+        game.Host.RunFrames(1);
+        Assert.Equal("40", game.TextOf(Page + "/CoinsPanel/Top"));
+        Assert.Equal("the last 4 minutes of play", game.TextOf(Page + "/CoinsPanel/Span"));
+        var page = PageOf(game);
+        Assert.Equal(3, page.segments.Count(s => s.SceneObject.ActiveSelf));
+        var plot = page.lineArea!.Size;
+        // The first segment runs from a quarter of the height at the left to the top a third of the way along.
+        var first = page.segments[0];
+        Assert.Equal(new System.Numerics.Vector2(plot.X / 6, plot.Y * 5 / 8), first.AnchoredPosition);
+        Assert.Equal(new System.Numerics.Vector2(plot.X / 3, plot.Y * 3 / 4).Length() + StatsPage.LineThickness, first.SizeDelta.X, 2);
+    }
+
+    [Fact]
     public void TheStatsKeyOpensThePageFromPlayAndEscGivesBackThePauseMenu()
     {
         using var game = new GameHarness();
