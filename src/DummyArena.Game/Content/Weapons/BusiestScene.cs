@@ -135,6 +135,12 @@ public static class BusiestScene
         {
             yield return StartFirstStage();
             Character.instance?.reactionTimer?.StartTimer(1e6f);
+            // Every part in flight is the load this scene exists to show: no debris limit trims it.
+            if (Scene.FindObjectOfType<Debris.DebrisLimit>() is { } limit)
+            {
+                limit.LimitOverride = int.MaxValue;
+            }
+
             Scene.GetSystem<PhysicsWorld>().Multithreaded = true;
             var handler = StuffHandler.instance!;
             handler.ChangeStuffObject(EffectWeapons.JellyCannon);
