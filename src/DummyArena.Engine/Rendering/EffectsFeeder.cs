@@ -62,8 +62,11 @@ public sealed class EffectsFeeder : Scene.SceneSystem
             return;
         }
 
-        foreach (var bolt in lightning.Effects)
+        // By index, as for the paint below.
+        var bolts = lightning.Effects;
+        for (var b = 0; b < bolts.Count; b++)
         {
+            var bolt = bolts[b];
             if (!bolt.IsCasting || bolt.Points.Length < 2)
             {
                 continue;

@@ -15,6 +15,8 @@ public class SteadyStateAllocationTests
     {
         var scene = new SceneGraph("Test", services: null, seed: 11);
         scene.GetSystem<PhysicsWorld>();
+        // What the window draws is handed over every frame too.
+        scene.GetSystem<Engine.Rendering.EffectsFeeder>();
         var floor = scene.CreateObject("Floor", new Vector3(0, -0.5f, 0));
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
         var floorReader = floor.AddComponent<EventReader>();
