@@ -10,8 +10,12 @@ public sealed class Item
     /// <summary>What the saved ownership and watched videos are keyed by.</summary>
     public ItemId id;
 
+    // The keys are asked for every item on every frame (the hotbar and the picker ask who owns what): each is
+    // made once for the id it was made for.
     private ItemId ownedKeyId;
     private string? ownedKey;
+    private ItemId videosKeyId;
+    private string? videosKey;
 
     /// <summary>The name the player reads.</summary>
     public string itemName = "";
@@ -52,23 +56,21 @@ public sealed class Item
     public bool IsFree => price_coins == 0 && price_gems == 0 && price_videos == 0;
 
     /// <summary>The preference key of the item's ownership (1 = owned).</summary>
-    // Asked for every item on every frame (the hotbar and the picker ask who owns what): made once per id.
-    public string OwnedKey
-    {
-        get
-        {
-            if (ownedKeyId != id || ownedKey == null)
-            {
-                ownedKeyId = id;
-                ownedKey = OwnedKeyOf(id);
-            }
-
-            return ownedKey;
-        }
-    }
+    public string OwnedKey => KeyFor(ref ownedKey, ref ownedKeyId, OwnedKeyOf);
 
     /// <summary>The preference key of the videos watched toward this item.</summary>
-    public string VideosKey => VideosKeyOf(id);
+    public string VideosKey => KeyFor(ref videosKey, ref videosKeyId, VideosKeyOf);
+
+    private string KeyFor(ref string? key, ref ItemId madeFor, Func<ItemId, string> make)
+    {
+        if (key == null || madeFor != id)
+        {
+            madeFor = id;
+            key = make(id);
+        }
+
+        return key;
+    }
 
     /// <summary>The preference key of the ownership of the item <paramref name="id"/>.</summary>
     public static string OwnedKeyOf(ItemId id) => "item." + id.Value;

@@ -61,18 +61,28 @@ public sealed class ShopManager : Component
     public bool IsOwned(Item item) => (GameManager.instance?.testMode ?? false) || IsOwnedKey(Scene, item);
 
     /// <summary>Whether the stuff template is owned: true for stuff the shop does not sell.</summary>
+    /// <remarks>The hotbar and the picker ask this for every item on every frame: the stuff menu's items are looked
+    /// up by template, mapped again whenever the menu is given a new list.</remarks>
     public bool IsOwned(Template template)
     {
-        foreach (var item in Stuff.items)
+        if (mappedStuff != Stuff.items)
         {
-            if (item.obj == template)
+            mappedStuff = Stuff.items;
+            stuffByTemplate.Clear();
+            foreach (var item in mappedStuff)
             {
-                return IsOwned(item);
+                if (item.obj is { } t)
+                {
+                    stuffByTemplate.TryAdd(t, item);
+                }
             }
         }
 
-        return true;
+        return !stuffByTemplate.TryGetValue(template, out var sold) || IsOwned(sold);
     }
+
+    private readonly Dictionary<Template, Item> stuffByTemplate = [];
+    private Item[]? mappedStuff;
 
     /// <summary>Owned by its key; the free items stay owned even after the store was wiped in this run.</summary>
     public static bool IsOwnedKey(Scene scene, Item item)

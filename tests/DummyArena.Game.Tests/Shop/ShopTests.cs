@@ -342,4 +342,41 @@ public class ShopTests
         Assert.Equal(owned.OrderBy(t => t.Name), seen.OrderBy(t => t.Name));
         Assert.Same(StuffItems.Brick, seen[^1]);
     }
+
+    [Fact]
+    public void AStuffTemplateIsOwnedAsItsItemIsAndAskingMakesNothing()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var game = new GameHarness(prefs);
+        var shop = ShopManager.instance!;
+        var ball = ItemNamed("Rubber Ball");
+        var template = ball.obj!;
+        Assert.False(shop.IsOwned(template));
+        Assert.True(shop.IsOwned(ItemNamed("Cube").obj!));
+
+        prefs.SetInt(ball.OwnedKey, 1);
+        Assert.True(shop.IsOwned(template));
+
+        // The hotbar and the picker ask for every item every frame.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            foreach (var item in shop.Stuff.items)
+            {
+                shop.IsOwned(item.obj!);
+            }
+
+            _ = ball.VideosKey;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A menu given a new list answers from it: what it no longer sells counts as owned, what it sells as stored.
+        prefs.SetInt(ball.OwnedKey, 0);
+        var sold = shop.Stuff.items;
+        shop.Stuff.items = [.. sold.Where(i => i != ball)];
+        Assert.True(shop.IsOwned(template));
+        shop.Stuff.items = sold;
+        Assert.False(shop.IsOwned(template));
+    }
 }
