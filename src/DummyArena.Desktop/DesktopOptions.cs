@@ -32,11 +32,13 @@ internal sealed record DesktopOptions
           --bench-frames N       run N frames (at most 100000) without vsync, print frame-time percentiles and FPS, exit
           --seed N               seed of the scenes' random source (default 0)
           --test-mode            run the game in its test mode
-          --msaa, --no-msaa      force 4x anti-aliasing on or off (default: on, except with software rendering)
+          --msaa, --no-msaa      give the window 4x anti-aliasing for the high preset, or not (default: on, except
+                                 with software rendering)
           --no-vsync             turn vsync off
           --overlay              start with the frame-rate overlay shown (F3 toggles it)
           --finish-phases        wait for the GPU after each drawing phase, so the overlay's and the bench's split
                                  times include rasterising (slower: for finding where frame time goes)
+          --graphics PRESET      draw with the low, medium or high preset instead of the one in the settings
         """;
 
     public bool Help { get; init; }
@@ -68,6 +70,9 @@ internal sealed record DesktopOptions
     public bool VSync { get; init; } = true;
 
     public bool Overlay { get; init; }
+
+    /// <summary>The graphics preset forced from the command line (0 low, 1 medium, 2 high), or null for the player's.</summary>
+    public int? Graphics { get; init; }
 
     /// <summary>Waits for the GPU at the end of each timed frame phase (a diagnostic mode).</summary>
     public bool FinishPhases { get; init; }
@@ -111,6 +116,7 @@ internal sealed record DesktopOptions
                     "--no-vsync" => options with { VSync = false },
                     "--overlay" => options with { Overlay = true },
                     "--finish-phases" => options with { FinishPhases = true },
+                    "--graphics" => options with { Graphics = ParseGraphics(Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }
@@ -143,6 +149,14 @@ internal sealed record DesktopOptions
 
         return options with { Width = w, Height = h };
     }
+
+    private static int ParseGraphics(string value) => value.ToLowerInvariant() switch
+    {
+        "low" => 0,
+        "medium" => 1,
+        "high" => 2,
+        _ => throw new FormatException($"--graphics wants low, medium or high, not '{value}'"),
+    };
 
     private static int PositiveInt(string option, string value, int max) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max

@@ -152,6 +152,7 @@ internal sealed class DesktopShell
                 phases.End(FramePhase.Logic);
 
                 ApplyDisplaySettings();
+                renderer.Options = RenderOptions.Resolve(options.Graphics, host.Services.TryGet<Engine.Services.DisplaySettings>());
                 KeepWindowInBounds();
                 Raylib.BeginDrawing();
                 var scene = host.Scene;
@@ -220,7 +221,7 @@ internal sealed class DesktopShell
 
         if (stats != null)
         {
-            Console.WriteLine(stats.Report(options.Width, options.Height));
+            Console.WriteLine(stats.Report(options.Width, options.Height, renderer.Options.Name));
         }
 
         return exitCode;

@@ -60,7 +60,8 @@ internal sealed class FrameStats
         last = now;
     }
 
-    public string Report(int width, int height)
+    /// <param name="graphics">The name of the graphics preset the frames were drawn with.</param>
+    public string Report(int width, int height, string graphics)
     {
         if (Count == 0)
         {
@@ -72,7 +73,7 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         var total = sorted.Sum();
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"bench: {Count} frames at {width}x{height} after {warmed} warm-up frames: p50 {Percentile(sorted, 0.50):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, {Count * 1000.0 / total:F1} FPS (median {1000.0 / Percentile(sorted, 0.50):F1}); {allocated} B allocated per frame");
+        text.Append(CultureInfo.InvariantCulture, $"bench: {Count} frames at {width}x{height}, graphics {graphics}, after {warmed} warm-up frames: p50 {Percentile(sorted, 0.50):F2} ms, p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, {Count * 1000.0 / total:F1} FPS (median {1000.0 / Percentile(sorted, 0.50):F1}); {allocated} B allocated per frame");
         text.AppendLine();
         text.Append(phases.Finish ? "phases (mean ms, GPU finished per phase):" : "phases (mean ms):");
         for (var p = FramePhase.Input; p <= FramePhase.Present; p++)

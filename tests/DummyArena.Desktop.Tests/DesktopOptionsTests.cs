@@ -9,6 +9,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(), o);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Msaa);
+        Assert.Null(o.Graphics);
         Assert.True(o.VSync);
         Assert.Null(o.Scene);
         Assert.Equal(0, o.FrameLimit);
@@ -20,7 +21,7 @@ public class DesktopOptionsTests
         string[] args =
         [
             "--data-dir", "/tmp/da", "--windowed", "1600x900", "--scene", "showcase", "--screenshot", "out/shot.png",
-            "--frames", "30", "--seed", "-7", "--test-mode", "--no-msaa", "--no-vsync", "--overlay",
+            "--frames", "30", "--seed", "-7", "--test-mode", "--no-msaa", "--no-vsync", "--overlay", "--graphics", "Low",
         ];
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("/tmp/da", o.DataDir);
@@ -31,6 +32,8 @@ public class DesktopOptionsTests
         Assert.Equal(-7, o.Seed);
         Assert.True(o.TestMode && o.Overlay);
         Assert.False(o.Msaa);
+        Assert.Equal(0, o.Graphics);
+        Assert.True(DesktopOptions.TryParse(["--graphics", "high"], out var high, out _) && high.Graphics == 2);
         Assert.False(o.VSync || o.Help);
         Assert.True(DesktopOptions.TryParse(["--msaa"], out var forced, out _) && forced.Msaa == true);
         Assert.True(DesktopOptions.TryParse(["--windowed", "7680x4320", "--bench-frames", "100000"], out var largest, out _));
@@ -67,6 +70,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--screenshot", "" }, "--screenshot wants a file name, not an empty value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir wants a folder, not an empty value")]
     [InlineData(new[] { "--seed", "x" }, "--seed wants a whole number")]
+    [InlineData(new[] { "--graphics", "ultra" }, "--graphics wants low, medium or high, not 'ultra'")]
     public void BadArgumentsAreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(DesktopOptions.TryParse(args, out var o, out var error));

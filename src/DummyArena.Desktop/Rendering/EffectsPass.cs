@@ -17,6 +17,9 @@ internal sealed class EffectsPass : IDisposable
     private const float ShadowFadeHeight = 4f;
     private const float ShadowSpread = 1.35f;
     private const float SkyDepth = 0.9999f;
+    private const float SoftSpread = 1.6f;
+    private const float SoftPenumbra = 0.4f;
+    private const float SoftCore = 0.7f;
 
     private readonly Texture2D blob;
     private readonly Texture2D spark;
@@ -47,7 +50,8 @@ internal sealed class EffectsPass : IDisposable
     public void AddCaster(in ShadowCaster caster) => casters.Add(caster);
 
     /// <summary>Soft dark discs on the floor plane under every caster, fading and spreading with height.</summary>
-    public void DrawShadows(float planeHeight, float strength, Vector3 lightDirection, ref RenderStats stats)
+    /// <param name="soft">Each disc as a wide faint penumbra around a smaller darker core, as a light of some size casts.</param>
+    public void DrawShadows(float planeHeight, float strength, Vector3 lightDirection, bool soft, ref RenderStats stats)
     {
         if (casters.Count == 0 || strength <= 0f)
         {
@@ -70,8 +74,20 @@ internal sealed class EffectsPass : IDisposable
             var fade = 1f - (MathF.Max(gap, 0f) / ShadowFadeHeight);
             var r = MathF.Max(c.HalfExtents.X, c.HalfExtents.Z) * ShadowSpread * (1f + (0.35f * (1f - fade)));
             var centre = new Vector2(c.Centre.X, c.Centre.Z) + (lean * (MathF.Max(gap, 0f) + (c.HalfExtents.Y * 0.3f)));
-            Rlgl.Color4ub(255, 255, 255, (byte)(255f * strength * fade));
-            FlatQuad(centre, r, y);
+            var alpha = 255f * strength * fade;
+            if (soft)
+            {
+                Rlgl.Color4ub(255, 255, 255, (byte)(alpha * SoftPenumbra));
+                FlatQuad(centre, r * SoftSpread, y);
+                Rlgl.Color4ub(255, 255, 255, (byte)(alpha * SoftCore));
+                FlatQuad(centre, r * 0.8f, y);
+            }
+            else
+            {
+                Rlgl.Color4ub(255, 255, 255, (byte)alpha);
+                FlatQuad(centre, r, y);
+            }
+
             stats.Shadows++;
         }
 
@@ -115,7 +131,8 @@ internal sealed class EffectsPass : IDisposable
     }
 
     /// <summary>The effects buffer's billboards (soft round sprites) and polylines (camera-facing ribbons).</summary>
-    public void DrawEffects(EffectsBuffer buffer, Vector3 eye, Vector3 right, Vector3 up, ref RenderStats stats)
+    /// <param name="spriteCap">Sprites of a kind drawn in full before every other one is left out (0: all).</param>
+    public void DrawEffects(EffectsBuffer buffer, Vector3 eye, Vector3 right, Vector3 up, int spriteCap, ref RenderStats stats)
     {
         var billboards = buffer.Billboards;
         var glows = buffer.AdditiveBillboards;
@@ -126,12 +143,12 @@ internal sealed class EffectsPass : IDisposable
         }
 
         BeginBlended();
-        DrawBillboards(billboards, right, up, ref stats);
+        DrawBillboards(billboards, right, up, spriteCap, ref stats);
         if (glows.Length > 0)
         {
             // Added light needs no sorting: fire and sparks look the same drawn in any order.
             Rlgl.SetBlendMode(BlendMode.Additive);
-            DrawBillboards(glows, right, up, ref stats);
+            DrawBillboards(glows, right, up, spriteCap, ref stats);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
@@ -171,17 +188,21 @@ internal sealed class EffectsPass : IDisposable
         EndBlended();
     }
 
-    private void DrawBillboards(ReadOnlySpan<Billboard> billboards, Vector3 right, Vector3 up, ref RenderStats stats)
+    // Leaving out every other sprite of a big swarm keeps its spread and its order (back to front) and halves the
+    // blended pixels, which are what a swarm costs on a software rasteriser.
+    private void DrawBillboards(ReadOnlySpan<Billboard> billboards, Vector3 right, Vector3 up, int cap, ref RenderStats stats)
     {
         if (billboards.Length == 0)
         {
             return;
         }
 
+        var step = cap > 0 && billboards.Length > cap ? 2 : 1;
         Rlgl.SetTexture(spark.Id);
         Rlgl.Begin(Quads);
-        foreach (ref readonly var b in billboards)
+        for (var i = 0; i < billboards.Length; i += step)
         {
+            ref readonly var b = ref billboards[i];
             var (sin, cos) = MathF.SinCos(b.Rotation * (MathF.PI / 180f));
             var h = b.Size * 0.5f;
             var du = ((right * cos) + (up * sin)) * h;
@@ -194,7 +215,7 @@ internal sealed class EffectsPass : IDisposable
         }
 
         Rlgl.End();
-        stats.Billboards += billboards.Length;
+        stats.Billboards += (billboards.Length + step - 1) / step;
     }
 
     public void Dispose()

@@ -37,6 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     private int usedBatches;
     private int[] order = new int[16];
     private float pixelsPerMetreAtOne;
+    private RenderTexture2D viewTexture;
+    private bool hasViewTexture;
 
     public SceneRenderer()
     {
@@ -47,6 +49,9 @@ internal sealed class SceneRenderer : IDisposable
             whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
     }
+
+    /// <summary>The graphics preset's choices, read at every <see cref="Draw"/>.</summary>
+    public RenderOptions Options { get; set; } = RenderOptions.Medium;
 
     /// <summary>What the last <see cref="Draw"/> submitted.</summary>
     public RenderStats Stats { get; private set; }
@@ -65,7 +70,16 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // The sky covers every pixel no shape does, so only the depth needs clearing.
+        var options = Options;
+        var screen = new Vector2(scene.Screen.Width, scene.Screen.Height);
+        var scaled = BeginScaledView(screen, options.ViewScale);
+        if (scaled)
+        {
+            screen = new Vector2(viewTexture.Texture.Width, viewTexture.Texture.Height);
+        }
+
+        Gl.Multisample(options.Multisample);
+
         // The sky covers every pixel no shape does, so only the depth needs clearing.
         Gl.ClearDepth();
         var registry = scene.GetSystem<RenderRegistry>();
@@ -74,12 +88,11 @@ internal sealed class SceneRenderer : IDisposable
         var forward = camera.Transform.Forward;
         var projection = camera.ProjectionMatrix(scene.Screen.Aspect);
         var view = Matrix4x4.CreateTranslation(-camera.ShakeOffset) * camera.ViewMatrix;
-        pixelsPerMetreAtOne = projection.M22 * 0.5f * scene.Screen.Height;
+        pixelsPerMetreAtOne = projection.M22 * 0.5f * screen.Y;
         Collect(registry, eye, forward, new ViewFrustum(view * projection));
         phases.End(FramePhase.Collect);
 
         BeginView(view, projection);
-        var screen = new Vector2(scene.Screen.Width, scene.Screen.Height);
         var lighting = Lighting(light, camera, eye, screen);
         lit.SetFrame(lighting);
         vertexLit.SetFrame(lighting);
@@ -93,26 +106,41 @@ internal sealed class SceneRenderer : IDisposable
 
         // A sky darkening upward from the background colour at the horizon (which is also the fog colour).
         effects.DrawSky(camera.Background.Scaled(SkyTopShade), camera.Background, view);
-        effects.DrawShadows(
-            light?.ShadowPlaneHeight ?? 0f,
-            light?.ShadowStrength ?? 0.5f,
-            light?.Direction ?? DefaultLightDirection,
-            ref stats);
+        if (options.Shadows)
+        {
+            effects.DrawShadows(
+                light?.ShadowPlaneHeight ?? 0f,
+                light?.ShadowStrength ?? 0.5f,
+                light?.Direction ?? DefaultLightDirection,
+                options.SoftShadows,
+                ref stats);
+        }
+
         phases.End(FramePhase.Shadows);
         DrawTransparent(ref stats);
         var effectsBuffer = scene.FindSystem<EffectsBuffer>();
         if (effectsBuffer != null)
         {
-            effects.DrawEffects(effectsBuffer, eye, camera.Transform.Right, camera.Transform.Up, ref stats);
+            effects.DrawEffects(effectsBuffer, eye, camera.Transform.Right, camera.Transform.Up, options.SpriteCap, ref stats);
         }
 
         Raylib.EndMode3D();
+        if (scaled)
+        {
+            EndScaledView(scene.Screen.Width, scene.Screen.Height);
+        }
+
         phases.End(FramePhase.Blended);
         Stats = stats;
     }
 
     public void Dispose()
     {
+        if (hasViewTexture)
+        {
+            Raylib.UnloadRenderTexture(viewTexture);
+        }
+
         effects.Dispose();
         meshes.Dispose();
         textures.Dispose();
@@ -124,6 +152,51 @@ internal sealed class SceneRenderer : IDisposable
 
         lit.Dispose();
         vertexLit.Dispose();
+    }
+
+    // A view drawn at a share of the window's resolution goes to a texture of its own, made again when the window or
+    // the share changes.
+    private bool BeginScaledView(Vector2 screen, float scale)
+    {
+        if (scale >= 1f)
+        {
+            return false;
+        }
+
+        var width = Math.Max(1, (int)(screen.X * scale));
+        var height = Math.Max(1, (int)(screen.Y * scale));
+        if (!hasViewTexture || viewTexture.Texture.Width != width || viewTexture.Texture.Height != height)
+        {
+            if (hasViewTexture)
+            {
+                Raylib.UnloadRenderTexture(viewTexture);
+            }
+
+            viewTexture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(viewTexture.Texture, TextureFilter.Bilinear);
+            hasViewTexture = true;
+        }
+
+        Raylib.BeginTextureMode(viewTexture);
+        return true;
+    }
+
+    // Stretched over the window with the blend off: the view covers every pixel, and the UI is drawn over it after.
+    private void EndScaledView(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A render texture's rows run bottom-up, hence the negative source height.
+        Raylib.DrawTexturePro(
+            viewTexture.Texture,
+            new Rectangle(0, 0, viewTexture.Texture.Width, -viewTexture.Texture.Height),
+            new Rectangle(0, 0, width, height),
+            Vector2.Zero,
+            0f,
+            Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static FrameLighting Lighting(Light? light, EngineCamera camera, Vector3 eye, Vector2 screen)
@@ -231,7 +304,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var hips = s.SkinBones.Length > 0 ? Vector3.Distance(eye, s.SkinBones[0].Position) : 0f;
-            if (s.Skin != null && meshes.Get(PrimitiveShape.Custom, Vector3.One, SkinDetail.Pick(s.Skin, hips, pixelsPerMetreAtOne).Posed) is { } skinMesh)
+            if (s.Skin != null && meshes.Get(PrimitiveShape.Custom, Vector3.One, SkinDetail.Pick(s.Skin, hips, pixelsPerMetreAtOne, Options.SkinFinePixels).Posed) is { } skinMesh)
             {
                 // The posed skin is in world space and always near the middle of the view: it is never skipped.
                 AddInstance(new BatchKey(skinMesh, null, false, Vector2.One, false), Matrix4x4.Identity.ToInstance(s.SkinColour with { A = 255 }), hips + SkinReach);
@@ -373,7 +446,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void Submit(in BatchKey key, Matrix4x4[] instances, int count, ref RenderStats stats)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = key.Texture == null ? whiteTexture : textures.Get(key.Texture);
-        var shader = key.VertexLit ? vertexLit : lit;
+        var shader = key.VertexLit || !Options.PerPixelLight ? vertexLit : lit;
         material.Shader = shader.Shader;
         shader.SetDraw(key.Unlit, key.Tiling);
         Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, instances, count);
