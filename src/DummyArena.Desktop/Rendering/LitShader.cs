@@ -60,6 +60,9 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         out vec2 fragTexCoord;
         out vec4 fragColour;
+        // The clip-space place, for the vignette: divided per pixel, it is the pixel's place on the view whatever
+        // the clipping did, without reading gl_FragCoord (which costs a software rasteriser a good deal).
+        out vec3 fragClip;
         """;
 
     private const string VertexInstance = """
@@ -73,6 +76,7 @@ internal sealed class LitShader : IDisposable
             vec3 normal = basis * (vertexNormal * invScale2);
             fragTexCoord = vertexTexCoord * uvTiling;
             gl_Position = mvp * world;
+            fragClip = gl_Position.xyw;
         """;
 
     private const string PixelVertexSource = VertexHead + """
@@ -103,6 +107,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColour;
+        in vec3 fragClip;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColour;
@@ -123,7 +128,7 @@ internal sealed class LitShader : IDisposable
             c = clamp(c, 0.0, 1.0);
             c = mix(c, c * c * (3.0 - 2.0 * c), 0.22);
             c *= mix(vec3(0.95, 0.98, 1.06), vec3(1.04, 1.0, 0.95), smoothstep(0.15, 0.75, luma));
-            return vec4(vignette(c), base.a);
+            return vec4(vignette(c, abs(fragClip.xy / fragClip.z)), base.a);
         }
         """;
 
@@ -161,7 +166,6 @@ internal sealed class LitShader : IDisposable
     private readonly int fogRange;
     private readonly int unlit;
     private readonly int uvTiling;
-    private readonly int screenHalf;
     private readonly ColourFilterUniforms filter;
 
     public unsafe LitShader(LitShading shading)
@@ -179,7 +183,6 @@ internal sealed class LitShader : IDisposable
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
         uvTiling = Raylib.GetShaderLocation(Shader, "uvTiling");
-        screenHalf = Raylib.GetShaderLocation(Shader, "screenHalf");
         filter = new ColourFilterUniforms(Shader);
     }
 
@@ -197,7 +200,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPos, l.ViewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColour, l.FogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRange, l.FogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, screenHalf, l.ScreenSize * 0.5f, ShaderUniformDataType.Vec2);
     }
 
     public void SetFilter(in Matrix4x4 colour) => filter.Set(Shader, colour);
@@ -226,5 +228,4 @@ internal readonly record struct FrameLighting(
     Vector3 GroundAmbient,
     Vector3 ViewPosition,
     Vector3 FogColour,
-    Vector2 FogRange,
-    Vector2 ScreenSize);
+    Vector2 FogRange);

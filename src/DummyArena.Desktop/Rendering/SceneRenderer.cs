@@ -93,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         phases.End(FramePhase.Collect);
 
         BeginView(view, projection);
-        var lighting = Lighting(light, camera, eye, screen);
+        var lighting = Lighting(light, camera, eye);
         lit.SetFrame(lighting);
         vertexLit.SetFrame(lighting);
         effects.SetScreen(screen);
@@ -199,12 +199,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private static FrameLighting Lighting(Light? light, EngineCamera camera, Vector3 eye, Vector2 screen)
+    private static FrameLighting Lighting(Light? light, EngineCamera camera, Vector3 eye)
     {
         var background = camera.Background.ToVector3();
         if (light == null)
         {
-            return new FrameLighting(DefaultLightDirection, Vector3.One, new Vector3(0.45f), new Vector3(0.3f), eye, background, Vector2.Zero, screen);
+            return new FrameLighting(DefaultLightDirection, Vector3.One, new Vector3(0.45f), new Vector3(0.3f), eye, background, Vector2.Zero);
         }
 
         return new FrameLighting(
@@ -214,8 +214,7 @@ internal sealed class SceneRenderer : IDisposable
             light.GroundAmbient.ToVector3(),
             eye,
             background,
-            light.FogStart > 0f ? new Vector2(light.FogStart, light.FogEnd) : Vector2.Zero,
-            screen);
+            light.FogStart > 0f ? new Vector2(light.FogStart, light.FogEnd) : Vector2.Zero);
     }
 
     // The engine camera's own matrices replace raylib's camera, so the picture matches the engine's

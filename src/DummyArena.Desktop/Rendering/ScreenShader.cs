@@ -18,19 +18,22 @@ internal sealed class ScreenShader : IDisposable
     /// The camera's colour filter and the vignette as GLSL. The vignette is clear inside an ellipse at 62% of the half-size, darkening linearly along each ray from
     /// the middle to the screen's border, where it covers 47% with a deep blue-black.
     /// </summary>
+    /// <remarks>
+    /// <c>q</c> is the pixel's place from the middle of the view, each of its coordinates 0 in the middle and 1 at
+    /// the border. The ray from the middle through the pixel meets the border at <c>r / m</c>, so the ramp
+    /// <c>(r - 0.62) / (r / m - 0.62)</c> is worked out with one division as <c>m (r - 0.62) / (r - 0.62 m)</c>.
+    /// </remarks>
     public const string Vignette = """
-        uniform vec2 screenHalf;
         uniform vec3 filterR;
         uniform vec3 filterG;
         uniform vec3 filterB;
-        vec3 vignette(vec3 c)
+        vec3 vignette(vec3 c, vec2 q)
         {
             // The camera's colour filter (a photo's look); the identity in play.
             c = vec3(dot(c, filterR), dot(c, filterG), dot(c, filterB));
-            vec2 q = abs(gl_FragCoord.xy / screenHalf - 1.0);
             float r = length(q);
-            float border = r / max(max(q.x, q.y), 1e-5);
-            float t = clamp((r - 0.62) / max(border - 0.62, 1e-5), 0.0, 1.0);
+            float m = max(q.x, q.y);
+            float t = clamp(m * (r - 0.62) / max(r - 0.62 * m, 1e-5), 0.0, 1.0);
             return mix(c, vec3(8.0, 10.0, 20.0) / 255.0, t * (120.0 / 255.0));
         }
         """;
@@ -41,12 +44,13 @@ internal sealed class ScreenShader : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec2 screenHalf;
         out vec4 finalColor;
         """ + Vignette + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(vignette(c.rgb), c.a);
+            finalColor = vec4(vignette(c.rgb, abs(gl_FragCoord.xy / screenHalf - 1.0)), c.a);
         }
         """;
 
