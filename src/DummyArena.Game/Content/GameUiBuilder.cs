@@ -73,6 +73,9 @@ internal static class GameUiBuilder
         var gameUi = UiFactory.CreateCanvas(scene, ScreenNames.GameUI, 0);
         var endUi = UiFactory.CreateCanvas(scene, ScreenNames.GameEndUI, 5);
         var menuUi = UiFactory.CreateCanvas(scene, ScreenNames.MenuUI, 10);
+        // The stage's own call-outs (its banner, the knock-out, hints) belong to the arena: the menus and the pause
+        // card go over them, and only what answers a menu (the reward tokens, "not enough magic") goes over menus.
+        var gamePopupUi = UiFactory.CreateCanvas(scene, "GamePopupUI", 8);
         var popupUi = UiFactory.CreateCanvas(scene, "PopupUI", 20);
         var splatUi = UiFactory.CreateCanvas(scene, "SplatUI", 30);
 
@@ -292,7 +295,7 @@ internal static class GameUiBuilder
         Add(buttons, "EndMenu", Pill(bottomButtons, "MenuButton", "MAIN MENU", () => Gm?.GoToMenu(), Palette.Neutral, new Vector2(1, 0.5f), Vector2.Zero));
 
         // Popups, reward tokens and splats.
-        var messagesGame = UiFactory.CreateElement(popupUi.SceneObject, "MessagesPanelGame");
+        var messagesGame = UiFactory.CreateElement(gamePopupUi.SceneObject, "MessagesPanelGame");
         messagesGame.Place(Top, new Vector2(0, -260), new Vector2(900, 160));
         var messagesOverlay = UiFactory.CreateElement(popupUi.SceneObject, "MessagesPanelOverlay");
         messagesOverlay.Stretch();

@@ -1,5 +1,7 @@
 using DummyArena.Engine.Audio;
+using DummyArena.Engine.Input;
 using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
 using DummyArena.Game.Dummy;
 using DummyArena.Game.Feedback;
 using DummyArena.Game.Flow;
@@ -28,9 +30,9 @@ public class GameFlowTests
 
         Assert.Equal(GameState.play, game.Game.state);
         Assert.Equal(0, game.Game.currentStage);
-        var popup = game.Scene.Find("PopupUI/MessagesPanelGame/Stage(Clone)");
+        var popup = game.Scene.Find("GamePopupUI/MessagesPanelGame/Stage(Clone)");
         Assert.NotNull(popup);
-        Assert.Equal("Stage 1", game.TextOf("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
+        Assert.Equal("Stage 1", game.TextOf("GamePopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
         Assert.False(popup!.Find("Labels/FinalStageLabel")!.ActiveSelf);
         Assert.Equal(100, game.Game.PlayerHealth);
         Assert.Equal("100hp", game.TextOf("GameUI/PanelLeft/PlayerHealth/TextHealth"));
@@ -40,7 +42,25 @@ public class GameFlowTests
 
         // The popup rises and removes itself 1.5 s after its first frame.
         game.Host.RunSeconds(1.6f);
-        Assert.Null(game.Scene.Find("PopupUI/MessagesPanelGame/Stage(Clone)"));
+        Assert.Null(game.Scene.Find("GamePopupUI/MessagesPanelGame/Stage(Clone)"));
+    }
+
+    // Paused while the stage's banner still shows, the pause card and the settings over it are drawn over the banner.
+    [Fact]
+    public void ThePauseMenuGoesOverTheStagesBanner()
+    {
+        using var game = new GameHarness();
+        Play(game);
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.Equal(GameState.pause, game.Game.state);
+        var banner = game.Scene.Find("GamePopupUI/MessagesPanelGame/Stage(Clone)");
+        Assert.NotNull(banner);
+        var pause = game.Scene.Find("MenuUI/PauseMenu")!;
+        Assert.True(pause.ActiveInHierarchy);
+        Assert.True(
+            banner!.GetComponentInParent<Canvas>()!.SortOrder < pause.GetComponentInParent<Canvas>()!.SortOrder,
+            "the banner is drawn over the pause menu");
     }
 
     [Fact]
@@ -101,8 +121,8 @@ public class GameFlowTests
         var last = game.Game.stages.Length - 1;
         game.Game.StartGame(last);
         game.Host.RunFrames(1);
-        Assert.Equal("Stage " + game.Game.stages.Length, game.TextOf("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
-        Assert.True(game.Scene.Find("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/FinalStageLabel") != null);
+        Assert.Equal("Stage " + game.Game.stages.Length, game.TextOf("GamePopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
+        Assert.True(game.Scene.Find("GamePopupUI/MessagesPanelGame/Stage(Clone)/Labels/FinalStageLabel") != null);
         var gems = game.Game.Gems;
         Win(game);
 

@@ -42,8 +42,8 @@ public class ProgressTests
         Assert.Equal(GameState.play, second.Game.state);
         Assert.Equal(2, second.Game.currentStage);
         Assert.Equal(second.Game.stages[2].dummy_health, Character.instance!.health);
-        Assert.Equal("Stage 3", second.TextOf("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
-        Assert.Equal(second.Game.stages[2].stage_name, second.TextOf("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageName"));
+        Assert.Equal("Stage 3", second.TextOf("GamePopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
+        Assert.Equal(second.Game.stages[2].stage_name, second.TextOf("GamePopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageName"));
         Assert.Equal("Stage 3  ·  " + second.Game.stages[2].stage_name, second.TextOf("GameUI/PanelTop/StageTitle"));
     }
 
@@ -108,7 +108,7 @@ public class ProgressTests
         Assert.False(game.Screens.IsVisible("Finale", ScreenNames.GameEndUI));
         var round1 = Character.instance!.health;
         Assert.True(round1 > last.dummy_health, $"round 1 has {round1} hp, the last stage {last.dummy_health}");
-        Assert.Equal("Endless 1", game.TextOf("PopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
+        Assert.Equal("Endless 1", game.TextOf("GamePopupUI/MessagesPanelGame/Stage(Clone)/Labels/StageLabel"));
 
         Win(game);
         Assert.False(game.Screens.IsVisible("Finale", ScreenNames.GameEndUI));
@@ -160,7 +160,7 @@ public class ProgressTests
         Win(game);
         Assert.Equal(GameState.play, game.Game.state);
         Assert.False(game.Screens.IsVisible("GameSuccessMenu", ScreenNames.MenuUI));
-        Assert.NotNull(game.Scene.Find("PopupUI/MessagesPanelGame/KnockOut(Clone)"));
+        Assert.NotNull(game.Scene.Find("GamePopupUI/MessagesPanelGame/KnockOut(Clone)"));
         Assert.Equal("Free Play  ·  KO x1", game.TextOf("GameUI/PanelTop/StageTitle"));
         Assert.Equal(coins, game.Game.Coins);
         game.Host.RunSeconds(3f);

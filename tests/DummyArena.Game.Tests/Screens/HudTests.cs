@@ -23,7 +23,7 @@ public class HudTests
         Assert.Equal("OFF", game.TextOf("GameUI/PanelBottom/TargetToggle/State"));
 
         game.Host.PressKey(Key.Seven);
-        Assert.Contains("PLACE", game.TextOf("PopupUI/MessagesPanelGame/TyreHint(Clone)/Label"));
+        Assert.Contains("PLACE", game.TextOf("GamePopupUI/MessagesPanelGame/TyreHint(Clone)/Label"));
         Assert.Equal("OFF", game.TextOf("GameUI/PanelBottom/PlaceToggle/State"));
         Assert.Equal("NOT FOR THIS ITEM", game.TextOf("GameUI/PanelBottom/DropToggle/State"));
         game.ClickUi("GameUI/PanelBottom/PlaceToggle");
@@ -32,7 +32,7 @@ public class HudTests
         Assert.Equal("ON", game.TextOf("GameUI/PanelBottom/PlaceToggle/State"));
 
         game.Host.PressKey(Key.Eight);
-        Assert.Contains("DROP", game.TextOf("PopupUI/MessagesPanelGame/BarrelHint(Clone)/Label"));
+        Assert.Contains("DROP", game.TextOf("GamePopupUI/MessagesPanelGame/BarrelHint(Clone)/Label"));
     }
 
     [Theory]
@@ -114,8 +114,8 @@ public class HudTests
         for (var i = 0; i < 60 * 14; i++)
         {
             game.Host.RunFrames(1);
-            sawThrow |= game.Scene.Find("PopupUI/MessagesPanelGame/TutorialThrow(Clone)") != null;
-            sawPick |= game.Scene.Find("PopupUI/MessagesPanelGame/TutorialPick(Clone)") != null;
+            sawThrow |= game.Scene.Find("GamePopupUI/MessagesPanelGame/TutorialThrow(Clone)") != null;
+            sawPick |= game.Scene.Find("GamePopupUI/MessagesPanelGame/TutorialPick(Clone)") != null;
         }
 
         Assert.Equal(taught, sawThrow);

@@ -11,7 +11,7 @@ public class HintPopupTests
         using var game = new GameHarness();
         game.ClickUi("MenuUI/MainMenu/PlayButton");
         game.Host.RunSeconds(2f);
-        var panel = game.Scene.Find("PopupUI/MessagesPanelGame")!;
+        var panel = game.Scene.Find("GamePopupUI/MessagesPanelGame")!;
 
         game.Script.Do("the player picks the dart", () => StuffHandler.instance!.ChangeStuffObject(StuffItems.Dart));
         var hint = panel.Find("DartHint(Clone)")!;
