@@ -5,7 +5,8 @@ using DummyArena.Engine.Scene;
 namespace DummyArena.Game.Weapons.Special;
 
 /// <summary>Sets off a blast where a thrown grenade or bomb first strikes something hard enough.</summary>
-public sealed class BlastOnImpact : Component, ICollisionHandler
+/// <remarks>A copy back in its pool is armed again for its next throw.</remarks>
+public sealed class BlastOnImpact : Component, ICollisionHandler, IPoolable
 {
     public Template? explosionTemplate;
 
@@ -15,6 +16,8 @@ public sealed class BlastOnImpact : Component, ICollisionHandler
     public int layerMask = LayerMask.All;
 
     public bool hasExploded;
+
+    public void OnReturnedToPool() => hasExploded = false;
 
     public void OnCollisionEnter(Collision collision)
     {

@@ -4,8 +4,11 @@ using DummyArena.Engine.Scene;
 namespace DummyArena.Game.Weapons.Special;
 
 /// <summary>A thrown object that, on its first impact, swaps its intact model for loose physical pieces.</summary>
-public sealed class ExplodingObject : Component, ICollisionHandler
+/// <remarks>A copy back in its pool bursts again on its next throw.</remarks>
+public sealed class ExplodingObject : Component, ICollisionHandler, IPoolable
 {
+    private float settleTime;
+
     public bool explodeOnCollision = true;
 
     public SceneObject? rootMeshRenderers;
@@ -17,6 +20,12 @@ public sealed class ExplodingObject : Component, ICollisionHandler
     public bool isCollided;
 
     public Rigidbody? rb;
+
+    public void OnReturnedToPool()
+    {
+        isCollided = false;
+        collisionTimer = settleTime;
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -35,7 +44,11 @@ public sealed class ExplodingObject : Component, ICollisionHandler
         rootParts?.SceneObject.SetActive(true);
     }
 
-    protected override void Initialize() => rb = SceneObject.GetComponent<Rigidbody>();
+    protected override void Initialize()
+    {
+        rb = SceneObject.GetComponent<Rigidbody>();
+        settleTime = collisionTimer;
+    }
 
     protected override void Update()
     {

@@ -5,8 +5,11 @@ using DummyArena.Engine.Scene;
 namespace DummyArena.Game.Weapons.Special;
 
 /// <summary>A thrown printer that falls apart into its physical pieces on its first impact, and stops printing.</summary>
-public sealed class Printer : Component, ICollisionHandler
+/// <remarks>A copy back in its pool settles again after its next impact.</remarks>
+public sealed class Printer : Component, ICollisionHandler, IPoolable
 {
+    private float settleTime;
+
     public ParticleSystem? paperParticles;
 
     public SceneObject? graphicPrinter;
@@ -16,6 +19,12 @@ public sealed class Printer : Component, ICollisionHandler
     public float collisionTimer = 0.3f;
 
     public bool isCollided;
+
+    public void OnReturnedToPool()
+    {
+        isCollided = false;
+        collisionTimer = settleTime;
+    }
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -29,6 +38,8 @@ public sealed class Printer : Component, ICollisionHandler
         physicPrinter?.SetActive(true);
         paperParticles?.Stop();
     }
+
+    protected override void Initialize() => settleTime = collisionTimer;
 
     protected override void Update()
     {

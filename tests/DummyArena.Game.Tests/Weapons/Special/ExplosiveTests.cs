@@ -1,6 +1,7 @@
 using System.Numerics;
 using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
+using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
@@ -223,5 +224,43 @@ public class ExplosiveTests
         game.Host.RunSeconds(SpecialWeapons.KindOf(row).DebrisLife);
         Assert.False(thrown.IsAlive, "the pieces are gone after their time");
         Assert.Equal(bodies, game.Scene.GetSystem<PhysicsWorld>().Rigidbodies.Count);
+    }
+    [Theory]
+    [InlineData("grenade", 1)]
+    [InlineData("bomb", 1)]
+    [InlineData("printer", 0)]
+    public void ACopyClearedAwayWithItsStageBurstsAgainWhenItIsThrownInTheNext(string id, int blasts)
+    {
+        using var game = new GameHarness(Shop.Owning.AllStuff());
+        Play(game);
+        var row = ItemCatalog.Get(new ItemId(id)).Row!;
+        var item = SpecialWeapons.All.Single(t => t.Name == row.DisplayName);
+        var spot = game.ScreenOf(new Vector3(1.5f, 0, 1f));
+        SceneObject Throw()
+        {
+            Pick(game, item);
+            game.Host.Click(spot);
+            var thrown = game.Scene.FindObjectsOfType<StuffObject>().Single(s => s.SceneObject.Name == item.Name + "(Clone)" && s.SceneObject.ActiveSelf).SceneObject;
+            game.Script.Until("it strikes the floor", () => thrown.Find("Parts")!.ActiveSelf, 120);
+            return thrown;
+        }
+
+        var first = Throw();
+        Assert.Equal(blasts, game.Scene.FindObjectsOfType<ExplosionCollider>(includeInactive: true).Count);
+
+        // Back to the menu while its pieces still lie about: they go back to their pool, and the next stage's throw
+        // takes the same copy again.
+        game.Host.PressKey(Engine.Input.Key.Escape);
+        game.ClickUi("MenuUI/PauseMenu/MenuButton");
+        Assert.False(first.ActiveSelf, "the pieces left with the stage");
+        Play(game);
+        var again = Throw();
+
+        Assert.Same(first, again);
+        Assert.False(again.Find("Model")!.ActiveSelf, "the reused copy gave way to its pieces again");
+        var live = game.Scene.FindObjectsOfType<ExplosionCollider>(includeInactive: true).Count(e => e.SceneObject.ActiveSelf);
+        Assert.Equal(blasts, live);
+        game.Host.RunSeconds(0.5f);
+        Assert.True(again.GetComponent<Rigidbody>()!.IsKinematic, "the emptied shell settled where it burst, as the first time");
     }
 }
