@@ -30,6 +30,10 @@ public class PrivacyPolicyTests
         Assert.Contains("progress.db", body);
         Assert.Contains("simulated", body);
 
+        // The stats page writes down every hit: the policy says so, and how to forget them.
+        Assert.Contains("every hit", body);
+        Assert.Contains("CLEAR STATS", body);
+
         // The text is longer than its window; a drag upwards brings its end into view.
         var view = game.Scene.Find("MenuUI/PrivacyPolicyText/View")!.GetComponent<ScrollView>()!;
         game.Host.RunFrames(2);
@@ -37,7 +41,7 @@ public class PrivacyPolicyTests
         var centre = UiQuery.ScreenCenter(view.SceneObject);
         game.Host.Drag(centre, centre - new System.Numerics.Vector2(0, 150));
         Assert.True(view.ScrollPosition > 50, $"scrolled {view.ScrollPosition}");
-        game.Host.Input.AddWheel(-3);
+        game.Host.Input.AddWheel(-20);
         game.Host.RunFrames(2);
         Assert.Equal(view.MaxScroll, view.ScrollPosition);
 
