@@ -70,6 +70,15 @@ public sealed class KeyboardShortcuts : Component
         {
             gm.Menus.ShowStageSelect(false);
         }
+        else if (screens.IsVisible(ScreenNames.BuyCongratulations, ScreenNames.MenuUI))
+        {
+            // The buy menu and its congratulations sit over the stuff, spell or wardrobe menu they came from.
+            screens.Hide(ScreenNames.BuyCongratulations, ScreenNames.MenuUI);
+        }
+        else if (screens.IsVisible(ScreenNames.BuyMenu, ScreenNames.MenuUI))
+        {
+            screens.Hide(ScreenNames.BuyMenu, ScreenNames.MenuUI);
+        }
         else if (screens.IsVisible(ScreenNames.StuffMenu, ScreenNames.MenuUI))
         {
             gm.Menus.ShowStuffMenu(false);

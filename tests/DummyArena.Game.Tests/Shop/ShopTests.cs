@@ -4,6 +4,7 @@ using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
 using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
+using DummyArena.Game.Flow;
 using DummyArena.Game.Shop;
 using DummyArena.Game.Stuff;
 
@@ -48,6 +49,32 @@ public class ShopTests
         }
 
         game.Host.RunSeconds(0.5f);
+    }
+
+    [Fact]
+    public void EscClosesTheBuyMenuAndItsCongratulationsBeforeTheStuffMenuUnderThem()
+    {
+        using var game = new GameHarness();
+        game.Game.Coins = 1_000;
+        OpenStuffMenu(game);
+        bool Shown(string screen) => game.Screens.IsVisible(screen, ScreenNames.MenuUI);
+
+        Tap(game, Element(game, "Brick"));
+        Assert.True(Shown(ScreenNames.BuyMenu));
+        game.Host.PressKey(Key.Escape);
+        Assert.False(Shown(ScreenNames.BuyMenu), "Esc left the buy menu on screen");
+        Assert.True(Shown(ScreenNames.StuffMenu), "the stuff menu under it stays open");
+
+        Tap(game, Element(game, "Brick"));
+        Press(game, "BuyWithCoins");
+        Assert.True(Shown(ScreenNames.BuyCongratulations));
+        game.Host.PressKey(Key.Escape);
+        Assert.False(Shown(ScreenNames.BuyCongratulations), "Esc left the congratulations on screen");
+        Assert.True(Shown(ScreenNames.StuffMenu));
+
+        game.Host.PressKey(Key.Escape);
+        Assert.False(Shown(ScreenNames.StuffMenu));
+        Assert.Equal(GameState.play, game.Game.state);
     }
 
     [Fact]
