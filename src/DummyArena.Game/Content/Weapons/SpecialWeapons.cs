@@ -159,7 +159,9 @@ public static class SpecialWeapons
                 c.throwSound = Sound(w.ThrowSound);
             });
             var button = UiFactory.CreateButton(hud.SceneObject, "Detonator", "DETONATE", c4.Detonate, new Rgba(210, 44, 36), 38);
-            button.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(300, 110));
+            // Above the corner that the next item's panel (ammo, fuel, paint) and the remote's stick take, so a charge
+            // left out can still be seen and set off whatever is held meanwhile.
+            button.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0, 0), new Vector2(0, 350), new Vector2(300, 110));
             button.SceneObject.SetActive(false);
             c4.btnDetonator = button.SceneObject;
         });

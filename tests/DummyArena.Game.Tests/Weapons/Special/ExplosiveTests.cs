@@ -3,6 +3,7 @@ using DummyArena.Engine.Physics;
 using DummyArena.Engine.Ragdoll;
 using DummyArena.Engine.Scene;
 using DummyArena.Engine.Services;
+using DummyArena.Engine.UI;
 using DummyArena.Game.Content;
 using DummyArena.Game.Content.Weapons;
 using DummyArena.Game.Dummy;
@@ -54,6 +55,33 @@ public class ExplosiveTests
         Assert.True(Vector3.Distance(at, charge.Transform.Position) > 0.3f, "the dummy fell and the charge moved with it");
         var now = Vector3.Transform(charge.Transform.Position - part.Position, Quaternion.Inverse(part.Rotation));
         Assert.True(Vector3.Distance(offset, now) < 0.02f, $"the charge kept its place on the part: {offset} then {now}");
+    }
+
+    public static TheoryData<string> ItemsWithControls() => ["flamethrower", "spray-red", "pistol", "orbital-laser"];
+
+    [Theory]
+    [MemberData(nameof(ItemsWithControls))]
+    public void TheDetonatorOfAChargeLeftOutStaysClearOfTheNextItemsPanelAndControls(string id)
+    {
+        using var game = new GameHarness(Shop.Owning.AllStuff());
+        Play(game);
+        Pick(game, SpecialWeapons.C4);
+        ThrowCharge(game, new Vector3(-2f, 0, -1f));
+        Pick(game, ItemCatalog.Get(new ItemId(id)).Template);
+        game.Host.RunFrames(2);
+
+        var detonator = game.Scene.Find(Detonator)!;
+        var at = UiQuery.ScreenRect(detonator);
+        var held = StuffHandler.instance!.currentNewObject!;
+        var others = game.Scene.Find("GameUI/" + StuffHud.Name)!.GetComponentsInChildren<Image>()
+            .Concat(held.GetComponentsInChildren<Image>())
+            .Where(i => !i.Transform.IsChildOf(detonator.Transform.Parent!) && UiQuery.IsShown(i.SceneObject));
+        foreach (var other in others)
+        {
+            var r = UiQuery.ScreenRect(other.SceneObject);
+            var overlaps = r.XMin < at.XMax && at.XMin < r.XMax && r.YMin < at.YMax && at.YMin < r.YMax;
+            Assert.False(overlaps, $"{other.SceneObject.Name} of the {id} lies over the detonator");
+        }
     }
 
     [Fact]
