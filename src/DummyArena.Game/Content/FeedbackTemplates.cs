@@ -68,10 +68,14 @@ internal static class FeedbackTemplates
         var back = UiFactory.CreateImage(root, "Back", new UiColor(120, 20, 24, 220), 30);
         back.RectTransform.Stretch();
         back.RaycastTarget = false;
+        // Each line is one line, whatever its rectangle measures on the frame the warning appears (it was once laid
+        // out a word a line beside its box).
         var word = UiFactory.CreateText(root, "Label", "INCOMING!", 48, Palette.Text);
         word.Bold = true;
+        word.Wrap = false;
         word.RectTransform.Stretch(10, 40, 10, 4);
         var how = UiFactory.CreateText(root, "How", "Hit it hard to stop the throw", 28, Palette.Gold);
+        how.Wrap = false;
         how.RectTransform.Stretch(10, 4, 10, 62);
     });
 
