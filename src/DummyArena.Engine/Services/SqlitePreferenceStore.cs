@@ -42,7 +42,8 @@ namespace DummyArena.Engine.Services;
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
-    private const int BusyTimeoutMilliseconds = 5000;
+    /// <summary>How long a connection to the progress database waits for another writer before failing.</summary>
+    internal const int BusyTimeoutMilliseconds = 5000;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
@@ -627,7 +628,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return value == whole ? Reading.Whole : Reading.Clamped;
     }
 
-    private static SqliteConnection OpenConnection(string dataSource, SqliteOpenMode mode)
+    /// <summary>An open, unpooled connection to the progress database that waits out a busy writer.</summary>
+    internal static SqliteConnection OpenConnection(string dataSource, SqliteOpenMode mode)
     {
         var builder = new SqliteConnectionStringBuilder
         {

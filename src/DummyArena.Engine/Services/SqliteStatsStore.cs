@@ -26,7 +26,6 @@ public sealed class SqliteStatsStore : IStatsStore
     /// <summary>The most single hits kept by default.</summary>
     public const int DefaultRowLimit = 50_000;
 
-    private const int BusyTimeoutMilliseconds = 5000;
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
 
@@ -80,17 +79,10 @@ public sealed class SqliteStatsStore : IStatsStore
         Path = path;
         this.log = log;
         RowLimit = rowLimit;
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
-        }.ToString());
+        connection = SqlitePreferenceStore.OpenConnection(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            connection.Open();
-            Execute($"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
+            Execute($"PRAGMA busy_timeout = {SqlitePreferenceStore.BusyTimeoutMilliseconds};");
             Execute("PRAGMA journal_mode = WAL;");
             Execute("PRAGMA synchronous = FULL;");
             Execute("""
